@@ -36,6 +36,16 @@ public static class App
     public static string DefaultAppPath()
         => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "TwoLane");
 
+    /// <summary>Back to the start-up state, for a new runtime.</summary>
+    internal static void Reset()
+    {
+        Running = false;
+        Paused = false;
+        Focused = true;
+        KeepRunningUnfocused = true;
+        QuitRequested = false;
+    }
+
     internal static void UsePaths(string appPath)
     {
         AppPath = appPath;

@@ -1,0 +1,10 @@
+namespace TwoLane.Platform.Loop;
+
+/// <summary>The platform's own frame subsystems, in the order they run within each phase.</summary>
+internal static class PlatformModules
+{
+    public static IEnumerable<RuntimeModule> Create()
+    {
+        yield break;
+    }
+}

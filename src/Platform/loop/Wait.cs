@@ -1,0 +1,43 @@
+namespace TwoLane.Platform.Loop;
+
+/// <summary>
+/// What a routine yields to say when it wants to go on. <c>null</c> and <see cref="NextFrame"/> resume at the
+/// next frame's main resume point; a <see cref="Routine"/> or nested <see cref="System.Collections.IEnumerator"/>
+/// resumes when it ends; an <see cref="IAsyncOp"/> when it is done; anything else next frame.
+/// </summary>
+public abstract class Wait
+{
+    internal Wait() { }
+
+    public static readonly Wait NextFrame = new NextFrameWait();
+    public static readonly Wait PhysicsStep = new PhysicsStepWait();
+    public static readonly Wait EndOfFrame = new EndOfFrameWait();
+
+    /// <summary>Game-time seconds, frozen at time scale 0. s ≤ 0 means the next frame.</summary>
+    public static Wait Seconds(float s) => new SecondsWait(s, real: false);
+
+    /// <summary>Real-time seconds; runs at time scale 0.</summary>
+    public static Wait RealSeconds(float s) => new SecondsWait(s, real: true);
+
+    public static Wait Until(Func<bool> condition) => new ConditionWait(condition, until: true);
+    public static Wait While(Func<bool> condition) => new ConditionWait(condition, until: false);
+
+    internal sealed class NextFrameWait : Wait { }
+    internal sealed class PhysicsStepWait : Wait { }
+    internal sealed class EndOfFrameWait : Wait { }
+
+    internal sealed class SecondsWait : Wait
+    {
+        public readonly float Duration;
+        public readonly bool Real;
+        public SecondsWait(float s, bool real) { Duration = s; Real = real; }
+    }
+
+    internal sealed class ConditionWait : Wait
+    {
+        public readonly Func<bool> Condition;
+        public readonly bool WantTrue;
+        public ConditionWait(Func<bool> c, bool until) { Condition = c; WantTrue = until; }
+        public bool Satisfied => Condition() == WantTrue;
+    }
+}

@@ -1,0 +1,92 @@
+using TwoLane.Platform.Loop;
+
+namespace TwoLane.Platform.Objects;
+
+/// <summary>
+/// Global finds over the loaded scene and the kept objects, in object order. They return only objects
+/// active in the tree (first match first) unless a call says otherwise; disabled components on active
+/// objects are included.
+/// </summary>
+public static class Find
+{
+    static IReadOnlyList<SceneObject> Live => Runtime.Current?.Objects ?? Array.Empty<SceneObject>();
+
+    static bool Visible(SceneObject o, bool includeInactive)
+        => !o.IsDestroyed && !o.IsDestroyPending && (includeInactive || o.ActiveInTree);
+
+    /// <summary>By name, or by a path "A/B/C": an active C under B under A, with A at any depth.</summary>
+    public static SceneObject? Object(string nameOrPath)
+    {
+        var segments = nameOrPath.Split('/');
+        var objects = Live;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!Visible(o, false) || o.Name != segments[^1]) continue;
+            if (MatchesPath(o, segments)) return o;
+        }
+        return null;
+    }
+
+    static bool MatchesPath(SceneObject o, string[] segments)
+    {
+        var current = o;
+        for (int s = segments.Length - 2; s >= 0; s--)
+        {
+            current = current.Parent;
+            if (current == null || current.Name != segments[s]) return false;
+        }
+        return true;
+    }
+
+    public static SceneObject? Tagged(string tag)
+    {
+        var objects = Live;
+        for (int i = 0; i < objects.Count; i++)
+            if (Visible(objects[i], false) && objects[i].Tag == tag) return objects[i];
+        return null;
+    }
+
+    public static List<SceneObject> AllTagged(string tag)
+    {
+        var list = new List<SceneObject>();
+        var objects = Live;
+        for (int i = 0; i < objects.Count; i++)
+            if (Visible(objects[i], false) && objects[i].Tag == tag) list.Add(objects[i]);
+        return list;
+    }
+
+    public static T? First<T>(bool includeInactive = false) where T : class
+    {
+        var objects = Live;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (!Visible(objects[i], includeInactive)) continue;
+            var c = objects[i].Get<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public static List<T> All<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        var objects = Live;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (!Visible(objects[i], includeInactive)) continue;
+            foreach (var c in objects[i].ComponentList)
+                if (c is T t && !c.IsDestroyed) list.Add(t);
+        }
+        return list;
+    }
+
+    public static List<SceneObject> AllObjects(bool includeInactive = false)
+    {
+        var list = new List<SceneObject>();
+        var objects = Live;
+        for (int i = 0; i < objects.Count; i++)
+            if (Visible(objects[i], includeInactive)) list.Add(objects[i]);
+        return list;
+    }
+}

@@ -1,0 +1,434 @@
+using System.Numerics;
+using TwoLane.Platform.Loop;
+
+namespace TwoLane.Platform.Objects;
+
+/// <summary>
+/// A node of the scene: a name, a tag, a physics layer, an active flag, a local pose, ordered children
+/// and ordered components.
+/// Lifecycle: objects made while a scene or template is being built wake together afterwards (scenes) or
+/// never (templates); objects made at run time wake inside the call that gives them their first component
+/// or activates them. Destroy requests take effect at the frame's destroy point.
+/// </summary>
+public sealed class SceneObject
+{
+    static long _nextNumber;
+
+    readonly List<SceneObject> _children = new();
+    internal readonly List<Component> ComponentList = new();
+
+    string _name;
+    bool _active = true;
+    Vector3 _localPosition;
+    Quaternion _localRotation = Quaternion.Identity;
+    Vector3 _localScale = Vector3.One;
+
+    bool _worldDirty = true;
+    Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    Vector3 _worldPosition;
+    Quaternion _worldRotation = Quaternion.Identity;
+
+    /// <summary>Object order: creation number, then component index.</summary>
+    public long CreationNumber { get; private set; }
+
+    public string Name
+    {
+        get => _name;
+        set => _name = value ?? "";
+    }
+
+    public string Tag { get; set; } = "Untagged";
+
+    int _layer;
+    /// <summary>Physics layer 0–31, per object (not inherited).</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layer must be 0 to 31");
+            _layer = value;
+        }
+    }
+
+    public SceneObject? Parent { get; private set; }
+
+    /// <summary>Built in template space: in no scene, no callbacks, invisible to finds.</summary>
+    public bool InTemplateSpace { get; }
+
+    /// <summary>Set on a root by <see cref="Instances.KeepAcrossLoads"/>.</summary>
+    public bool Kept { get; internal set; }
+
+    internal bool Woken;
+    public bool IsDestroyPending { get; internal set; }
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Bumped on every pose write to this object or any ancestor, so bodies know to re-sync.</summary>
+    public int PoseVersion { get; private set; }
+
+    SceneObject(string name, bool templateSpace)
+    {
+        _name = name ?? "";
+        InTemplateSpace = templateSpace;
+        CreationNumber = Interlocked.Increment(ref _nextNumber);
+    }
+
+    /// <summary>Makes an active object, a scene root unless a parent is given.</summary>
+    public static SceneObject Create(string name, SceneObject? parent = null)
+    {
+        MainThread.Check();
+        var rt = Runtime.Current;
+        bool template = (parent?.InTemplateSpace ?? false) || (rt?.BuildingTemplate ?? false);
+        if (rt == null && !template)
+            throw new InvalidOperationException("No runtime is running: scene objects need one");
+        var obj = new SceneObject(name, template);
+        if (parent != null)
+        {
+            parent.ThrowIfDestroyed();
+            obj.Parent = parent;
+            parent._children.Add(obj);
+        }
+        obj.RecomputeActiveInTree();
+        if (!template) rt!.Register(obj);
+        return obj;
+    }
+
+    // ---------------------------------------------------------------- activity
+
+    public bool Active
+    {
+        get => _active;
+        set
+        {
+            ThrowIfDestroyed();
+            if (_active == value) return;
+            _active = value;
+            Runtime.Current?.OnActiveChanged(this);
+            if (Runtime.Current == null) RecomputeActiveInTreeRecursive();
+        }
+    }
+
+    public bool ActiveInTree { get; private set; } = true;
+
+    /// <summary>Sets the flag without lifecycle effects: for trees still being built.</summary>
+    internal void ActiveRaw(bool value)
+    {
+        _active = value;
+        RecomputeActiveInTreeRecursive();
+    }
+
+    internal void RecomputeActiveInTree() => ActiveInTree = _active && (Parent?.ActiveInTree ?? true);
+
+    internal void RecomputeActiveInTreeRecursive()
+    {
+        RecomputeActiveInTree();
+        foreach (var c in _children) c.RecomputeActiveInTreeRecursive();
+    }
+
+    // ---------------------------------------------------------------- hierarchy
+
+    public SceneObject Root
+    {
+        get
+        {
+            var o = this;
+            while (o.Parent != null) o = o.Parent;
+            return o;
+        }
+    }
+
+    public int ChildCount => _children.Count;
+    public IReadOnlyList<SceneObject> Children => _children;
+    public SceneObject ChildAt(int index) => _children[index];
+
+    /// <summary>A direct child by name, or a path of direct children ("A/B"), first in sibling order; inactive included.</summary>
+    public SceneObject? Child(string nameOrPath)
+    {
+        SceneObject? current = this;
+        foreach (var segment in nameOrPath.Split('/'))
+        {
+            SceneObject? next = null;
+            foreach (var c in current!._children)
+                if (c._name == segment && !c.IsDestroyed) { next = c; break; }
+            if (next == null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>"Root/Child/Grandchild", for logs.</summary>
+    public string Path => Parent == null ? _name : Parent.Path + "/" + _name;
+
+    public int SiblingIndex
+    {
+        get => Parent == null ? 0 : Parent._children.IndexOf(this);
+        set
+        {
+            if (Parent == null) return;
+            var list = Parent._children;
+            list.Remove(this);
+            list.Insert(Math.Clamp(value, 0, list.Count), this);
+        }
+    }
+
+    public void MoveToFirst() => SiblingIndex = 0;
+    public void MoveToLast() => SiblingIndex = int.MaxValue;
+
+    /// <summary>Moves this object under <paramref name="parent"/> (null detaches), keeping its world pose unless told not to.</summary>
+    public void Reparent(SceneObject? parent, bool keepWorld = true)
+    {
+        ThrowIfDestroyed();
+        if (parent == Parent) return;
+        for (var p = parent; p != null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"Cannot parent {Name} under its own descendant");
+        var pos = Position; var rot = Rotation; var scale = LossyScale;
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        if (parent != null) Kept = false;
+        if (keepWorld)
+        {
+            SetWorldPoseRaw(pos, rot);
+            var ps = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
+        }
+        MarkPoseDirty();
+        if (Runtime.Current != null && !InTemplateSpace) Runtime.Current.OnActiveChanged(this);
+        else RecomputeActiveInTreeRecursive();
+    }
+
+    static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
+
+    // ---------------------------------------------------------------- components
+
+    public IReadOnlyList<Component> Components => ComponentList;
+
+    /// <summary>Adds a component; on a live active object it wakes and is enabled inside this call.</summary>
+    public T Add<T>() where T : Component, new() => (T)AddInstance(new T());
+
+    public Component Add(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type} is not a component");
+        return AddInstance((Component)Activator.CreateInstance(type)!);
+    }
+
+    internal Component AddInstance(Component c, bool wake = true)
+    {
+        MainThread.Check();
+        ThrowIfDestroyed();
+        c.Attach(this);
+        ComponentList.Add(c);
+        if (wake && !InTemplateSpace) Runtime.Current?.WakeComponentIfDue(c);
+        return c;
+    }
+
+    /// <summary>The first component of this type, enabled or not.</summary>
+    public T? Get<T>() where T : class
+    {
+        foreach (var c in ComponentList)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGet<T>(out T component) where T : class
+    {
+        var c = Get<T>();
+        component = c!;
+        return c != null;
+    }
+
+    /// <summary>Every component of this type, in the order added.</summary>
+    public List<T> GetAll<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in ComponentList)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list;
+    }
+
+    /// <summary>Self, then depth-first pre-order; inactive objects only when asked.</summary>
+    public T? GetInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInTree) return null;
+        var own = Get<T>();
+        if (own != null) return own;
+        foreach (var c in _children)
+        {
+            var found = c.GetInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetAllInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInTree) return;
+        foreach (var c in ComponentList)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        foreach (var c in _children) c.CollectInChildren(list, includeInactive);
+    }
+
+    /// <summary>Self, then ancestors.</summary>
+    public T? GetInParents<T>() where T : class
+    {
+        for (var o = this; o != null; o = o.Parent)
+        {
+            var c = o.Get<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Calls <paramref name="operation"/> on every component of this object and its active ancestors that has it.</summary>
+    public void SendUp(string operation, object? arg = null) => Messaging.SendUp(this, operation, arg);
+
+    // ---------------------------------------------------------------- pose
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkPoseDirty(); }
+    }
+
+    /// <summary>Normalised on write; a zero quaternion becomes identity.</summary>
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = NormaliseRotation(value); MarkPoseDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkPoseDirty(); }
+    }
+
+    public Vector3 Position
+    {
+        get { UpdateWorld(); return _worldPosition; }
+        set { SetWorldPoseRaw(value, Rotation); MarkPoseDirty(); }
+    }
+
+    public Quaternion Rotation
+    {
+        get { UpdateWorld(); return _worldRotation; }
+        set { SetWorldPoseRaw(Position, NormaliseRotation(value)); MarkPoseDirty(); }
+    }
+
+    /// <summary>Sets world position and rotation in one write.</summary>
+    public void SetPose(Vector3 position, Quaternion rotation)
+    {
+        SetWorldPoseRaw(position, NormaliseRotation(rotation));
+        MarkPoseDirty();
+    }
+
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var s = _localScale;
+            for (var p = Parent; p != null; p = p.Parent) s *= p._localScale;
+            return s;
+        }
+    }
+
+    public Matrix4x4 LocalToWorld { get { UpdateWorld(); return _localToWorld; } }
+
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Matrix4x4.Invert(LocalToWorld, out var inv);
+            return inv;
+        }
+    }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 ToWorldPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 ToLocalPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+    public Vector3 ToWorldDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 ToLocalDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    /// <summary>Turns by <paramref name="degrees"/> about <paramref name="axis"/> (positive turns clockwise looking along the axis).</summary>
+    public void Rotate(Vector3 axis, float degrees, Space space = Space.Self)
+    {
+        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
+        if (space == Space.Self) LocalRotation = _localRotation * q;
+        else Rotation = q * Rotation;
+    }
+
+    internal static Quaternion NormaliseRotation(Quaternion q)
+    {
+        float len = q.Length();
+        if (len < 1e-12f || float.IsNaN(len)) return Quaternion.Identity;
+        return Quaternion.Normalize(q);
+    }
+
+    void SetWorldPoseRaw(Vector3 position, Quaternion rotation)
+    {
+        if (Parent == null)
+        {
+            _localPosition = position;
+            _localRotation = rotation;
+            return;
+        }
+        var parentInv = Parent.WorldToLocal;
+        _localPosition = Vector3.Transform(position, parentInv);
+        _localRotation = NormaliseRotation(Quaternion.Inverse(Parent.Rotation) * rotation);
+    }
+
+    void MarkPoseDirty()
+    {
+        PoseVersion++;
+        _worldDirty = true;
+        foreach (var c in _children) c.MarkPoseDirty();
+    }
+
+    void UpdateWorld()
+    {
+        if (!_worldDirty) return;
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
+                    * Matrix4x4.CreateTranslation(_localPosition);
+        if (Parent == null)
+        {
+            _localToWorld = local;
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            var pm = Parent.LocalToWorld;
+            _localToWorld = local * pm;
+            _worldPosition = Vector3.Transform(_localPosition, pm);
+            _worldRotation = NormaliseRotation(Parent.Rotation * _localRotation);
+        }
+        _worldDirty = false;
+    }
+
+    // ---------------------------------------------------------------- destruction bookkeeping
+
+    internal void ThrowIfDestroyed()
+    {
+        if (IsDestroyed) throw new ObjectDestroyedException($"Scene object '{_name}'");
+    }
+
+    internal void DetachFromParent()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    internal void AddChildRaw(SceneObject child) => _children.Add(child);
+
+    public override string ToString() => Path;
+}
