@@ -143,6 +143,7 @@ public sealed class RequestRunnerTests : IClassFixture<PublisherFixture>, IDispo
     public void A_reply_later_than_the_time_out_is_a_request_error_with_no_status()
     {
         using var run = new ServicesRun(_server);
+        ServicesLog.SetLogLevel(LogLevel.Warning, false);
         _server.FailNext(ServerRole.InstallPing, ServerFault.Delay(TimeSpan.FromSeconds(8)));
 
         var outcome = Post(run, RequestType.Ga, new Ping());
@@ -216,8 +217,26 @@ public sealed class RequestRunnerTests : IClassFixture<PublisherFixture>, IDispo
     public void Requests_without_callbacks_end_in_the_log_only()
     {
         using var run = new ServicesRun(_server);
+        ServicesLog.SetLogLevel(LogLevel.Warning, false);
         _server.FailNext(ServerRole.Consent, ServerFault.Status(503, "busy"));
         RequestRunner.Post<Ping, Pong>(RequestType.GDPRGetConsent, new Ping(), false, null, null);
         run.StepUntil(() => run.Log.Warnings.Any(w => w.EndsWith("Message: busy")));
+    }
+
+    [Fact]
+    public void A_background_request_succeeds_at_once_with_no_record_and_is_sent_by_the_service()
+    {
+        using var run = new ServicesRun(_server);
+        int successes = 0;
+        Pong? reply = new();
+        RequestRunner.Post<Ping, Pong>(RequestType.Analytics, new Ping(), true, r => { successes++; reply = r; }, _ => Assert.Fail("no error expected"));
+
+        Assert.Equal(1, successes);
+        Assert.Null(reply);
+        Assert.Empty(_server.Requests);
+        run.StepUntil(() => _server.Requests.Count == 1);
+        var seen = _server.Requests[0];
+        Assert.Equal(("/v3", "text/plain"), (seen.Path, seen.ContentType));
+        Assert.Equal(ServiceJson.Write(new Ping()), seen.PlainText);
     }
 }
