@@ -5,6 +5,7 @@ internal static class PlatformModules
 {
     public static IEnumerable<RuntimeModule> Create()
     {
-        yield break;
+        yield return new Storage.StorageModule();
+        yield return new Input.InputModule();
     }
 }
