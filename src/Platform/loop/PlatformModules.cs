@@ -7,5 +7,6 @@ internal static class PlatformModules
     {
         yield return new Storage.StorageModule();
         yield return new Input.InputModule();
+        yield return new Sdk.SdkModule();
     }
 }
