@@ -82,7 +82,7 @@ public sealed class ControlsTests : IDisposable
         Assert.False(Controls.Held("tap"));
         Assert.False(Controls.Pressed("tap"));
         Assert.Equal(0f, Controls.Axis("Vertical"));
-        Assert.Equal(2, _app.Warnings.Count());
+        Assert.Equal(2, _app.Warnings.Count);
     }
 
     [Fact]

@@ -40,6 +40,8 @@ public sealed class QuatTests : IDisposable
     [InlineData(350f, 10f, 0f)]
     [InlineData(0f, 270f, 180f)]
     [InlineData(10f, 0f, 359f)]
+    [InlineData(90f, 30f, 0f)]
+    [InlineData(270f, 200f, 0f)]
     public void Euler_round_trips_into_0_360(float x, float y, float z)
     {
         var e = Quat.ToEuler(Quat.FromEuler(x, y, z));

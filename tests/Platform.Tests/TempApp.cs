@@ -1,40 +1,40 @@
 using System.Globalization;
 using TwoLane.Platform.Loop;
+using TwoLane.Platform.Testing;
 
 namespace TwoLane.Platform.Tests;
 
 /// <summary>
-/// A fresh application folder in the temp directory with statics reset, the log captured and the
-/// culture set to fr-FR (a comma decimal separator shows any culture leak); all undone on dispose.
+/// For tests of the platform's statics without a runtime: a fresh application folder in the temp directory
+/// with statics reset, the log captured and the culture set to fr-FR (a comma decimal separator shows any
+/// culture leak); all undone on dispose.
 /// </summary>
 public sealed class TempApp : IDisposable
 {
     readonly CultureInfo _culture = CultureInfo.CurrentCulture;
     readonly string _previousAppPath = App.AppPath;
-    readonly List<LogLine> _lines = new();
-    readonly Action<LogLine> _sink;
+    readonly LogCapture _log;
 
     public TempApp()
     {
         Statics.ResetAll();
         AppPath = Path.Combine(Path.GetTempPath(), "twolane-test-" + Guid.NewGuid().ToString("N"));
         App.UsePaths(AppPath);
-        _sink = line => { lock (_lines) _lines.Add(line); };
-        Log.AddSink(_sink);
+        _log = new LogCapture();
         CultureInfo.CurrentCulture = new CultureInfo("fr-FR");
     }
 
     public string AppPath { get; }
 
-    public IReadOnlyList<LogLine> Lines { get { lock (_lines) return _lines.ToArray(); } }
+    public IReadOnlyList<LogLine> Lines => _log.Lines;
 
-    public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
+    public IReadOnlyList<string> Errors => _log.Errors;
 
-    public IEnumerable<string> Warnings => Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text);
+    public IReadOnlyList<string> Warnings => _log.Warnings;
 
     public void Dispose()
     {
-        Log.RemoveSink(_sink);
+        _log.Dispose();
         CultureInfo.CurrentCulture = _culture;
         App.AppPath = _previousAppPath;
         try { Directory.Delete(AppPath, recursive: true); } catch (IOException) { }

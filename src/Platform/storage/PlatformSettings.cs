@@ -43,6 +43,9 @@ public sealed class PlatformSettings
     /// <summary>The application (bundle) id.</summary>
     [JsonProperty("appId")] public string AppId { get; set; } = "";
 
+    /// <summary>The publisher services settings' ids and tokens, by field name ("YOVGameId", "TrackletAppToken", ...).</summary>
+    [JsonProperty("publisher")] public Dictionary<string, string> Publisher { get; set; } = new();
+
     /// <summary>The endpoint address of a role, or null when the settings name none.</summary>
     public string? Endpoint(string role) => Endpoints.TryGetValue(role, out var url) && url.Length > 0 ? url : null;
 
@@ -92,6 +95,7 @@ public sealed class PlatformSettings
         }
 
         settings.Endpoints ??= new();
+        settings.Publisher ??= new();
         settings.Ads ??= new();
         settings.LinkHosts ??= new();
         settings.AppId ??= "";

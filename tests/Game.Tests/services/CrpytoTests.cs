@@ -1,6 +1,7 @@
 using System.Text;
 using TwoLane.Game.Services.Core;
 using TwoLane.Platform.Loop;
+using TwoLane.Platform.Storage;
 using TwoLane.PublisherServer;
 
 namespace TwoLane.Game.Tests.Services;
@@ -14,7 +15,7 @@ public sealed class CrpytoTests : IDisposable
     public CrpytoTests()
     {
         Statics.ResetAll();
-        Crpyto.Key = TestKey;
+        PlatformSettings.Current = new PlatformSettings { PayloadKey = TestKey };
         _log = new EngineLines();
     }
 
@@ -62,7 +63,7 @@ public sealed class CrpytoTests : IDisposable
     public void A_key_of_the_wrong_length_logs_and_gives_the_empty_text(string key)
     {
         string envelope = Crpyto.Encrypt("{}");
-        Crpyto.Key = key;
+        PlatformSettings.Current.PayloadKey = key;
         Assert.Equal("", Crpyto.Encrypt("{}"));
         Assert.Equal("", Crpyto.Decrypt(envelope));
         Assert.Equal(
