@@ -5,6 +5,8 @@ internal static class PlatformModules
 {
     public static IEnumerable<RuntimeModule> Create()
     {
-        yield break;
+        yield return new Storage.StorageModule();
+        yield return new Input.InputModule();
+        yield return new Physics.PhysicsModule();
     }
 }
