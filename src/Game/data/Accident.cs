@@ -22,7 +22,7 @@ public sealed class Accident : Job
 
     // Fixed for every record; kept with the record so copies of the level lists carry them.
     [Stored] float _gateTimeBonus = 20f;
-    [Stored] int _gatesCount;
+    [Stored] int _gatesCount = 0;
 
     [Stored] int _reward;
     [Stored] int _overtakeReward = 5;

@@ -6,7 +6,7 @@ namespace TwoLane.Game.Data;
 [Serializable]
 public sealed class ChassisValues : UpgradeValuesHandler
 {
-    [Stored] float _health;
+    [Stored] float _health = 0f;
     [Stored] float _armor;
     [Stored] float _mass;
     [Stored] float _crumplex_muls;

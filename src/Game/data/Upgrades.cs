@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
-using TwoLane.Platform.Scenes;
 using TwoLane.Platform.Storage;
 
 namespace TwoLane.Game.Data;
@@ -192,7 +191,7 @@ public class Upgrades : Component
 
     protected override void OnWake()
     {
-        if (Scenes.Active.Index == 0) return;
+        if (TwoLane.Platform.Scenes.Scenes.Active.Index == 0) return;
         LoadCurCarData();
     }
 
