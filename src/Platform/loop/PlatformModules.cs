@@ -5,6 +5,6 @@ internal static class PlatformModules
 {
     public static IEnumerable<RuntimeModule> Create()
     {
-        yield break;
+        yield return new Audio.AudioModule();
     }
 }
