@@ -5,6 +5,10 @@ internal static class PlatformModules
 {
     public static IEnumerable<RuntimeModule> Create()
     {
+        yield return new Storage.StorageModule();
+        yield return new Input.InputModule();
+        yield return new Physics.PhysicsModule();
+        yield return new Sdk.SdkModule();
         yield return new Audio.AudioModule();
     }
 }

@@ -79,6 +79,12 @@ public abstract class Component
     protected virtual void OnDestroyed() { }
     protected virtual void OnVisible() { }
     protected virtual void OnInvisible() { }
+    protected virtual void OnContactBegin(Physics.Contact contact) { }
+    protected virtual void OnContactStay(Physics.Contact contact) { }
+    protected virtual void OnContactEnd(Physics.Contact contact) { }
+    protected virtual void OnOverlapBegin(Physics.Collider other) { }
+    protected virtual void OnOverlapStay(Physics.Collider other) { }
+    protected virtual void OnOverlapEnd(Physics.Collider other) { }
 
     // The runtime calls through these so subclasses in any assembly override plain protected members.
     internal void RunWake() => OnWake();
@@ -94,6 +100,12 @@ public abstract class Component
     internal void RunDestroyed() => OnDestroyed();
     internal void RunVisible() => OnVisible();
     internal void RunInvisible() => OnInvisible();
+    internal void RunContactBegin(Physics.Contact contact) => OnContactBegin(contact);
+    internal void RunContactStay(Physics.Contact contact) => OnContactStay(contact);
+    internal void RunContactEnd(Physics.Contact contact) => OnContactEnd(contact);
+    internal void RunOverlapBegin(Physics.Collider other) => OnOverlapBegin(other);
+    internal void RunOverlapStay(Physics.Collider other) => OnOverlapStay(other);
+    internal void RunOverlapEnd(Physics.Collider other) => OnOverlapEnd(other);
 
     // ---------------------------------------------------------------- routines
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TwoLane.Platform.Loop;
+using TwoLane.Platform.Maths;
 
 namespace TwoLane.Platform.Objects;
 
@@ -329,6 +330,22 @@ public sealed class SceneObject
         MarkPoseDirty();
     }
 
+    /// <summary>World rotation as Euler degrees (z, then x, then y), each in [0, 360).</summary>
+    public Vector3 Euler
+    {
+        get => Quat.ToEuler(Rotation);
+        set => Rotation = Quat.FromEuler(value);
+    }
+
+    public Vector3 LocalEuler
+    {
+        get => Quat.ToEuler(_localRotation);
+        set => LocalRotation = Quat.FromEuler(value);
+    }
+
+    /// <summary>Turns the object's +z towards <paramref name="point"/>.</summary>
+    public void FaceTowards(Vector3 point, Vector3? up = null) => Rotation = Quat.Facing(point - Position, up ?? Vector3.UnitY);
+
     public Vector3 LossyScale
     {
         get
@@ -362,17 +379,12 @@ public sealed class SceneObject
     /// <summary>Turns by <paramref name="degrees"/> about <paramref name="axis"/> (positive turns clockwise looking along the axis).</summary>
     public void Rotate(Vector3 axis, float degrees, Space space = Space.Self)
     {
-        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
+        var q = Quat.AxisAngle(axis, degrees);
         if (space == Space.Self) LocalRotation = _localRotation * q;
         else Rotation = q * Rotation;
     }
 
-    internal static Quaternion NormaliseRotation(Quaternion q)
-    {
-        float len = q.Length();
-        if (len < 1e-12f || float.IsNaN(len)) return Quaternion.Identity;
-        return Quaternion.Normalize(q);
-    }
+    internal static Quaternion NormaliseRotation(Quaternion q) => Quat.Normalise(q);
 
     void SetWorldPoseRaw(Vector3 position, Quaternion rotation)
     {

@@ -1,4 +1,7 @@
+using System.Numerics;
+using TwoLane.Platform.Input;
 using TwoLane.Platform.Loop;
+using TwoLane.Platform.Maths;
 using TwoLane.Platform.Scenes;
 
 namespace TwoLane.Platform.Testing;
@@ -6,7 +9,8 @@ namespace TwoLane.Platform.Testing;
 /// <summary>
 /// The real platform with no window and no audio device, stepped by hand with a fake clock. Each test makes
 /// a new one (statics are reset), in a temporary application folder deleted on dispose. In strict mode, the
-/// default, disposing fails when any callback or routine threw, unless the test allowed it.
+/// default, disposing fails when any callback or routine threw, unless the test allowed it. The random stream
+/// is seeded, so identical inputs give identical frames; input given here takes effect at the next input phase.
 /// </summary>
 public sealed class HeadlessRuntime : IDisposable
 {
@@ -21,7 +25,8 @@ public sealed class HeadlessRuntime : IDisposable
     public bool Strict { get; set; } = true;
 
     public HeadlessRuntime(IReadOnlyList<SceneEntry>? scenes = null, string? appPath = null, int startScene = 0,
-        IReadOnlyList<RuntimeModule>? hostModules = null, bool runStartupHooks = false, bool start = true)
+        IReadOnlyList<RuntimeModule>? hostModules = null, bool runStartupHooks = false, bool start = true,
+        bool? developer = null, int seed = 1)
     {
         _ownsFolder = appPath == null;
         AppPath = appPath ?? Path.Combine(Path.GetTempPath(), "twolane-test-" + Guid.NewGuid().ToString("N"));
@@ -34,8 +39,33 @@ public sealed class HeadlessRuntime : IDisposable
             HostModules = hostModules ?? Array.Empty<RuntimeModule>(),
             RunStartupHooks = runStartupHooks,
         });
+        // Without an explicit choice the settings file in the app folder decides, as in the game.
+        if (developer.HasValue) PlatformInfo.Developer = developer.Value;
+        Rng.Seed(seed);
         if (start) Runtime.Start(startScene);
     }
+
+    /// <summary>Starts the runtime when it was made with start: false (to set things up before scene 0).</summary>
+    public void Start(int sceneIndex = 0) => Runtime.Start(sceneIndex);
+
+    // ---------------------------------------------------------------- input
+
+    public void Press(Key key) => Controls.Enqueue(InputEvent.KeyDown(key));
+    public void Release(Key key) => Controls.Enqueue(InputEvent.KeyUp(key));
+
+    /// <summary>Holds a key for <paramref name="frames"/> frames, then releases it.</summary>
+    public void Hold(Key key, int frames, float dt = 1f / 60f)
+    {
+        Press(key);
+        Step(frames, dt);
+        Release(key);
+    }
+
+    /// <summary>The pointer (mouse or touch) in window pixels from the top left.</summary>
+    public void PointerDown(Vector2 at) => Controls.Enqueue(InputEvent.PointerDown(at));
+    public void PointerUp(Vector2 at) => Controls.Enqueue(InputEvent.PointerUp(at));
+    public void PointerMove(Vector2 at) => Controls.Enqueue(InputEvent.PointerMove(at));
+    public void Type(string text) { foreach (var c in text) Controls.Enqueue(InputEvent.Typed(c)); }
 
     /// <summary>A build list from (name, builder) pairs, index by position.</summary>
     public static IReadOnlyList<SceneEntry> SceneList(params (string name, Action build)[] scenes)

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
-using TwoLane.Platform.Loop;
+using TwoLane.Platform.Storage;
 
 namespace TwoLane.Game.Services.Core;
 
@@ -16,22 +16,11 @@ public static class Crpyto
     public static readonly int MacBitSize = 128;
     public static readonly int KeyBitSize = 256;
 
-    static string _key = "";
-
-    static Crpyto()
-    {
-        Statics.Register(() => _key = "");
-    }
-
     /// <summary>
-    /// The shared key, 32 characters whose UTF-8 bytes are the AES key. It is deployment configuration,
-    /// never part of the code and never written to the log.
+    /// The shared key, 32 characters whose UTF-8 bytes are the AES key: the settings file's payload key,
+    /// never part of the code and never written to the log. Without one every call fails and logs why.
     /// </summary>
-    public static string Key
-    {
-        get => _key;
-        set => _key = value ?? "";
-    }
+    public static string Key => PlatformSettings.Current.PayloadKey ?? "";
 
     public static string Encrypt(string? text)
     {

@@ -1,0 +1,45 @@
+using System.Text;
+using TwoLane.Platform.Sdk;
+using TwoLane.Platform.Web;
+using EngineLog = TwoLane.Platform.Loop.Log;
+
+namespace TwoLane.Game.Services.Core;
+
+/// <summary>Device helpers of the services layer.</summary>
+public static class DeviceUtils
+{
+    /// <summary>
+    /// Hands a request to the background-request service, which sends it on its own: one raw POST
+    /// (text/plain, 60 s) whose result is only logged. Nothing of it reaches the caller, and no failure escapes.
+    /// </summary>
+    public static void StartZEVService(string url, string data)
+    {
+        try
+        {
+            var request = Web.PostRaw(url, Encoding.UTF8.GetBytes(data), "text/plain");
+            request.TimeoutSeconds = 60;
+            request.Completed += r =>
+            {
+                EngineLog.Info($"Background request ended: {r.Outcome} {r.Code}");
+                r.Dispose();
+            };
+            request.Send();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Warning($"Background request could not start: {e.Message}");
+        }
+    }
+
+    /// <summary>The country code of the device's locale, or "unknown".</summary>
+    public static string GetLocale() => DeviceInfo.LocaleCountry;
+
+    /// <summary>The SIM operator's name, or "unknown".</summary>
+    public static string GetCarrier() => DeviceInfo.Carrier;
+
+    public static double GetFreeDiskspace() => -1.0;
+
+    public static double GetTotalDiskspace() => -1.0;
+
+    public static bool HasUserAllowedPushNotifications() => false;
+}

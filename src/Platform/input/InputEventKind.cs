@@ -1,0 +1,3 @@
+namespace TwoLane.Platform.Input;
+
+public enum InputEventKind { KeyDown, KeyUp, PointerDown, PointerUp, PointerMove, Typed }

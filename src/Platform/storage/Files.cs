@@ -1,0 +1,65 @@
+using System.Text;
+using TwoLane.Platform.Loop;
+
+namespace TwoLane.Platform.Storage;
+
+/// <summary>
+/// File access confined to the persistent data folder (<see cref="App.DataPath"/>).
+/// Relative paths resolve under it; any path that leaves it throws <see cref="ArgumentException"/>,
+/// which keeps save-file names and server-supplied file names inside the folder.
+/// Text is UTF-8 without a byte-order mark; writes replace the whole file atomically.
+/// Calls are synchronous and fail with <see cref="IOException"/>.
+/// </summary>
+public static class Files
+{
+    static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    public static bool Exists(string path) => File.Exists(Resolve(path));
+
+    public static bool DirExists(string path) => Directory.Exists(Resolve(path));
+
+    public static void CreateDir(string path) => Directory.CreateDirectory(Resolve(path));
+
+    public static string ReadText(string path) => File.ReadAllText(Resolve(path), Utf8NoBom);
+
+    public static void WriteText(string path, string text) => AtomicFile.Write(Resolve(path), Utf8NoBom.GetBytes(text));
+
+    public static byte[] ReadBytes(string path) => File.ReadAllBytes(Resolve(path));
+
+    public static void WriteBytes(string path, byte[] bytes) => AtomicFile.Write(Resolve(path), bytes);
+
+    /// <summary>Deletes a file; a missing file is not an error.</summary>
+    public static void Delete(string path) => File.Delete(Resolve(path));
+
+    /// <summary>Full paths of the files in <paramref name="dir"/> matching <paramref name="pattern"/> ("*.json").</summary>
+    public static string[] Enumerate(string dir, string pattern = "*", bool recursive = false)
+        => Directory.GetFiles(Resolve(dir), pattern,
+            recursive ? SearchOption.AllDirectories : SearchOption.TopDirectoryOnly);
+
+    public static string Combine(params string[] parts) => Path.Combine(parts);
+
+    /// <summary>The extension with its dot (".mp4"), or "" when there is none.</summary>
+    public static string Extension(string path) => Path.GetExtension(path);
+
+    /// <summary>The full path for <paramref name="path"/>, which must lie inside the data folder (or be it).</summary>
+    public static string Resolve(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var root = Path.GetFullPath(App.DataPath);
+        var full = Path.GetFullPath(Path.IsPathRooted(path) ? path : Path.Combine(root, path));
+        if (!IsInside(full, root))
+            throw new ArgumentException($"Path '{path}' leaves the data folder", nameof(path));
+        return full;
+    }
+
+    static bool IsInside(string full, string root)
+    {
+        var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+            ? StringComparison.OrdinalIgnoreCase
+            : StringComparison.Ordinal;
+        root = Path.TrimEndingDirectorySeparator(root);
+        full = Path.TrimEndingDirectorySeparator(full);
+        if (string.Equals(full, root, comparison)) return true;
+        return full.StartsWith(root + Path.DirectorySeparatorChar, comparison);
+    }
+}
