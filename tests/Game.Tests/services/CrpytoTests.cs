@@ -1,6 +1,6 @@
 using System.Text;
 using TwoLane.Game.Services.Core;
-using TwoLane.Platform.Loop;
+using TwoLane.Platform.Testing;
 using TwoLane.Platform.Storage;
 using TwoLane.PublisherServer;
 
@@ -10,16 +10,23 @@ public sealed class CrpytoTests : IDisposable
 {
     const string TestKey = "k3y-for-tests-only-0123456789abc";
     readonly EnvelopeCipher _server = new(TestKey);
-    readonly EngineLines _log;
+    readonly HeadlessRuntime _runtime = new();
+    readonly LogCapture _log;
 
     public CrpytoTests()
     {
-        Statics.ResetAll();
+        _runtime.AllowExceptions(); // failed tag checks are logged as the exceptions they are
         PlatformSettings.Current = new PlatformSettings { PayloadKey = TestKey };
-        _log = new EngineLines();
+        _log = new LogCapture();
     }
 
-    public void Dispose() => _log.Dispose();
+    IReadOnlyList<string> Exceptions => _runtime.CaughtExceptions;
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _runtime.Dispose();
+    }
 
     [Theory]
     [InlineData("{}")]
@@ -53,7 +60,7 @@ public sealed class CrpytoTests : IDisposable
         var envelope = Convert.FromBase64String(Crpyto.Encrypt("{\"data\":{}}"));
         envelope[^1] ^= 0x80;
         Assert.Equal("", Crpyto.Decrypt(Convert.ToBase64String(envelope)));
-        Assert.Single(_log.Exceptions);
+        Assert.Single(Exceptions);
     }
 
     [Theory]
@@ -87,7 +94,7 @@ public sealed class CrpytoTests : IDisposable
     {
         Assert.Null(Crpyto.InternalDecrypt(new byte[27], Encoding.UTF8.GetBytes(TestKey), 0));
         Assert.Null(Crpyto.InternalDecrypt([1], Encoding.UTF8.GetBytes(TestKey), 0));
-        Assert.Equal(2, _log.Exceptions.Count);
+        Assert.Equal(2, Exceptions.Count);
         Assert.Null(Crpyto.InternalEncrypt([], Encoding.UTF8.GetBytes(TestKey), null));
         Assert.Contains("[ERROR]ZEV/InternalEncrypt: Invalid message!", _log.Texts);
     }

@@ -72,7 +72,6 @@ public sealed class FoundationTests
     public void Preference_writes_are_saved_at_once()
     {
         using var run = new ServicesRun();
-        Prefs.Open(App.AppPath);
         var prefs = PrefsStorage.Instance;
         string file = Path.Combine(App.AppPath, Prefs.FileName);
 

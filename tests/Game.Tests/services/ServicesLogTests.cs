@@ -1,5 +1,5 @@
 using TwoLane.Game.Services.Core;
-using TwoLane.Platform.Loop;
+using TwoLane.Platform.Testing;
 using EngineLevel = TwoLane.Platform.Loop.LogLevel;
 using LogLevel = TwoLane.Game.Services.Core.LogLevel;
 using ServicesLog = TwoLane.Game.Services.Core.Log;
@@ -8,15 +8,14 @@ namespace TwoLane.Game.Tests.Services;
 
 public sealed class ServicesLogTests : IDisposable
 {
-    readonly EngineLines _log;
+    readonly HeadlessRuntime _runtime = new();
+    readonly LogCapture _log = new();
 
-    public ServicesLogTests()
+    public void Dispose()
     {
-        Statics.ResetAll();
-        _log = new EngineLines();
+        _log.Dispose();
+        _runtime.Dispose();
     }
-
-    public void Dispose() => _log.Dispose();
 
     static void WriteEach()
     {
@@ -50,19 +49,32 @@ public sealed class ServicesLogTests : IDisposable
         Assert.Equal(LogLevel.Error, ServicesLog.GetLogLevel());
         ServicesLog.SetLogLevel(LogLevel.Debug, false);
         WriteEach();
-        var boom = new InvalidOperationException("boom");
-        ServicesLog.Exception(boom, "Tag");
+        _runtime.AllowExceptions();
+        ServicesLog.Exception(new InvalidOperationException("boom"), "Tag");
         Assert.Equal(
             [EngineLevel.Info, EngineLevel.Info, EngineLevel.Warning, EngineLevel.Error, EngineLevel.Info, EngineLevel.Error],
             _log.Lines.Select(l => l.Level));
-        Assert.Same(boom, Assert.Single(_log.Exceptions));
+        Assert.Single(_runtime.CaughtExceptions);
+        Assert.StartsWith("InvalidOperationException in ZEV: boom", _log.Texts[^1]);
+    }
+
+    sealed class SlowProbe : AutoSingleton<SlowProbe>
+    {
+        public static int Made;
+
+        SlowProbe()
+        {
+            Interlocked.Increment(ref Made);
+            Thread.Sleep(50); // keeps the other first readers waiting on the holder
+        }
     }
 
     [Fact]
-    public void The_singleton_is_made_once_even_under_concurrent_first_reads()
+    public void A_plain_singleton_is_made_once_even_under_concurrent_first_reads()
     {
-        var seen = new ServicesLog[16];
-        Parallel.For(0, seen.Length, i => seen[i] = ServicesLog.Instance);
+        var seen = new SlowProbe[16];
+        Parallel.For(0, seen.Length, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i => seen[i] = SlowProbe.Instance);
         Assert.All(seen, s => Assert.Same(seen[0], s));
+        Assert.Equal(1, SlowProbe.Made);
     }
 }

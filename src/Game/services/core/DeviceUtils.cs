@@ -1,4 +1,5 @@
 using System.Text;
+using TwoLane.Platform.Sdk;
 using TwoLane.Platform.Web;
 using EngineLog = TwoLane.Platform.Loop.Log;
 
@@ -29,6 +30,12 @@ public static class DeviceUtils
             EngineLog.Warning($"Background request could not start: {e.Message}");
         }
     }
+
+    /// <summary>The country code of the device's locale, or "unknown".</summary>
+    public static string GetLocale() => DeviceInfo.LocaleCountry;
+
+    /// <summary>The SIM operator's name, or "unknown".</summary>
+    public static string GetCarrier() => DeviceInfo.Carrier;
 
     public static double GetFreeDiskspace() => -1.0;
 
