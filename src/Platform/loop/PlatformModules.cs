@@ -8,5 +8,8 @@ internal static class PlatformModules
         yield return new Storage.StorageModule();
         yield return new Input.InputModule();
         yield return new Physics.PhysicsModule();
+        yield return new Sdk.SdkModule();
+        yield return new Rendering.RenderingModule();
+        yield return new Audio.AudioModule();
     }
 }

@@ -13,8 +13,11 @@ public static class Sdks
 
     public static IRemoteConfig RemoteConfig { get; set; } = null!;
 
+    public static IAdMediation Ads { get; set; } = null!;
+
     static void UseStandIns()
     {
         RemoteConfig = new DesktopRemoteConfig();
+        Ads = new DesktopAds();
     }
 }

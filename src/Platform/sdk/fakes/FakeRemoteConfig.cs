@@ -45,7 +45,7 @@ public sealed class FakeRemoteConfig : IRemoteConfig
         lock (_held) { held = _held.ToArray(); _held.Clear(); }
         foreach (var done in held)
         {
-            if (fromWorkerThread) Task.Run(() => Finish(done)).Wait();
+            if (fromWorkerThread) Worker.Run(() => Finish(done));
             else Finish(done);
         }
     }
