@@ -9,5 +9,7 @@ internal static class PlatformModules
         yield return new Input.InputModule();
         yield return new Physics.PhysicsModule();
         yield return new Sdk.SdkModule();
+        yield return new Rendering.RenderingModule();
+        yield return new Audio.AudioModule();
     }
 }

@@ -1,0 +1,68 @@
+using TwoLane.Platform.Loop;
+using TwoLane.Platform.Objects;
+
+namespace TwoLane.Platform.Rendering;
+
+/// <summary>
+/// The rendering model's part of the frame: the visibility pass after the after-frame callbacks, and the
+/// scene look's reset at each scene switch.
+/// </summary>
+internal sealed class RenderingModule : RuntimeModule
+{
+    // Views some camera saw at the last pass, in object order; the ones that left the world since still owe an OnInvisible.
+    readonly ComponentSet<MeshView> _visible = new();
+    readonly List<MeshView> _scratch = new();
+
+    protected internal override void AfterFrame()
+    {
+        // Views disabled, deactivated or destroyed since the last pass were visible and are no longer drawn.
+        _visible.CopyTo(_scratch);
+        foreach (var view in _scratch)
+        {
+            if (InWorld(view)) continue;
+            _visible.Remove(view);
+            view.IsVisible = false;
+            if (!view.Object.IsDestroyed) Notify(view, visible: false);
+        }
+
+        RenderWorld.Views.CopyTo(_scratch);
+        var cameras = RenderWorld.Cameras;
+        foreach (var view in _scratch)
+        {
+            // An earlier callback in this pass may have taken the view out of the world.
+            if (!InWorld(view)) continue;
+            bool seen = false;
+            if (cameras.Count > 0)
+            {
+                var bounds = view.Bounds;
+                for (int i = 0; i < cameras.Count && !seen; i++) seen = cameras[i].Sees(bounds);
+            }
+            if (seen == view.IsVisible) continue;
+            view.IsVisible = seen;
+            if (seen) _visible.Add(view); else _visible.Remove(view);
+            Notify(view, seen);
+        }
+        _scratch.Clear();
+    }
+
+    // Registered views leave at the destroy point, but a view being destroyed is hidden from the call on.
+    static bool InWorld(MeshView view)
+        => view.IsActiveAndEnabled && !view.IsDestroyPending && !view.Object.IsDestroyPending;
+
+    static void Notify(MeshView view, bool visible)
+    {
+        var components = view.Object.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled || c.IsDestroyPending) continue;
+            try
+            {
+                if (visible) c.RunVisible(); else c.RunInvisible();
+            }
+            catch (Exception e) { Log.Exception(e, Runtime.Where(c, visible ? "OnVisible" : "OnInvisible")); }
+        }
+    }
+
+    protected internal override void OnSceneSwitch() => SceneLook.Reset();
+}

@@ -1,0 +1,8 @@
+namespace TwoLane.Platform.Rendering;
+
+public enum ShadowMode
+{
+    Off,
+    Sharp,
+    Soft,
+}
