@@ -10,5 +10,6 @@ internal static class PlatformModules
         yield return new Physics.PhysicsModule();
         yield return new Sdk.SdkModule();
         yield return new Rendering.RenderingModule();
+        yield return new Audio.AudioModule();
     }
 }

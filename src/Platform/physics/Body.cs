@@ -14,11 +14,11 @@ namespace TwoLane.Platform.Physics;
 /// </summary>
 public sealed class Body : Component
 {
-    float _mass = 1f;
-    bool _gravity = true;
-    bool _kinematic;
-    float _linearDamping;
-    float _angularDamping = 0.05f;
+    [Stored] float _mass = 1f;
+    [Stored] bool _gravity = true;
+    [Stored] bool _kinematic;
+    [Stored] float _linearDamping;
+    [Stored] float _angularDamping = 0.05f;
     Vector3 _velocity;
     Vector3 _angularVelocity;
     Vector3 _centreOfMass;
@@ -62,7 +62,13 @@ public sealed class Body : Component
     public bool Gravity
     {
         get => _gravity;
-        set { _gravity = value; if (Rigid != null) Rigid.AffectedByGravity = value; }
+        set
+        {
+            _gravity = value;
+            if (Rigid == null) return;
+            Rigid.AffectedByGravity = value;
+            if (value) Scene!.Wake(this);
+        }
     }
 
     /// <summary>A kinematic body ignores forces, gravity and contacts, but pushes dynamic bodies.</summary>

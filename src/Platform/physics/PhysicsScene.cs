@@ -244,7 +244,7 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
         }
     }
 
-    void ResolveOwners()
+    public void ResolveOwners()
     {
         if (!_ownersDirty) return;
         _ownersDirty = false;
@@ -289,6 +289,7 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
+            if (c.ShapeStale) ColliderShapeChanged(c);
             var obj = c.Object;
             int v = obj.PoseVersion;
             if (v != c.SeenPoseVersion)
