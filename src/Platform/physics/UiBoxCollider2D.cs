@@ -1,10 +1,13 @@
 using System.Numerics;
 
+using TwoLane.Platform.Objects;
+
 namespace TwoLane.Platform.Physics;
 
 /// <summary>A rectangle of <see cref="Size"/> centred on the object (plus <see cref="UiCollider2D.Offset"/>).</summary>
 public sealed class UiBoxCollider2D : UiCollider2D
 {
+    [field: Stored]
     public Vector2 Size { get; set; } = Vector2.One;
 
     internal override void LocalOutline(List<Vector2> into)

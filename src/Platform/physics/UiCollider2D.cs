@@ -13,6 +13,7 @@ public abstract class UiCollider2D : Component
     internal Interface2D.Registry? Registry;
 
     /// <summary>Shifts the outline in the object's local plane.</summary>
+    [field: Stored]
     public Vector2 Offset { get; set; }
 
     /// <summary>The outline in local coordinates, counter-clockwise or clockwise.</summary>
