@@ -108,6 +108,11 @@ public sealed class Body : Component
         get => Rigid != null ? Convert.ToVector(Rigid.Velocity) : _velocity;
         set
         {
+            if (!PhysicsScene.Finite(value))
+            {
+                Log.WarningOnce("physics-nan-velocity:" + Object.Path, $"Body on '{Object.Path}': non-finite velocity ignored");
+                return;
+            }
             _velocity = value;
             if (Rigid == null || _kinematic) return;
             Rigid.Velocity = Convert.ToJ(value);
@@ -121,6 +126,11 @@ public sealed class Body : Component
         get => Rigid != null ? Convert.ToVector(Rigid.AngularVelocity) : _angularVelocity;
         set
         {
+            if (!PhysicsScene.Finite(value))
+            {
+                Log.WarningOnce("physics-nan-velocity:" + Object.Path, $"Body on '{Object.Path}': non-finite angularvelocity ignored");
+                return;
+            }
             _angularVelocity = value;
             if (Rigid == null || _kinematic) return;
             Rigid.AngularVelocity = Convert.ToJ(value);

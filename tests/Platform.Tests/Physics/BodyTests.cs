@@ -243,4 +243,18 @@ public class BodyTests
         rt.StepSeconds(0.5f);
         Assert.True(b.Position.Y < 4f);
     }
+
+    [Fact]
+    public void Non_finite_velocities_and_forces_are_refused_with_a_warning_and_the_world_goes_on()
+    {
+        using var rt = new HeadlessRuntime();
+        using var log = new LogCapture();
+        Ground();
+        var b = Box("Crate", new Vector3(0f, 2f, 0f));
+        b.Velocity = new Vector3(float.NaN, 0f, 0f);
+        b.ApplyForce(new Vector3(0f, float.PositiveInfinity, 0f));
+        rt.StepSeconds(2f);
+        Assert.InRange(b.Position.Y, 0.45f, 0.52f);
+        Assert.Equal(2, log.Warnings.Count(w => w.Contains("non-finite")));
+    }
 }
