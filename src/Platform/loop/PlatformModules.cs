@@ -11,5 +11,6 @@ internal static class PlatformModules
         yield return new Sdk.SdkModule();
         yield return new Rendering.RenderingModule();
         yield return new UI.UiModule();
+        yield return new Audio.AudioModule();
     }
 }

@@ -97,7 +97,13 @@ public sealed class WebRequest : IAsyncOp, IDisposable
         var clock = Stopwatch.StartNew();
         Task.Run(async () =>
         {
-            var result = await ExchangeAsync(message, token);
+            Result result;
+            try { result = await ExchangeAsync(message, token); }
+            catch (Exception e)
+            {
+                // Whatever went wrong, the request still ends, so no waiting routine hangs on it.
+                result = new Result(WebOutcome.NoConnection, 0, e.Message, [], new Dictionary<string, string>());
+            }
             message.Dispose();
             MainThread.Post(() => Finish(result, clock.Elapsed, generation, uri));
         });

@@ -106,6 +106,7 @@ public sealed class FoundationTests
                 ["BannerBackgroundColor"] = "0.5,0.25,0,1",
                 ["DisableAutoInit"] = "maybe",
                 ["NoSuchField"] = "secret-value",
+                ["Name"] = "renamed",
             },
         };
         using var log = new LogCapture();
@@ -118,7 +119,8 @@ public sealed class FoundationTests
         Assert.Equal(LogLevel.Error, settings.LogLevel);
         Assert.Equal(("g-1", "secret-token", TrackletEnvironment.Production), (settings.YOVGameId, settings.TrackletAppToken, settings.TrackletEnvironment));
         Assert.Equal(new System.Numerics.Vector4(0.5f, 0.25f, 0f, 1f), settings.BannerBackgroundColor);
-        Assert.Equal(2, log.Warnings.Count);
+        Assert.Equal(3, log.Warnings.Count);
+        Assert.Equal(Settings.AssetName, settings.Name);
         Assert.DoesNotContain(log.Texts, t => t.Contains("secret") || t.Contains("maybe"));
     }
 

@@ -82,7 +82,8 @@ public sealed class Settings : DataAsset
     {
         foreach (var (name, text) in values)
         {
-            var field = typeof(Settings).GetField(name, BindingFlags.Public | BindingFlags.Instance);
+            // Only the record's own fields: the asset's name is not deployment data.
+            var field = typeof(Settings).GetField(name, BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly);
             object? value = field == null ? null : Parse(field.FieldType, text);
             if (value == null)
             {

@@ -1,0 +1,303 @@
+namespace TwoLane.Platform.Audio;
+
+/// <summary>
+/// The software mixer: every playing voice, resampled to 48 kHz stereo float and summed. One lock guards all of
+/// its state; the main thread takes it for each source operation and the audio thread for each block it renders,
+/// so neither holds it for longer than one block's arithmetic.
+/// <para>
+/// A voice is a source's own clip or one of its one-shots; there are at most <see cref="MaxVoices"/>. Each is read
+/// at Pitch × its rate / 48,000 with linear interpolation, mono feeding both channels, at
+/// gain = source volume (× one-shot scale) × group gain × <see cref="Listener.Volume"/>.
+/// </para>
+/// </summary>
+public sealed class Mixer
+{
+    public const int Rate = 48_000;
+    public const int Channels = 2;
+
+    /// <summary>Frames in one device buffer, and the largest block rendered in one pass.</summary>
+    public const int BlockFrames = 1024;
+
+    public const int MaxVoices = 48;
+
+    /// <summary>Samples of each source's output kept for its spectrum.</summary>
+    public const int SpectrumWindow = 256;
+
+    // Gain changes ramp over this many frames (1.3 ms): short enough to follow per-frame fades, long enough not to click.
+    const int RampFrames = 64;
+
+    readonly object _gate = new();
+    readonly List<SourceBus> _buses = new();
+    readonly List<Voice> _oneShots = new();
+    readonly float[] _scratch = new float[BlockFrames * Channels];
+    int _voices;
+    volatile bool _paused;
+
+    internal object Gate => _gate;
+
+    /// <summary>While set (the application is paused) the output is silent and every voice holds its place.</summary>
+    public bool Paused
+    {
+        get => _paused;
+        set => _paused = value;
+    }
+
+    /// <summary>Voices now in the mix, paused ones included.</summary>
+    public int VoiceCount { get { lock (_gate) return _voices; } }
+
+    /// <summary>Called with each rendered block, on the rendering thread.</summary>
+    internal OutputTap? Tap;
+
+    /// <summary>Fills <paramref name="stereo"/> (interleaved left, right; its length / 2 frames) with the next output.
+    /// Callable from the audio thread.</summary>
+    public void Render(Span<float> stereo)
+    {
+        stereo.Clear();
+        int frames = stereo.Length / Channels;
+        if (!_paused && frames > 0)
+        {
+            lock (_gate)
+            {
+                float listener = Listener.Volume;
+                for (int done = 0; done < frames;)
+                {
+                    int n = Math.Min(BlockFrames, frames - done);
+                    RenderBlock(stereo.Slice(done * Channels, n * Channels), n, listener);
+                    done += n;
+                }
+            }
+        }
+        Tap?.Invoke(stereo);
+    }
+
+    void RenderBlock(Span<float> output, int n, float listener)
+    {
+        var scratch = _scratch.AsSpan(0, n * Channels);
+        for (int b = 0; b < _buses.Count; b++)
+        {
+            var bus = _buses[b];
+            scratch.Clear();
+            bool sounded = false;
+            for (int v = 0; v < bus.Voices.Count; v++)
+            {
+                var voice = bus.Voices[v];
+                if (voice.Paused) continue;
+                sounded = true;
+                MixVoice(voice, bus, scratch, n);
+                if (voice.Ended) RemoveAt(bus, v--);
+            }
+            if (sounded)
+            {
+                WriteTap(bus, scratch, n);
+                float target = (bus.Group?.Gain ?? 1f) * listener;
+                AddScaled(output, scratch, n, ref bus.Gain, ref bus.Sounding, target);
+            }
+            if (bus.Voices.Count == 0) Detach(bus, b--);
+        }
+        for (int i = 0; i < output.Length; i++)
+        {
+            // Overlapping loud voices may sum past full scale; hold it there rather than let the device wrap.
+            float s = output[i];
+            output[i] = s > 1f ? 1f : s < -1f ? -1f : s;
+        }
+    }
+
+    static void MixVoice(Voice voice, SourceBus bus, Span<float> scratch, int n)
+    {
+        var sound = voice.Sound;
+        int frames = sound.Frames;
+        if (frames == 0) { voice.Ended = true; return; }
+        bool loop = !voice.OneShot && bus.Loop;
+        float pitch = voice.OneShot ? voice.OneShotPitch : bus.Pitch;
+        float target = bus.Mute ? 0f : voice.OneShot ? voice.OneShotGain : bus.Volume;
+        if (!voice.Sounding) { voice.Gain = target; voice.Sounding = true; }
+        double step = pitch * (double)sound.Rate / Rate;
+        // At pitch 0 a clip stands still and is silent: holding one sample would put out a constant offset.
+        if (!(step > 0) || double.IsInfinity(step)) { voice.Gain = target; return; }
+
+        double pos = voice.Position;
+        if (pos >= frames)
+        {
+            if (!loop) { voice.Ended = true; return; }
+            pos %= frames;
+        }
+        float g = voice.Gain;
+        int ramp = g != target ? RampFrames : 0;
+        float gStep = (target - g) / RampFrames;
+        var data = sound.Data;
+        if (sound.Channels == 1)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                int i0 = (int)pos;
+                int i1 = i0 + 1 < frames ? i0 + 1 : loop ? 0 : i0;
+                float frac = (float)(pos - i0);
+                float s = data[i0] + (data[i1] - data[i0]) * frac;
+                if (ramp > 0) { g += gStep; if (--ramp == 0) g = target; }
+                s *= g;
+                scratch[2 * i] += s;
+                scratch[2 * i + 1] += s;
+                pos += step;
+                if (pos >= frames)
+                {
+                    if (!loop) { voice.Ended = true; break; }
+                    pos -= frames;
+                    if (pos >= frames) pos %= frames;
+                }
+            }
+        }
+        else
+        {
+            for (int i = 0; i < n; i++)
+            {
+                int i0 = (int)pos;
+                int i1 = i0 + 1 < frames ? i0 + 1 : loop ? 0 : i0;
+                float frac = (float)(pos - i0);
+                float l0 = data[2 * i0], r0 = data[2 * i0 + 1];
+                float l = l0 + (data[2 * i1] - l0) * frac;
+                float r = r0 + (data[2 * i1 + 1] - r0) * frac;
+                if (ramp > 0) { g += gStep; if (--ramp == 0) g = target; }
+                scratch[2 * i] += l * g;
+                scratch[2 * i + 1] += r * g;
+                pos += step;
+                if (pos >= frames)
+                {
+                    if (!loop) { voice.Ended = true; break; }
+                    pos -= frames;
+                    if (pos >= frames) pos %= frames;
+                }
+            }
+        }
+        voice.Position = pos;
+        voice.Gain = g;
+    }
+
+    static void WriteTap(SourceBus bus, Span<float> scratch, int n)
+    {
+        var tap = bus.Tap;
+        int head = bus.TapHead;
+        for (int i = Math.Max(0, n - SpectrumWindow); i < n; i++)
+        {
+            tap[head] = scratch[2 * i];
+            head = (head + 1) % SpectrumWindow;
+        }
+        bus.TapHead = head;
+    }
+
+    static void AddScaled(Span<float> output, Span<float> scratch, int n, ref float gain, ref bool sounding, float target)
+    {
+        if (!sounding) { gain = target; sounding = true; }
+        float g = gain;
+        int ramp = g != target ? RampFrames : 0;
+        float gStep = (target - g) / RampFrames;
+        for (int i = 0; i < n; i++)
+        {
+            if (ramp > 0) { g += gStep; if (--ramp == 0) g = target; }
+            output[2 * i] += scratch[2 * i] * g;
+            output[2 * i + 1] += scratch[2 * i + 1] * g;
+        }
+        gain = g;
+    }
+
+    // ------------------------------------------------------------ voices (callers hold the lock)
+
+    /// <summary>Starts a source's own clip at <paramref name="position"/> frames, replacing the one it had.</summary>
+    internal bool StartMainLocked(SourceBus bus, Sound sound, double position)
+    {
+        if (bus.Main != null) RemoveVoice(bus.Main);
+        bus.Main = null;
+        if (!MakeRoom()) return false;
+        var v = new Voice(sound, bus, position);
+        bus.Main = v;
+        Add(v);
+        return true;
+    }
+
+    internal bool StartOneShotLocked(SourceBus bus, Sound sound, float gain, float pitch)
+    {
+        if (!MakeRoom()) return false;
+        var v = new Voice(sound, bus, gain, pitch);
+        _oneShots.Add(v);
+        Add(v);
+        return true;
+    }
+
+    /// <summary>Ends the source's own clip and its one-shots.</summary>
+    internal void StopLocked(SourceBus bus)
+    {
+        bus.Main = null;
+        while (bus.Voices.Count > 0) RemoveAt(bus, bus.Voices.Count - 1);
+        int at = _buses.IndexOf(bus);
+        if (at >= 0) Detach(bus, at);
+    }
+
+    /// <summary>Ends one voice (a source's clip replaced by another sound).</summary>
+    internal void EndLocked(Voice v)
+    {
+        RemoveVoice(v);
+        int at = v.Bus.Voices.Count == 0 ? _buses.IndexOf(v.Bus) : -1;
+        if (at >= 0) Detach(v.Bus, at);
+    }
+
+    internal static void SetPausedLocked(SourceBus bus, bool paused)
+    {
+        foreach (var v in bus.Voices) v.Paused = paused;
+    }
+
+    /// <summary>Drops every voice (the runtime is shutting down).</summary>
+    internal void Clear()
+    {
+        lock (_gate)
+        {
+            while (_buses.Count > 0) StopLocked(_buses[^1]);
+            _oneShots.Clear();
+            _voices = 0;
+        }
+    }
+
+    // A full mixer makes way by dropping its oldest one-shot; a source's own clip is never cut for another.
+    bool MakeRoom()
+    {
+        if (_voices < MaxVoices) return true;
+        if (_oneShots.Count == 0) return false;
+        RemoveVoice(_oneShots[0]);
+        return true;
+    }
+
+    void Add(Voice v)
+    {
+        var bus = v.Bus;
+        bus.Voices.Add(v);
+        _voices++;
+        if (!bus.Attached)
+        {
+            bus.Attached = true;
+            bus.Sounding = false;
+            _buses.Add(bus);
+        }
+    }
+
+    void RemoveVoice(Voice v)
+    {
+        int i = v.Bus.Voices.IndexOf(v);
+        if (i >= 0) RemoveAt(v.Bus, i);
+    }
+
+    void RemoveAt(SourceBus bus, int index)
+    {
+        var v = bus.Voices[index];
+        bus.Voices.RemoveAt(index);
+        _voices--;
+        v.Ended = true;
+        if (v.OneShot) _oneShots.Remove(v);
+    }
+
+    // A source with nothing playing leaves the mix; what it last put out is silence from then on.
+    void Detach(SourceBus bus, int at)
+    {
+        _buses.RemoveAt(at);
+        bus.Attached = false;
+        Array.Clear(bus.Tap);
+        bus.TapHead = 0;
+    }
+}

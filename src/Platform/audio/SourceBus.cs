@@ -1,0 +1,27 @@
+namespace TwoLane.Platform.Audio;
+
+/// <summary>
+/// The mixer's side of a <see cref="SoundSource"/>: the source's live settings, its voices, and the last samples it
+/// put out (for its spectrum). The main thread writes the settings and the audio thread reads them, both under the
+/// mixer's lock.
+/// </summary>
+internal sealed class SourceBus
+{
+    public float Volume = 1f, Pitch = 1f;
+    public bool Loop, Mute;
+    public MixerGroup? Group;
+
+    /// <summary>The source's own clip while it plays or is paused; it stays here once ended until the main thread sees it.</summary>
+    public Voice? Main;
+
+    /// <summary>The own clip and the one-shots, in start order.</summary>
+    public readonly List<Voice> Voices = new();
+
+    /// <summary>Channel 0 of the source's output after its volume, before group and listener gain; a ring.</summary>
+    public readonly float[] Tap = new float[Mixer.SpectrumWindow];
+    public int TapHead;
+
+    public float Gain;
+    public bool Sounding;
+    public bool Attached;
+}
