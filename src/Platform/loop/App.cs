@@ -28,6 +28,9 @@ public static class App
     /// <summary>Quits at the end of the current frame.</summary>
     public static void Quit() => QuitRequested = true;
 
+    /// <summary>Opens an external link or store page when the link rules allow it (see <see cref="Sdk.Links"/>).</summary>
+    public static bool OpenLink(string url) => Sdk.Links.Open(url);
+
     internal static readonly List<Action> BeforeFirstSceneHooks = new();
 
     /// <summary>Runs <paramref name="action"/> before scene 0 is built, in registration order.</summary>

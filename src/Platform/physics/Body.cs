@@ -14,11 +14,11 @@ namespace TwoLane.Platform.Physics;
 /// </summary>
 public sealed class Body : Component
 {
-    float _mass = 1f;
-    bool _gravity = true;
-    bool _kinematic;
-    float _linearDamping;
-    float _angularDamping = 0.05f;
+    [Stored] float _mass = 1f;
+    [Stored] bool _gravity = true;
+    [Stored] bool _kinematic;
+    [Stored] float _linearDamping;
+    [Stored] float _angularDamping = 0.05f;
     Vector3 _velocity;
     Vector3 _angularVelocity;
     Vector3 _centreOfMass;
@@ -62,7 +62,13 @@ public sealed class Body : Component
     public bool Gravity
     {
         get => _gravity;
-        set { _gravity = value; if (Rigid != null) Rigid.AffectedByGravity = value; }
+        set
+        {
+            _gravity = value;
+            if (Rigid == null) return;
+            Rigid.AffectedByGravity = value;
+            if (value) Scene!.Wake(this);
+        }
     }
 
     /// <summary>A kinematic body ignores forces, gravity and contacts, but pushes dynamic bodies.</summary>
@@ -102,6 +108,11 @@ public sealed class Body : Component
         get => Rigid != null ? Convert.ToVector(Rigid.Velocity) : _velocity;
         set
         {
+            if (!PhysicsScene.Finite(value))
+            {
+                Log.WarningOnce("physics-nan-velocity:" + Object.Path, $"Body on '{Object.Path}': non-finite velocity ignored");
+                return;
+            }
             _velocity = value;
             if (Rigid == null || _kinematic) return;
             Rigid.Velocity = Convert.ToJ(value);
@@ -115,6 +126,11 @@ public sealed class Body : Component
         get => Rigid != null ? Convert.ToVector(Rigid.AngularVelocity) : _angularVelocity;
         set
         {
+            if (!PhysicsScene.Finite(value))
+            {
+                Log.WarningOnce("physics-nan-velocity:" + Object.Path, $"Body on '{Object.Path}': non-finite angularvelocity ignored");
+                return;
+            }
             _angularVelocity = value;
             if (Rigid == null || _kinematic) return;
             Rigid.AngularVelocity = Convert.ToJ(value);

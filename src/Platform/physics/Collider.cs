@@ -16,9 +16,9 @@ public abstract class Collider : Component
 {
     static long _nextId;
 
-    float _friction = 0.6f;
-    float _restitution;
-    bool _trigger;
+    [Stored] float _friction = 0.6f;
+    [Stored] float _restitution;
+    [Stored] bool _trigger;
 
     internal readonly long Id = Interlocked.Increment(ref _nextId);
     internal PhysicsScene? Scene;
@@ -55,7 +55,15 @@ public abstract class Collider : Component
     }
 
     /// <summary>The body this collider moves with, or null for static geometry.</summary>
-    public Body? AttachedBody => Scene != null ? Owner : Object.GetInParents<Body>();
+    public Body? AttachedBody
+    {
+        get
+        {
+            if (Scene == null) return Object.GetInParents<Body>();
+            Scene.ResolveOwners();
+            return Owner;
+        }
+    }
 
     /// <summary>The world-space box around the collider as the world last placed it.</summary>
     public Bounds Bounds
@@ -73,6 +81,9 @@ public abstract class Collider : Component
             return Bounds.FromMinMax(Convert.ToVector(box.Min), Convert.ToVector(box.Max));
         }
     }
+
+    /// <summary>True when the data the shape was built from has changed since.</summary>
+    internal virtual bool ShapeStale => false;
 
     /// <summary>Marks the shape for a rebuild before the next step or query.</summary>
     protected void ShapeChanged() => Scene?.ColliderShapeChanged(this);

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
+using TwoLane.Platform.Objects;
+
 namespace TwoLane.Platform.Physics;
 
 /// <summary>A box of <see cref="Size"/> around <see cref="Centre"/>, in its object's axes and scale.</summary>
 public sealed class ColliderBox : Collider
 {
-    Vector3 _size = Vector3.One;
-    Vector3 _centre;
+    [Stored] Vector3 _size = Vector3.One;
+    [Stored] Vector3 _centre;
 
     public Vector3 Size
     {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
+using TwoLane.Platform.Objects;
+
 namespace TwoLane.Platform.Physics;
 
 /// <summary>
@@ -9,10 +11,10 @@ namespace TwoLane.Platform.Physics;
 /// </summary>
 public sealed class ColliderCapsule : Collider
 {
-    float _radius = 0.5f;
-    float _height = 2f;
-    CapsuleAxis _axis = CapsuleAxis.Y;
-    Vector3 _centre;
+    [Stored] float _radius = 0.5f;
+    [Stored] float _height = 2f;
+    [Stored] CapsuleAxis _axis = CapsuleAxis.Y;
+    [Stored] Vector3 _centre;
 
     public float Radius
     {

@@ -2,31 +2,28 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using TwoLane.Platform.Loop;
+using TwoLane.Platform.Objects;
+using TwoLane.Platform.Rendering;
 
 namespace TwoLane.Platform.Physics;
 
 /// <summary>
-/// A collider from mesh data: the convex hull of the vertices on a body (or when <see cref="Convex"/> is set),
-/// the triangles themselves as static geometry. Assigning new data rebuilds it before the next step.
+/// A collider from a <see cref="Rendering.Mesh"/>: the convex hull of its vertices on a body (or when
+/// <see cref="Convex"/> is set), its triangles as static geometry. A new mesh, or a change to the assigned one,
+/// is rebuilt before the next step or query.
 /// </summary>
 public sealed class ColliderMesh : Collider
 {
-    Vector3[]? _vertices;
-    int[]? _triangles;
-    bool _convex;
+    [Stored] Mesh? _mesh;
+    [Stored] bool _convex;
+    int _builtVersion = -1;
+    Mesh? _builtMesh;
 
-    /// <summary>Vertex positions in the object's space; null leaves the collider without a shape.</summary>
-    public Vector3[]? Vertices
+    /// <summary>Null leaves the collider without a shape.</summary>
+    public Mesh? Mesh
     {
-        get => _vertices;
-        set { _vertices = value; ShapeChanged(); }
-    }
-
-    /// <summary>Vertex indices, three a triangle.</summary>
-    public int[]? Triangles
-    {
-        get => _triangles;
-        set { _triangles = value; ShapeChanged(); }
+        get => _mesh;
+        set { _mesh = value; ShapeChanged(); }
     }
 
     public bool Convex
@@ -35,28 +32,24 @@ public sealed class ColliderMesh : Collider
         set { _convex = value; ShapeChanged(); }
     }
 
-    /// <summary>Takes both arrays at once, so a changed mesh is rebuilt once.</summary>
-    public void SetMesh(Vector3[]? vertices, int[]? triangles)
-    {
-        _vertices = vertices;
-        _triangles = triangles;
-        ShapeChanged();
-    }
+    internal override bool ShapeStale => _mesh != _builtMesh || (_mesh != null && _mesh.Version != _builtVersion);
 
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 scale, bool onBody)
     {
-        var vertices = _vertices;
+        _builtMesh = _mesh;
+        _builtVersion = _mesh?.Version ?? -1;
+        var vertices = _mesh?.Vertices;
         if (vertices == null || vertices.Length == 0) return;
         try
         {
-            if (onBody || _convex || _triangles == null)
+            if (onBody || _convex || _mesh!.Triangles.Length < 3)
             {
                 var points = new JVector[vertices.Length];
                 for (int i = 0; i < points.Length; i++) points[i] = Convert.ToJ(vertices[i] * scale);
                 into.Add(new PointCloudShape(points));
                 return;
             }
-            var tris = _triangles;
+            var tris = _mesh.Triangles;
             var scaled = new JVector[vertices.Length];
             for (int i = 0; i < scaled.Length; i++) scaled[i] = Convert.ToJ(vertices[i] * scale);
             int count = tris.Length / 3 * 3;

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
+using TwoLane.Platform.Objects;
+
 namespace TwoLane.Platform.Physics;
 
 /// <summary>A ball of <see cref="Radius"/> around <see cref="Centre"/>; the largest axis of the scale sizes it.</summary>
 public sealed class ColliderSphere : Collider
 {
-    float _radius = 0.5f;
-    Vector3 _centre;
+    [Stored] float _radius = 0.5f;
+    [Stored] Vector3 _centre;
 
     public float Radius
     {

@@ -6,6 +6,8 @@ namespace TwoLane.Platform.Physics;
 /// <summary>
 /// A touching collider pair as one side sees it, handed to <c>OnContactBegin/Stay/End</c> of the components
 /// on that collider's object and, when different, on its body's object. Each report is a fresh copy.
+/// Pairs with at least one dynamic body are reported; while both sides sleep a pair stays touching without
+/// stay reports.
 /// </summary>
 public sealed class Contact
 {

@@ -20,11 +20,11 @@ public sealed class Hinge : Component
     internal Body? JointConnected;
     internal bool Dirty = true;
 
-    Body? _connected;
-    Vector3 _anchor;
-    Vector3 _axis = Vector3.UnitX;
-    bool _useLimits;
-    HingeLimits _limits = new(-90f, 90f);
+    [Stored] Body? _connected;
+    [Stored] Vector3 _anchor;
+    [Stored] Vector3 _axis = Vector3.UnitX;
+    [Stored] bool _useLimits;
+    [Stored] HingeLimits _limits = new(-90f, 90f);
 
     public Body? ConnectedBody
     {
@@ -57,13 +57,17 @@ public sealed class Hinge : Component
         set { _limits = value; Dirty = true; }
     }
 
+    [field: Stored]
     public bool UseSpring { get; set; }
+    [field: Stored]
     public HingeSpring Spring { get; set; }
 
     /// <summary>Newtons; infinite never breaks.</summary>
+    [field: Stored]
     public float BreakForce { get; set; } = float.PositiveInfinity;
 
     /// <summary>Newton-metres; infinite never breaks.</summary>
+    [field: Stored]
     public float BreakTorque { get; set; } = float.PositiveInfinity;
 
     public bool Broken { get; internal set; }

@@ -9,6 +9,8 @@ internal sealed class PhysicsModule : RuntimeModule
 
     internal PhysicsScene Scene => _scene ??= new PhysicsScene();
 
+    internal Interface2D.Registry Interface { get; } = new();
+
     internal static PhysicsScene? SceneOf(Runtime? runtime) => runtime?.Module<PhysicsModule>()?.Scene;
 
     protected internal override void PhysicsStep() => Scene.Step();

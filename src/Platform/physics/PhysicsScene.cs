@@ -53,8 +53,6 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
         _reports = new ContactReports(this);
     }
 
-    public IReadOnlyList<Body> Bodies => _bodies;
-
     internal Collider? ColliderOf(ulong shapeId) => _byShape.GetValueOrDefault(shapeId);
 
     // ================================================================= membership
@@ -244,7 +242,7 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
         }
     }
 
-    void ResolveOwners()
+    public void ResolveOwners()
     {
         if (!_ownersDirty) return;
         _ownersDirty = false;
@@ -289,6 +287,7 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
+            if (c.ShapeStale) ColliderShapeChanged(c);
             var obj = c.Object;
             int v = obj.PoseVersion;
             if (v != c.SeenPoseVersion)
@@ -334,11 +333,19 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
         rotation = Quaternion.Normalize(inv * obj.Rotation);
     }
 
+    internal static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
     void Teleport(Body b)
     {
         var rb = b.Rigid!;
         var obj = b.Object;
         var rot = obj.Rotation;
+        if (!Finite(obj.Position))
+        {
+            Log.WarningOnce("physics-nan-pose:" + obj.Path, $"Body on '{obj.Path}': non-finite position ignored");
+            b.SeenPoseVersion = obj.PoseVersion;
+            return;
+        }
         rb.Position = Convert.ToJ(obj.Position + Vector3.Transform(b.CentreOfMassRaw, rot));
         rb.Orientation = Convert.ToJ(rot);
         b.SeenPoseVersion = obj.PoseVersion;
@@ -551,6 +558,13 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
             var dv = b.Force * (invMass * dt) + b.Acceleration * dt + b.Impulse * invMass + b.VelocityStep;
             var angularMomentum = b.Torque * dt + b.AngularImpulse;
             var dw = WorldInverseInertia(rb, angularMomentum) + b.AngularAcceleration * dt + b.AngularVelocityStep;
+            if (!Finite(dv) || !Finite(dw))
+            {
+                // One NaN would spread through the solver and the broad phase; the step goes on without it.
+                Log.WarningOnce("physics-nan-force:" + b.Object.Path, $"Body on '{b.Object.Path}': non-finite force dropped");
+                b.PreStepVelocity = Convert.ToVector(rb.Velocity);
+                return;
+            }
             rb.Velocity = Convert.ToJ(Convert.ToVector(rb.Velocity) + dv);
             rb.AngularVelocity = Convert.ToJ(Convert.ToVector(rb.AngularVelocity) + dw);
             if (!rb.IsActive) rb.SetActivationState(true);

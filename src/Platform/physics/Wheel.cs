@@ -15,9 +15,9 @@ public sealed class Wheel : Component
     internal PhysicsScene? Scene;
     internal Body? Owner;
 
-    float _radius = 0.5f;
-    float _mass = 20f;
-    float _travel = 0.3f;
+    [Stored] float _radius = 0.5f;
+    [Stored] float _mass = 20f;
+    [Stored] float _travel = 0.3f;
 
     // Results of the last step.
     bool _grounded;
@@ -45,6 +45,7 @@ public sealed class Wheel : Component
     }
 
     /// <summary>How fast a free-spinning wheel slows (per second).</summary>
+    [field: Stored]
     public float DampingRate { get; set; } = 0.25f;
 
     /// <summary>How far the wheel may drop below its object (m).</summary>
@@ -55,19 +56,26 @@ public sealed class Wheel : Component
     }
 
     /// <summary>The top of the suspension, in the object's local space.</summary>
+    [field: Stored]
     public Vector3 Centre { get; set; }
 
+    [field: Stored]
     public SuspensionSpring Spring { get; set; } = new(35000f, 4500f, 0.5f);
+    [field: Stored]
     public GripCurve ForwardGrip { get; set; } = new(0.4f, 1f, 0.8f, 0.5f, 1f);
+    [field: Stored]
     public GripCurve SideGrip { get; set; } = new(0.2f, 1f, 0.5f, 0.75f, 1f);
 
     /// <summary>N·m; positive drives forward.</summary>
+    [field: Stored]
     public float DriveTorque { get; set; }
 
     /// <summary>N·m; slows the wheel whichever way it rolls.</summary>
+    [field: Stored]
     public float BrakeTorque { get; set; }
 
     /// <summary>Degrees about the body's up axis; positive turns right.</summary>
+    [field: Stored]
     public float SteerAngle { get; set; }
 
     public bool Grounded => _grounded && Enabled;

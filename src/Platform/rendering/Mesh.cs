@@ -30,7 +30,7 @@ public sealed class Mesh
         set { _vertices = value ?? Array.Empty<Vector3>(); RefreshBounds(); Version++; }
     }
 
-    /// <summary>One per vertex, or empty (then <see cref="ComputeNormals"/> makes them at upload).</summary>
+    /// <summary>One per vertex, or empty (then the host smooths normals from the triangles when it uploads).</summary>
     public Vector3[] Normals
     {
         get => _normals;
@@ -82,7 +82,9 @@ public sealed class Mesh
     /// Per-vertex normals from the triangles, each face weighted by its area. Vertices that faces share
     /// are smoothed across them; a faceted look needs each face's own vertices.
     /// </summary>
-    public void ComputeNormals()
+    public void ComputeNormals() => Normals = NormalsFromTriangles();
+
+    internal Vector3[] NormalsFromTriangles()
     {
         var normals = new Vector3[_vertices.Length];
         for (int i = 0; i + 2 < _triangles.Length; i += 3)
@@ -100,7 +102,7 @@ public sealed class Mesh
             float length = normals[i].Length();
             normals[i] = length > 1e-12f ? normals[i] / length : Vector3.UnitY;
         }
-        Normals = normals;
+        return normals;
     }
 
     /// <summary>A deep copy with the same name.</summary>

@@ -18,15 +18,21 @@ public static class Overlays
     /// <summary>The top-most overlay of a kind, or null.</summary>
     public static Overlay? Find(OverlayKind kind) => List.LastOrDefault(o => o.Kind == kind);
 
-    /// <summary>Routes a click to the top-most overlay under it. True when an overlay took it, so the game
-    /// underneath should not see it.</summary>
+    /// <summary>Routes a click to what is drawn top-most under it: an ad or review card, then the debug
+    /// console, then banners and pulses. True when one took it, so the game underneath should not see it.</summary>
     public static bool Click(PointF point, SizeF screen)
     {
         MainThread.Check();
         for (int i = List.Count - 1; i >= 0; i--)
-            if (List[i].Click(point, screen)) return true;
+            if (IsModal(List[i]) && List[i].Click(point, screen)) return true;
+        if (DevConsole.Click(point, screen)) return true;
+        for (int i = List.Count - 1; i >= 0; i--)
+            if (!IsModal(List[i]) && List[i].Click(point, screen)) return true;
         return false;
     }
+
+    /// <summary>Cards that sit over everything else, the debug console included.</summary>
+    public static bool IsModal(Overlay overlay) => overlay.Kind is OverlayKind.AdCard or OverlayKind.ReviewPrompt;
 
     internal static void Add(Overlay overlay)
     {

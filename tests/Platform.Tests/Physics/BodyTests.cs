@@ -175,6 +175,33 @@ public class BodyTests
         Assert.NotEqual(inertia, savedInertia); // taken about the new centre
     }
 
+    [Fact]
+    public void Saving_and_restoring_mass_properties_leaves_the_motion_unchanged()
+    {
+        float Spin(bool restore)
+        {
+            using var rt = new HeadlessRuntime();
+            var o = SceneObject.Create("Car");
+            o.Add<ColliderBox>().Size = new Vector3(2f, 1f, 4f);
+            o.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+            var b = o.Add<Body>();
+            b.Mass = 1000f;
+            b.Gravity = false;
+            b.CentreOfMass = new Vector3(0f, 0.1f, 0.2f);
+            if (restore)
+            {
+                var (c, i, r) = (b.CentreOfMass, b.Inertia, b.InertiaRotation);
+                b.CentreOfMass = c;
+                b.Inertia = i;
+                b.InertiaRotation = r;
+            }
+            b.ApplyTorque(new Vector3(300f, 700f, -200f), ForceKind.Impulse);
+            rt.Step(1, 0.02f);
+            return b.AngularVelocity.X * 7f + b.AngularVelocity.Y * 3f + b.AngularVelocity.Z;
+        }
+        Assert.Equal(Spin(false), Spin(true), 4);
+    }
+
     static float SortedMoment(Body b, int index)
     {
         var m = new[] { b.Inertia.X, b.Inertia.Y, b.Inertia.Z };
@@ -215,5 +242,19 @@ public class BodyTests
         b.Enabled = true;
         rt.StepSeconds(0.5f);
         Assert.True(b.Position.Y < 4f);
+    }
+
+    [Fact]
+    public void Non_finite_velocities_and_forces_are_refused_with_a_warning_and_the_world_goes_on()
+    {
+        using var rt = new HeadlessRuntime();
+        using var log = new LogCapture();
+        Ground();
+        var b = Box("Crate", new Vector3(0f, 2f, 0f));
+        b.Velocity = new Vector3(float.NaN, 0f, 0f);
+        b.ApplyForce(new Vector3(0f, float.PositiveInfinity, 0f));
+        rt.StepSeconds(2f);
+        Assert.InRange(b.Position.Y, 0.45f, 0.52f);
+        Assert.Equal(2, log.Warnings.Count(w => w.Contains("non-finite")));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Physics;
+using TwoLane.Platform.Rendering;
 using TwoLane.Platform.Testing;
 using static Platform.Tests.Physics.PhysicsFixtures;
 
@@ -53,26 +54,53 @@ public class QueryTests
     }
 
     [Fact]
-    public void A_static_mesh_collider_is_rebuilt_when_its_mesh_is_replaced()
+    public void A_static_mesh_collider_is_rebuilt_when_its_mesh_is_replaced_or_edited()
     {
         using var rt = new HeadlessRuntime();
         var ramp = SceneObject.Create("Ramp");
-        var mesh = ramp.Add<ColliderMesh>();
-        mesh.SetMesh(Square(0f), new[] { 0, 1, 2, 0, 2, 3 });
-        Assert.True(PhysicsWorld.CastRay(new Vector3(0.2f, 5f, 0.3f), -Vector3.UnitY, out var hit));
+        var collider = ramp.Add<ColliderMesh>();
+        collider.Mesh = Square(0f);
+        var down = -Vector3.UnitY;
+        var above = new Vector3(0.2f, 5f, 0.3f);
+        Assert.True(PhysicsWorld.CastRay(above, down, out var hit));
         Assert.Equal(5f, hit.Distance, 3);
 
-        mesh.SetMesh(null, null);
-        Assert.False(PhysicsWorld.CastRay(new Vector3(0.2f, 5f, 0.3f), -Vector3.UnitY, out _));
-        mesh.SetMesh(Square(2f), new[] { 0, 1, 2, 0, 2, 3 });
-        Assert.True(PhysicsWorld.CastRay(new Vector3(0.2f, 5f, 0.3f), -Vector3.UnitY, out hit));
+        collider.Mesh = null;
+        Assert.False(PhysicsWorld.CastRay(above, down, out _));
+        var raised = Square(2f);
+        collider.Mesh = raised;
+        Assert.True(PhysicsWorld.CastRay(above, down, out hit));
         Assert.Equal(3f, hit.Distance, 3);
+
+        // A dent written into the mesh itself is picked up too.
+        var v = raised.Vertices;
+        for (int i = 0; i < v.Length; i++) v[i].Y = 1f;
+        raised.Vertices = v;
+        Assert.True(PhysicsWorld.CastRay(above, down, out hit));
+        Assert.Equal(4f, hit.Distance, 3);
     }
 
-    static Vector3[] Square(float y) => new[]
+    static Mesh Square(float y) => new("Square")
     {
-        new Vector3(-1f, y, -1f), new Vector3(-1f, y, 1f), new Vector3(1f, y, 1f), new Vector3(1f, y, -1f),
+        Vertices = new[] { new Vector3(-1f, y, -1f), new Vector3(-1f, y, 1f), new Vector3(1f, y, 1f), new Vector3(1f, y, -1f) },
+        Triangles = new[] { 0, 1, 2, 0, 2, 3 },
     };
+
+    [Fact]
+    public void Static_colliders_move_with_their_parent()
+    {
+        using var rt = new HeadlessRuntime();
+        var level = SceneObject.Create("Level");
+        var chunk = SceneObject.Create("Chunk", level);
+        chunk.LocalPosition = new Vector3(0f, 0f, 900f);
+        chunk.Add<ColliderBox>().Size = new Vector3(10f, 1f, 10f);
+        Assert.True(PhysicsWorld.CastRay(new Vector3(0f, 5f, 900f), -Vector3.UnitY, out _));
+        level.Position = new Vector3(0f, 0f, -840f);
+        Assert.False(PhysicsWorld.CastRay(new Vector3(0f, 5f, 900f), -Vector3.UnitY, out _));
+        Assert.True(PhysicsWorld.CastRay(new Vector3(0f, 5f, 60f), -Vector3.UnitY, out var hit));
+        Assert.Same(chunk, hit.Object);
+        Assert.Equal(60f, chunk.Get<ColliderBox>()!.Bounds.Center.Z, 3);
+    }
 
     [Fact]
     public void A_convex_mesh_on_a_body_falls_and_rests_like_a_box()
@@ -81,13 +109,16 @@ public class QueryTests
         Ground();
         var o = SceneObject.Create("Block");
         o.Position = new Vector3(0f, 2f, 0f);
-        var m = o.Add<ColliderMesh>();
-        m.SetMesh(new[]
+        var cube = new Mesh("Cube")
         {
-            new Vector3(-0.5f, -0.5f, -0.5f), new Vector3(0.5f, -0.5f, -0.5f), new Vector3(-0.5f, 0.5f, -0.5f),
-            new Vector3(0.5f, 0.5f, -0.5f), new Vector3(-0.5f, -0.5f, 0.5f), new Vector3(0.5f, -0.5f, 0.5f),
-            new Vector3(-0.5f, 0.5f, 0.5f), new Vector3(0.5f, 0.5f, 0.5f),
-        }, null);
+            Vertices = new[]
+            {
+                new Vector3(-0.5f, -0.5f, -0.5f), new Vector3(0.5f, -0.5f, -0.5f), new Vector3(-0.5f, 0.5f, -0.5f),
+                new Vector3(0.5f, 0.5f, -0.5f), new Vector3(-0.5f, -0.5f, 0.5f), new Vector3(0.5f, -0.5f, 0.5f),
+                new Vector3(-0.5f, 0.5f, 0.5f), new Vector3(0.5f, 0.5f, 0.5f),
+            },
+        };
+        o.Add<ColliderMesh>().Mesh = cube;
         o.Add<Body>();
         rt.StepSeconds(2f);
         Assert.InRange(o.Position.Y, 0.45f, 0.52f);

@@ -153,4 +153,29 @@ public class WheelTests
         rt.Step(3, 0.02f);
         Assert.All(car.Wheels, w => Assert.False(w.Grounded));
     }
+
+    [Fact]
+    public void A_copied_car_keeps_its_physics_settings_and_drives_on_its_own()
+    {
+        using var rt = new HeadlessRuntime();
+        Ground(400f, 11);
+        var original = new TestCar(new Vector3(2f, 0.1f, 0f));
+        original.Wheels[0].Spring = new SuspensionSpring(30000f, 4000f, 0.4f);
+        original.Wheels[0].SideGrip = new GripCurve(0.3f, 1.1f, 0.6f, 0.8f, 2f);
+        var copy = Instances.Copy(original.Root);
+        copy.Position = new Vector3(-2f, 0.1f, 0f);
+        var body = copy.Get<Body>()!;
+        var wheels = copy.GetAllInChildren<Wheel>();
+        Assert.Equal(1500f, body.Mass);
+        Assert.Equal(4, wheels.Count);
+        Assert.Equal(0.35f, wheels[0].Radius);
+        Assert.Equal(0.4f, wheels[0].Spring.Target);
+        Assert.Equal(2f, wheels[0].SideGrip.Stiffness);
+        Assert.Equal(new Vector3(1.8f, 0.8f, 4.2f), copy.Child("Hull")!.Get<ColliderBox>()!.Size);
+
+        rt.StepSeconds(1f);
+        Assert.All(wheels, w => Assert.True(w.Grounded));
+        Assert.InRange(copy.Position.Y, 0f, 0.1f);
+        Assert.InRange(original.Root.Position.X, 1.99f, 2.01f);
+    }
 }

@@ -65,21 +65,21 @@ public sealed class FakeAds : IAdMediation
     public void LoadPlugins(IReadOnlyList<string> unitIds) => Calls.Call(nameof(LoadPlugins), unitIds.ToArray());
 
     /// <summary>Raises Ready with the start-up unit.</summary>
-    public void RaiseReady(bool fromWorkerThread = false) => On(fromWorkerThread, () =>
+    public void RaiseReady(bool fromWorkerThread = false) => Worker.On(fromWorkerThread, () =>
     {
         Calls.Callback(nameof(Ready), _startUnit);
         Callbacks.Deliver("Ads.Ready", () => Ready?.Invoke(_startUnit));
     });
 
     /// <summary>Raises an impression for a unit.</summary>
-    public void RaiseImpression(string unitId, AdImpression impression, bool fromWorkerThread = false) => On(fromWorkerThread, () =>
+    public void RaiseImpression(string unitId, AdImpression impression, bool fromWorkerThread = false) => Worker.On(fromWorkerThread, () =>
     {
         Calls.Callback(nameof(Impression), unitId, impression.Format, impression.Revenue);
         Callbacks.Deliver("Ads.Impression", () => Impression?.Invoke(unitId, impression));
     });
 
     /// <summary>Fills a requested unit: Loaded (with <paramref name="bannerHeight"/> for a banner).</summary>
-    public void Fill(string unitId, float bannerHeight = 50, bool fromWorkerThread = false) => On(fromWorkerThread, () =>
+    public void Fill(string unitId, float bannerHeight = 50, bool fromWorkerThread = false) => Worker.On(fromWorkerThread, () =>
     {
         switch (FormatOf(unitId))
         {
@@ -90,7 +90,7 @@ public sealed class FakeAds : IAdMediation
     });
 
     /// <summary>Fails a requested unit's load.</summary>
-    public void FailLoad(string unitId, string error = "No fill", bool fromWorkerThread = false) => On(fromWorkerThread, () =>
+    public void FailLoad(string unitId, string error = "No fill", bool fromWorkerThread = false) => Worker.On(fromWorkerThread, () =>
     {
         lock (_ready) _ready.Remove(unitId);
         switch (FormatOf(unitId))
@@ -102,7 +102,7 @@ public sealed class FakeAds : IAdMediation
     });
 
     /// <summary>Expires a loaded interstitial or rewarded video.</summary>
-    public void Expire(string unitId, bool fromWorkerThread = false) => On(fromWorkerThread, () =>
+    public void Expire(string unitId, bool fromWorkerThread = false) => Worker.On(fromWorkerThread, () =>
     {
         lock (_ready) _ready.Remove(unitId);
         switch (FormatOf(unitId))
@@ -118,7 +118,7 @@ public sealed class FakeAds : IAdMediation
     /// "Closed", "LeftApp", "RewardEarned", "FailedToPlay". "Closed" before "RewardEarned" is how a
     /// mediation reports a video closed before its reward.
     /// </summary>
-    public void Raise(string unitId, IEnumerable<string> events, bool fromWorkerThread = false) => On(fromWorkerThread, () =>
+    public void Raise(string unitId, IEnumerable<string> events, bool fromWorkerThread = false) => Worker.On(fromWorkerThread, () =>
     {
         var format = FormatOf(unitId);
         foreach (var e in events)
@@ -169,12 +169,6 @@ public sealed class FakeAds : IAdMediation
         bool ok;
         lock (_ready) ok = !RefuseShows && _ready.Remove(unitId);
         return ok;
-    }
-
-    static void On(bool fromWorkerThread, Action raise)
-    {
-        if (fromWorkerThread) Worker.Run(raise);
-        else raise();
     }
 
     sealed class FakeBanners(FakeAds ads) : AdBanners

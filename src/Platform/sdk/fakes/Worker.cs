@@ -4,6 +4,13 @@ namespace TwoLane.Platform.Sdk.Fakes;
 /// certain to come from off the main thread (a waited task could run inline on the waiting thread).</summary>
 internal static class Worker
 {
+    /// <summary>Runs <paramref name="action"/> on a worker when asked to, else right here.</summary>
+    public static void On(bool fromWorkerThread, Action action)
+    {
+        if (fromWorkerThread) Run(action);
+        else action();
+    }
+
     public static void Run(Action action)
     {
         Exception? error = null;

@@ -1,0 +1,76 @@
+using System.Drawing;
+using System.Numerics;
+using Raylib_cs;
+using TwoLane.Platform.Loop;
+using TwoLane.Platform.Rendering;
+using RColor = Raylib_cs.Color;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace TwoLane.Desktop.Drawing;
+
+/// <summary>
+/// The window's drawing phase: the cameras draw into an internal target of the render size
+/// (<see cref="Display"/>), which is then scaled to fill the window, and the services' overlays go on top
+/// in window pixels. It also runs while the application is paused, so the last image stays on screen.
+/// </summary>
+internal sealed class DrawingModule : RuntimeModule
+{
+    SceneRenderer? _scene;
+    RenderTexture2D _target;
+    int _targetVersion = -1;
+    bool _captureNext;
+
+    /// <summary>What the window showed at the end of the last frame that asked for it.</summary>
+    public FrameImage? Captured { get; private set; }
+
+    /// <summary>Keeps a copy of the next frame as drawn, overlays included.</summary>
+    public void CaptureNextFrame() => _captureNext = true;
+
+    protected internal override void Draw()
+    {
+        _scene ??= new SceneRenderer();
+        EnsureTarget();
+        Raylib.BeginDrawing();
+        try
+        {
+            Raylib.BeginTextureMode(_target);
+            try { _scene.DrawCameras(); }
+            finally { Raylib.EndTextureMode(); }
+
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            Raylib.ClearBackground(RColor.Black);
+            // Render textures are stored bottom row first: a negative source height flips them upright.
+            var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+            Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RColor.White);
+            OverlayPainter.Draw(new SizeF(w, h));
+            if (_captureNext)
+            {
+                _captureNext = false;
+                Rlgl.DrawRenderBatchActive();
+                Captured = FrameImage.FromScreen();
+            }
+        }
+        finally
+        {
+            // Ending the frame is also where raylib polls the window's events: it must happen every frame.
+            Raylib.EndDrawing();
+        }
+    }
+
+    void EnsureTarget()
+    {
+        if (_targetVersion == Display.Version && _target.Id != 0) return;
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(Display.Width, Display.Height);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _targetVersion = Display.Version;
+    }
+
+    protected internal override void OnShutdown()
+    {
+        _scene?.Dispose();
+        _scene = null;
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
+    }
+}

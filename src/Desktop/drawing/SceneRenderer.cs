@@ -1,0 +1,258 @@
+using System.Numerics;
+using Raylib_cs;
+using TwoLane.Platform.Maths;
+using TwoLane.Platform.Rendering;
+using Camera = TwoLane.Platform.Rendering.Camera;
+using Light = TwoLane.Platform.Rendering.Light;
+using Material = TwoLane.Platform.Rendering.Material;
+using RColor = Raylib_cs.Color;
+using RMaterial = Raylib_cs.Material;
+
+namespace TwoLane.Desktop.Drawing;
+
+/// <summary>
+/// Draws each camera's view of the mesh views into the current render target. The game's frame is
+/// left-handed; drawing happens in raylib's right-handed space by mirroring x: a point (x, y, z) is drawn
+/// at (−x, y, z). The mirror leaves the picture on screen as the game means it, so triangles still appear
+/// clockwise from their front: culling drops the counter-clockwise ones instead of OpenGL's default.
+/// Model matrices get the mirror appended, so meshes are uploaded as authored.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
+
+    // rlgl's face modes: what gets culled.
+    const int CullFront = 0, CullBack = 1;
+
+    readonly GpuCache _cache = new();
+    readonly Shader _shader;
+    RMaterial _material;
+    readonly int _locLit, _locAdditive, _locViewPos, _locAmbientSky, _locAmbientEquator, _locAmbientGround,
+        _locFogOn, _locFogStart, _locFogEnd, _locFogColor, _locLightCount, _locLightKind, _locLightPos,
+        _locLightDir, _locLightColor, _locLightRange, _locLightCone;
+
+    readonly int[] _lightKind = new int[SceneShader.MaxLights];
+    readonly float[] _lightPos = new float[SceneShader.MaxLights * 3];
+    readonly float[] _lightDir = new float[SceneShader.MaxLights * 3];
+    readonly float[] _lightColor = new float[SceneShader.MaxLights * 3];
+    readonly float[] _lightRange = new float[SceneShader.MaxLights];
+    readonly float[] _lightCone = new float[SceneShader.MaxLights];
+
+    readonly List<Camera> _cameras = new();
+    readonly List<(MeshView view, Material material, float distance)> _blended = new();
+
+    static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+    static readonly Comparison<(MeshView view, Material material, float distance)> FarToNear =
+        static (a, b) => b.distance.CompareTo(a.distance);
+
+    public SceneRenderer()
+    {
+        _shader = Raylib.LoadShaderFromMemory(SceneShader.Vertex, SceneShader.Fragment);
+        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The scene shader did not compile (see the raylib log above)");
+        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
+        _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
+        _locLit = Raylib.GetShaderLocation(_shader, "lit");
+        _locAdditive = Raylib.GetShaderLocation(_shader, "additive");
+        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _locAmbientSky = Raylib.GetShaderLocation(_shader, "ambientSky");
+        _locAmbientEquator = Raylib.GetShaderLocation(_shader, "ambientEquator");
+        _locAmbientGround = Raylib.GetShaderLocation(_shader, "ambientGround");
+        _locFogOn = Raylib.GetShaderLocation(_shader, "fogOn");
+        _locFogStart = Raylib.GetShaderLocation(_shader, "fogStart");
+        _locFogEnd = Raylib.GetShaderLocation(_shader, "fogEnd");
+        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _locLightCount = Raylib.GetShaderLocation(_shader, "lightCount");
+        _locLightKind = Raylib.GetShaderLocation(_shader, "lightKind");
+        _locLightPos = Raylib.GetShaderLocation(_shader, "lightPos");
+        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
+        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _locLightRange = Raylib.GetShaderLocation(_shader, "lightRange");
+        _locLightCone = Raylib.GetShaderLocation(_shader, "lightCone");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+    }
+
+    /// <summary>Draws every enabled camera, lowest depth first, into the active target of the render size.</summary>
+    public void DrawCameras()
+    {
+        _cache.BeginFrame();
+        _cameras.Clear();
+        var all = RenderWorld.Cameras;
+        for (int i = 0; i < all.Count; i++) _cameras.Add(all[i]);
+        // A stable sort: cameras of equal depth keep object order.
+        for (int i = 1; i < _cameras.Count; i++)
+            for (int j = i; j > 0 && ByDepth(_cameras[j - 1], _cameras[j]) > 0; j--)
+                (_cameras[j - 1], _cameras[j]) = (_cameras[j], _cameras[j - 1]);
+        if (_cameras.Count == 0) Raylib.ClearBackground(RColor.Black);
+        foreach (var camera in _cameras) DrawCamera(camera);
+    }
+
+    void DrawCamera(Camera camera)
+    {
+        Clear(camera);
+        var eye = ToDrawSpace(camera.Object.Position);
+        var view = new Camera3D
+        {
+            Position = eye,
+            Target = eye + ToDrawSpace(camera.Object.Forward),
+            Up = ToDrawSpace(camera.Object.Up),
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        Raylib.BeginMode3D(view);
+        Rlgl.SetCullFace(CullFront);
+        SetSceneUniforms(eye);
+
+        _blended.Clear();
+        var views = RenderWorld.Views;
+        for (int i = 0; i < views.Count; i++)
+        {
+            var v = views[i];
+            if (v.AssignedMesh == null || v.IsDestroyPending || !camera.Sees(v.Bounds)) continue;
+            foreach (var material in v.DrawnMaterials)
+            {
+                if (material == null || material.Shader == ShaderKind.Sky) continue;
+                if (material.Shader is ShaderKind.Transparent or ShaderKind.Additive)
+                    _blended.Add((v, material, Vector3.DistanceSquared(v.Bounds.Center, camera.Object.Position)));
+                else DrawView(v, material);
+            }
+        }
+
+        if (_blended.Count > 0)
+        {
+            _blended.Sort(FarToNear);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var (v, material, _) in _blended)
+            {
+                Raylib.BeginBlendMode(material.Shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                DrawView(v, material);
+                Raylib.EndBlendMode();
+            }
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+    }
+
+    void Clear(Camera camera)
+    {
+        switch (camera.Clear)
+        {
+            case CameraClear.Sky when SceneLook.Sky != null:
+                Raylib.ClearBackground(ToColor(SceneLook.Sky.Color));
+                DrawSky(camera, SceneLook.Sky);
+                break;
+            case CameraClear.Sky:
+            case CameraClear.Colour:
+                Raylib.ClearBackground(ToColor(camera.Background));
+                break;
+            case CameraClear.Depth:
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            case CameraClear.None:
+                break;
+        }
+    }
+
+    /// <summary>The sky's colour at the top of the view, fading to the horizon colour (the fog's, while fog is on).</summary>
+    static void DrawSky(Camera camera, Material sky)
+    {
+        int w = Display.Width, h = Display.Height;
+        var zenith = sky.Color;
+        var horizon = SceneLook.FogOn ? SceneLook.FogColor : zenith;
+        var flat = camera.Object.Forward with { Y = 0f };
+        float horizonY = 0f;
+        if (flat.LengthSquared() > 1e-8f)
+        {
+            var onScreen = camera.WorldToScreen(camera.Object.Position + Vector3.Normalize(flat) * camera.Far * 0.5f);
+            horizonY = Math.Clamp(h - onScreen.Y, 0f, h);
+        }
+        Raylib.DrawRectangleGradientV(0, 0, w, (int)MathF.Ceiling(horizonY), ToColor(zenith), ToColor(horizon));
+        Raylib.DrawRectangle(0, (int)horizonY, w, h - (int)horizonY, ToColor(horizon));
+    }
+
+    void SetSceneUniforms(Vector3 eye)
+    {
+        SetVec3(_locViewPos, eye);
+        SetColour(_locAmbientSky, SceneLook.AmbientSky);
+        SetColour(_locAmbientEquator, SceneLook.AmbientEquator);
+        SetColour(_locAmbientGround, SceneLook.AmbientGround);
+        SetInt(_locFogOn, SceneLook.FogOn ? 1 : 0);
+        SetFloat(_locFogStart, SceneLook.FogStart);
+        SetFloat(_locFogEnd, SceneLook.FogEnd);
+        SetColour(_locFogColor, SceneLook.FogColor);
+
+        // The sun (the first directional light) first, then up to eight more lights in object order.
+        int count = 0;
+        var lights = RenderWorld.Lights;
+        Light? sun = null;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i].Kind == LightKind.Directional) { sun = lights[i]; break; }
+        if (sun != null) AddLight(sun, ref count);
+        for (int i = 0; i < lights.Count && count < SceneShader.MaxLights; i++)
+            if (!ReferenceEquals(lights[i], sun)) AddLight(lights[i], ref count);
+        SetInt(_locLightCount, count);
+        if (count == 0) return;
+        Raylib.SetShaderValueV(_shader, _locLightKind, _lightKind, ShaderUniformDataType.Int, count);
+        Raylib.SetShaderValueV(_shader, _locLightPos, _lightPos, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(_shader, _locLightDir, _lightDir, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(_shader, _locLightColor, _lightColor, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(_shader, _locLightRange, _lightRange, ShaderUniformDataType.Float, count);
+        Raylib.SetShaderValueV(_shader, _locLightCone, _lightCone, ShaderUniformDataType.Float, count);
+    }
+
+    void AddLight(Light light, ref int count)
+    {
+        int i = count++;
+        _lightKind[i] = (int)light.Kind;
+        Put(_lightPos, i, ToDrawSpace(light.Object.Position));
+        Put(_lightDir, i, Vector3.Normalize(ToDrawSpace(light.Object.Forward)));
+        var c = light.Color;
+        Put(_lightColor, i, new Vector3(c.r, c.g, c.b) * light.Intensity);
+        _lightRange[i] = light.Range;
+        _lightCone[i] = MathF.Cos(light.ConeAngle * (MathF.PI / 360f));
+    }
+
+    void DrawView(MeshView view, Material material)
+    {
+        if (!_cache.TryGet(view.AssignedMesh!, out var mesh)) return;
+        SetInt(_locLit, material.Shader == ShaderKind.Lit ? 1 : 0);
+        SetInt(_locAdditive, material.Shader == ShaderKind.Additive ? 1 : 0);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(material.Color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = material.Texture != null
+            ? _cache.Get(material.Texture)
+            : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // raylib multiplies column vectors, so the row-vector matrix goes over transposed.
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(view.Object.LocalToWorld * Mirror));
+    }
+
+    static Vector3 ToDrawSpace(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    static RColor ToColor(Colour c) => new(Colour.Byte(c.r), Colour.Byte(c.g), Colour.Byte(c.b), Colour.Byte(c.a));
+
+    static void Put(float[] into, int i, Vector3 v)
+    {
+        into[i * 3] = v.X;
+        into[i * 3 + 1] = v.Y;
+        into[i * 3 + 2] = v.Z;
+    }
+
+    void SetInt(int loc, int value) => Raylib.SetShaderValue(_shader, loc, value, ShaderUniformDataType.Int);
+    void SetFloat(int loc, float value) => Raylib.SetShaderValue(_shader, loc, value, ShaderUniformDataType.Float);
+    void SetVec3(int loc, Vector3 value) => Raylib.SetShaderValue(_shader, loc, value, ShaderUniformDataType.Vec3);
+    void SetColour(int loc, Colour c) => SetVec3(loc, new Vector3(c.r, c.g, c.b));
+
+    public void Dispose()
+    {
+        // Unloading the material unloads its shader and any non-default map texture: hand the cached one back first.
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
+        Raylib.UnloadMaterial(_material);
+        _cache.Dispose();
+    }
+}

@@ -1,0 +1,103 @@
+namespace TwoLane.Desktop.Drawing;
+
+/// <summary>
+/// The GLSL the scene is drawn with: per-pixel lighting from the sun and up to eight more lights over a
+/// three-colour ambient chosen by the normal's y, then linear fog by distance from the camera. Positions
+/// arrive already mirrored into the right-handed drawing space, so the lighting maths is the usual kind.
+/// Texture coordinates are flipped in v because images are uploaded top row first while (0, 0) means
+/// the bottom left of the image.
+/// </summary>
+internal static class SceneShader
+{
+    public const int MaxLights = 9;
+
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y);
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        #define MAX_LIGHTS 9
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform int lit;
+        uniform int additive;
+        uniform vec3 viewPos;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
+        uniform int fogOn;
+        uniform float fogStart;
+        uniform float fogEnd;
+        uniform vec3 fogColor;
+        uniform int lightCount;
+        uniform int lightKind[MAX_LIGHTS];
+        uniform vec3 lightPos[MAX_LIGHTS];
+        uniform vec3 lightDir[MAX_LIGHTS];
+        uniform vec3 lightColor[MAX_LIGHTS];
+        uniform float lightRange[MAX_LIGHTS];
+        uniform float lightCone[MAX_LIGHTS];
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 colour = albedo.rgb;
+            if (lit == 1)
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 light = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
+                for (int i = 0; i < lightCount; i++)
+                {
+                    vec3 l = -lightDir[i];
+                    float fade = 1.0;
+                    if (lightKind[i] != 0)
+                    {
+                        vec3 d = lightPos[i] - fragPosition;
+                        float dist = length(d);
+                        l = d / max(dist, 0.0001);
+                        float f = clamp(1.0 - dist / max(lightRange[i], 0.0001), 0.0, 1.0);
+                        fade = f * f;
+                        if (lightKind[i] == 2)
+                        {
+                            float c = dot(-l, lightDir[i]);
+                            fade *= smoothstep(lightCone[i], mix(lightCone[i], 1.0, 0.25), c);
+                        }
+                    }
+                    light += lightColor[i] * max(dot(n, l), 0.0) * fade;
+                }
+                colour *= light;
+            }
+            if (fogOn == 1)
+            {
+                float dist = length(viewPos - fragPosition);
+                float f = fogEnd > fogStart ? clamp((fogEnd - dist) / (fogEnd - fogStart), 0.0, 1.0) : (dist < fogStart ? 1.0 : 0.0);
+                // Added light fades out in fog rather than turning into fog.
+                colour = additive == 1 ? colour * f : mix(fogColor, colour, f);
+            }
+            finalColor = vec4(colour, albedo.a);
+        }
+        """;
+}

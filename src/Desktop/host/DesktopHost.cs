@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using Raylib_cs;
+using TwoLane.Desktop.Drawing;
+using TwoLane.Desktop.Showcase;
+using TwoLane.Platform.Loop;
+using TwoLane.Platform.Rendering;
+using TwoLane.Platform.Scenes;
+
+namespace TwoLane.Desktop.Host;
+
+/// <summary>
+/// The game in a native window: opens a resizable raylib window, runs the platform's frame loop in it at
+/// 60 frames a second, feeds it the window's input, focus and minimising, and draws each frame. Closing
+/// the window quits at the end of that frame. With no scenes registered by the game it shows the test road.
+/// One host a process: raylib has a single window.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const string Title = "TwoLane";
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+
+    readonly DrawingModule _drawing = new();
+    readonly Stopwatch _clock = Stopwatch.StartNew();
+    double _lastFrame;
+    int _windowWidth, _windowHeight;
+    bool _disposed;
+
+    public Runtime Runtime { get; }
+
+    /// <param name="appPath">The per-user folder for preferences, settings and saves; null for the usual one.</param>
+    public DesktopHost(int width = DefaultWidth, int height = DefaultHeight, string? appPath = null)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("Could not open a window. With no display, run under a virtual one: xvfb-run -a dotnet run --project src/Desktop");
+        // Escape is the game's "Cancel"; only the window's close button closes it.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Display.RefreshRate);
+
+        try
+        {
+            var scenes = Scenes.BuildList.Count > 0 ? Scenes.BuildList : TestRoad.SceneList;
+            Runtime = new Runtime(new RuntimeOptions
+            {
+                AppPath = appPath ?? App.DefaultAppPath(),
+                Scenes = scenes,
+                HostModules = new RuntimeModule[] { new WindowInput(), _drawing },
+            });
+            _windowWidth = Raylib.GetScreenWidth();
+            _windowHeight = Raylib.GetScreenHeight();
+            Display.UseWindow(_windowWidth, _windowHeight, 96f * Raylib.GetWindowScaleDPI().X);
+            Runtime.Start(0);
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+    }
+
+    /// <summary>Runs frames until the game quits or the window is closed.</summary>
+    public void Run()
+    {
+        while (Step()) { }
+    }
+
+    /// <summary>Runs one frame (paced to 60 a second); false once the game has quit.</summary>
+    public bool Step()
+    {
+        if (Runtime.HasQuit) return false;
+        if (Raylib.WindowShouldClose()) App.Quit();
+        Runtime.SetHostFocus(Raylib.IsWindowFocused());
+        Runtime.SetHostPaused(Raylib.IsWindowMinimized());
+        FollowWindow();
+
+        double now = _clock.Elapsed.TotalSeconds;
+        double delta = _lastFrame == 0 ? 1.0 / Display.RefreshRate : now - _lastFrame;
+        _lastFrame = now;
+        Runtime.Step(delta);
+        return !Runtime.HasQuit;
+    }
+
+    /// <summary>Runs one frame and returns what the window showed in it.</summary>
+    public FrameImage CaptureFrame()
+    {
+        _drawing.CaptureNextFrame();
+        Step();
+        return _drawing.Captured ?? throw new InvalidOperationException("The frame was not drawn");
+    }
+
+    void FollowWindow()
+    {
+        if (Display.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w == _windowWidth && h == _windowHeight || w <= 0 || h <= 0) return;
+        // The render target keeps its scale to the window (the game's resolution factor), so nothing stretches.
+        float fx = (float)Display.Width / _windowWidth, fy = (float)Display.Height / _windowHeight;
+        _windowWidth = w;
+        _windowHeight = h;
+        Display.SetRenderSize((int)MathF.Round(w * fx), (int)MathF.Round(h * fy), Display.FullScreen);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Runtime.Shutdown();
+        Raylib.CloseWindow();
+    }
+}

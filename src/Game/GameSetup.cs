@@ -1,0 +1,19 @@
+using TwoLane.Game.Data;
+using TwoLane.Platform.Objects;
+
+namespace TwoLane.Game;
+
+/// <summary>
+/// Registers the game's authored assets with the platform. Hosts and tests call <see cref="RegisterAll"/> once,
+/// before the first runtime starts, since game static initialisers load these assets by name.
+/// </summary>
+public static class GameSetup
+{
+    public static void RegisterAll()
+    {
+        Assets.Register(CarStorage.AssetName, CarCatalogue.Build);
+        Assets.Register(LevelList.Regular, LevelCatalogue.Regular);
+        Assets.Register(LevelList.Bonus, LevelCatalogue.Bonus);
+        Assets.Register(LevelList.Police, LevelCatalogue.Police);
+    }
+}

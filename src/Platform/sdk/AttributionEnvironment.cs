@@ -1,0 +1,7 @@
+namespace TwoLane.Platform.Sdk;
+
+public enum AttributionEnvironment
+{
+    Sandbox = 0,
+    Production = 1,
+}

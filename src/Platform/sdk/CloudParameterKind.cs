@@ -1,0 +1,8 @@
+namespace TwoLane.Platform.Sdk;
+
+public enum CloudParameterKind
+{
+    Text,
+    Integer,
+    Float,
+}

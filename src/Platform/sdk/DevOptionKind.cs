@@ -1,0 +1,10 @@
+namespace TwoLane.Platform.Sdk;
+
+public enum DevOptionKind
+{
+    Bool,
+    Int,
+    Float,
+    Text,
+    Button,
+}

@@ -1,0 +1,7 @@
+namespace TwoLane.Platform.Sdk;
+
+/// <summary>Makes video players.</summary>
+public interface IVideoPlayback
+{
+    IMovie Create();
+}
