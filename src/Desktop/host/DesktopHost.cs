@@ -46,7 +46,7 @@ public sealed class DesktopHost : IDisposable
             {
                 AppPath = appPath ?? App.DefaultAppPath(),
                 Scenes = scenes,
-                HostModules = new RuntimeModule[] { new WindowInput(), _drawing },
+                HostModules = new RuntimeModule[] { new WindowInput(), new PausedOverlayClicks(), _drawing },
             });
             _windowWidth = Raylib.GetScreenWidth();
             _windowHeight = Raylib.GetScreenHeight();
