@@ -7,6 +7,7 @@ using Light = TwoLane.Platform.Rendering.Light;
 using Material = TwoLane.Platform.Rendering.Material;
 using RColor = Raylib_cs.Color;
 using RMaterial = Raylib_cs.Material;
+using Rectangle = Raylib_cs.Rectangle;
 
 namespace TwoLane.Desktop.Drawing;
 
@@ -26,6 +27,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     readonly GpuCache _cache = new();
     readonly Shader _shader;
+    readonly Shader _effects;
+    readonly int _locTexel, _locVignette, _locAberration, _locBlur, _locBloomThreshold, _locBloomIntensity;
+    RenderTexture2D _scratch;
     RMaterial _material;
     readonly int _locLit, _locAdditive, _locViewPos, _locAmbientSky, _locAmbientEquator, _locAmbientGround,
         _locFogOn, _locFogStart, _locFogEnd, _locFogColor, _locLightCount, _locLightKind, _locLightPos,
@@ -70,10 +74,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locLightCone = Raylib.GetShaderLocation(_shader, "lightCone");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
+
+        _effects = Raylib.LoadShaderFromMemory(EffectShader.Vertex, EffectShader.Fragment);
+        if (!Raylib.IsShaderValid(_effects)) throw new InvalidOperationException("The image effect shader did not compile (see the raylib log above)");
+        _locTexel = Raylib.GetShaderLocation(_effects, "texel");
+        _locVignette = Raylib.GetShaderLocation(_effects, "vignette");
+        _locAberration = Raylib.GetShaderLocation(_effects, "aberration");
+        _locBlur = Raylib.GetShaderLocation(_effects, "blur");
+        _locBloomThreshold = Raylib.GetShaderLocation(_effects, "bloomThreshold");
+        _locBloomIntensity = Raylib.GetShaderLocation(_effects, "bloomIntensity");
     }
 
-    /// <summary>Draws every enabled camera, lowest depth first, into the active target of the render size.</summary>
-    public void DrawCameras()
+    /// <summary>Draws every enabled camera, lowest depth first, into <paramref name="target"/> (of the render size).
+    /// A camera's image effects apply to the whole target as it stands after that camera has drawn.</summary>
+    public void DrawCameras(RenderTexture2D target)
     {
         _cache.BeginFrame();
         _cameras.Clear();
@@ -83,8 +97,47 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 1; i < _cameras.Count; i++)
             for (int j = i; j > 0 && ByDepth(_cameras[j - 1], _cameras[j]) > 0; j--)
                 (_cameras[j - 1], _cameras[j]) = (_cameras[j], _cameras[j - 1]);
-        if (_cameras.Count == 0) Raylib.ClearBackground(RColor.Black);
-        foreach (var camera in _cameras) DrawCamera(camera);
+        Raylib.BeginTextureMode(target);
+        try
+        {
+            if (_cameras.Count == 0) Raylib.ClearBackground(RColor.Black);
+            foreach (var camera in _cameras)
+            {
+                DrawCamera(camera);
+                var vignette = camera.Object.Get<VignetteEffect>();
+                var bloom = camera.Object.Get<BloomEffect>();
+                bool vignetteOn = vignette is { IsActiveAndEnabled: true }, bloomOn = bloom is { IsActiveAndEnabled: true };
+                if (vignetteOn || bloomOn) ApplyEffects(target, vignetteOn ? vignette : null, bloomOn ? bloom : null);
+            }
+        }
+        finally { Raylib.EndTextureMode(); }
+    }
+
+    void ApplyEffects(RenderTexture2D target, VignetteEffect? vignette, BloomEffect? bloom)
+    {
+        int w = target.Texture.Width, h = target.Texture.Height;
+        if (_scratch.Texture.Width != w || _scratch.Texture.Height != h)
+        {
+            if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);
+            _scratch = Raylib.LoadRenderTexture(w, h);
+        }
+        // The pass reads the image it rewrites, so the image goes to the scratch target first.
+        var whole = new Rectangle(0, 0, w, -h);
+        var dest = new Rectangle(0, 0, w, h);
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(_scratch);
+        Raylib.DrawTexturePro(target.Texture, whole, dest, Vector2.Zero, 0f, RColor.White);
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(target);
+        Raylib.SetShaderValue(_effects, _locTexel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_effects, _locVignette, vignette?.Intensity ?? 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_effects, _locAberration, vignette?.ChromaticAberration ?? 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_effects, _locBlur, vignette?.Blur ?? 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_effects, _locBloomThreshold, bloom?.Threshold ?? 1f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_effects, _locBloomIntensity, bloom?.Intensity ?? 0f, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(_effects);
+        Raylib.DrawTexturePro(_scratch.Texture, whole, dest, Vector2.Zero, 0f, RColor.White);
+        Raylib.EndShaderMode();
     }
 
     void DrawCamera(Camera camera)
@@ -253,6 +306,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Unloading the material unloads its shader and any non-default map texture: hand the cached one back first.
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
         Raylib.UnloadMaterial(_material);
+        Raylib.UnloadShader(_effects);
+        if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);
         _cache.Dispose();
     }
 }
