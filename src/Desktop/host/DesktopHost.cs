@@ -63,6 +63,7 @@ public sealed class DesktopHost : IDisposable
         }
         catch
         {
+            _audio?.Dispose();
             Raylib.CloseWindow();
             throw;
         }
