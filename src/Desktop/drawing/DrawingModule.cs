@@ -33,9 +33,7 @@ internal sealed class DrawingModule : RuntimeModule
         Raylib.BeginDrawing();
         try
         {
-            Raylib.BeginTextureMode(_target);
-            try { _scene.DrawCameras(); }
-            finally { Raylib.EndTextureMode(); }
+            _scene.DrawCameras(_target);
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             Raylib.ClearBackground(RColor.Black);

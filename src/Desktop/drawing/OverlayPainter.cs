@@ -16,8 +16,11 @@ internal static class OverlayPainter
 
     public static void Draw(SizeF window)
     {
+        // Banners and pulses, then the debug console, then ad and review cards over everything.
         var showing = Overlays.Showing;
-        for (int i = 0; i < showing.Count; i++) DrawOne(showing[i], window);
+        for (int i = 0; i < showing.Count; i++) if (!Overlays.IsModal(showing[i])) DrawOne(showing[i], window);
+        DevConsolePainter.Draw(window);
+        for (int i = 0; i < showing.Count; i++) if (Overlays.IsModal(showing[i])) DrawOne(showing[i], window);
     }
 
     static void DrawOne(Overlay overlay, SizeF window)

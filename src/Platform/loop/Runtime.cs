@@ -264,6 +264,12 @@ public sealed class Runtime
         bool focused = _hostFocus && !_overlayPause;
         bool paused = _hostPaused || _overlayPause || (!focused && !App.KeepRunningUnfocused);
         if (focused == App.Focused && paused == App.Paused) return;
+        // Kept apart so the callbacks' closures are only made on a change, not every frame.
+        ChangeFocusAndPause(focused, paused);
+    }
+
+    void ChangeFocusAndPause(bool focused, bool paused)
+    {
         bool focusChanged = focused != App.Focused, pauseChanged = paused != App.Paused;
         // Pausing reports the lost focus first; resuming reports the regained focus first.
         App.Focused = focused;

@@ -16,6 +16,7 @@ public static class DevConsole
     const float RowHeight = 30f, Pad = 8f, ControlWidth = 44f, ValueWidth = 70f;
 
     static readonly List<DevOption> Options = new();
+    static readonly List<object> Containers = new();
     static readonly Queue<string> Recent = new();
     static readonly Action<LogLine> Sink = OnLog;
     static bool _listening;
@@ -36,6 +37,8 @@ public static class DevConsole
     {
         if (!Available(nameof(Register))) return;
         MainThread.Check();
+        if (Containers.Contains(container)) return;
+        Containers.Add(container);
         Options.AddRange(DevOption.Of(container));
         if (!_listening)
         {
@@ -172,6 +175,7 @@ public static class DevConsole
         if (_listening) Log.RemoveSink(Sink);
         _listening = false;
         Options.Clear();
+        Containers.Clear();
         lock (Recent) Recent.Clear();
         IsVisible = false;
         Tab = DevConsoleTab.Options;

@@ -26,7 +26,12 @@ internal static class SdkTimers
 
     public static void Tick()
     {
-        if (Pending.Count == 0) return;
+        // The due-list's closure is made only when something is pending, so idle frames allocate nothing.
+        if (Pending.Count > 0) RunDue();
+    }
+
+    static void RunDue()
+    {
         double now = Clock.RealTime;
         var due = Pending.Where(e => e.Due <= now + 1e-9).OrderBy(e => e.Due).ThenBy(e => e.Sequence).ToList();
         foreach (var e in due)

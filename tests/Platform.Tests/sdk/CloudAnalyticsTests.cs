@@ -1,6 +1,7 @@
 using Newtonsoft.Json.Linq;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Sdk;
+using TwoLane.Platform.Sdk.Fakes;
 using TwoLane.Platform.Sdk.StandIns;
 using TwoLane.Platform.Testing;
 
@@ -23,5 +24,16 @@ public class CloudAnalyticsTests
         Assert.Equal(JTokenType.Integer, JObject.Parse(lines[0])["params"]!["level"]!.Type);
         Assert.Equal("""{"time":1704164645000,"name":"inter_click","params":{}}""", lines[1]);
         Assert.Empty(Directory.GetFiles(TwoLane.Platform.Loop.App.DataPath, "*.json", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void The_fake_keeps_each_event_with_its_typed_parameters_in_order()
+    {
+        using var rt = new HeadlessRuntime();
+        var fake = new FakeCloudAnalytics();
+        Sdks.CloudAnalytics = fake;
+        Sdks.CloudAnalytics.LogEvent("market", [CloudParameter.Text("type", "car"), CloudParameter.Integer("id", 5), CloudParameter.Float("cost", 0.5)]);
+        Assert.Equal(["LogEvent(market, [type=\"car\", id=5, cost=0.5])"], fake.Calls.Texts);
+        Assert.Equal(CloudParameterKind.Integer, fake.Events[0].Parameters[1].Kind);
     }
 }

@@ -45,6 +45,7 @@ public class DevConsoleTests
         PlatformInfo.Developer = true;
         var options = new Options();
         DevConsole.Register(options);
+        DevConsole.Register(options);
         Assert.Equal(["Uncategorised", "Label", "ResetProgress", "Frequency", "Density", "Police", "ShadowsOn"],
             DevConsole.Registered.Select(o => o.Name));
 

@@ -1,5 +1,6 @@
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Sdk;
+using TwoLane.Platform.Sdk.Fakes;
 using TwoLane.Platform.Testing;
 
 namespace Platform.Tests.Sdk;
@@ -48,5 +49,25 @@ public class VideoTests
         rt.Step(2);
         Assert.Equal(["file not found"], journal);
         Assert.False(movie.Ready || movie.Playing);
+    }
+
+    [Fact]
+    public void The_fake_movie_journals_calls_and_raises_what_the_test_scripts_on_the_main_thread()
+    {
+        using var rt = new HeadlessRuntime();
+        var fake = new FakeVideoPlayback();
+        Sdks.Video = fake;
+        var movie = Sdks.Video.Create();
+        var journal = new List<string>();
+        movie.Began += () => journal.Add("began");
+        movie.Path = "file://video.mp4";
+        movie.Prepare();
+        fake.Made[0].MakeReady();
+        movie.Play();
+        fake.Made[0].Begin(fromWorkerThread: true);
+        Assert.Empty(journal);
+        rt.Step();
+        Assert.Equal(["began"], journal);
+        Assert.Equal(["Create()", "Path(file://video.mp4)", "Prepare()", "→Ready()", "Play()", "→Began()"], fake.Calls.Texts);
     }
 }

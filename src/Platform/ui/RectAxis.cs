@@ -1,0 +1,3 @@
+namespace TwoLane.Platform.UI;
+
+public enum RectAxis { Horizontal, Vertical }

@@ -1,0 +1,117 @@
+using System.Globalization;
+using System.Text;
+using TwoLane.Platform.Maths;
+
+namespace TwoLane.Platform.UI;
+
+/// <summary>
+/// Splits text with tags into styled runs. Tags: &lt;color=#RRGGBB&gt; and &lt;color=#RRGGBBAA&gt; (hex in
+/// any case), &lt;size=N&gt;, &lt;b&gt;, &lt;i&gt;, &lt;link="id"&gt;, each closed by its &lt;/name&gt;. Tags nest; a
+/// closing tag must match the innermost open one. A tag that does not parse (such as &lt;color=FFFFFF&gt;),
+/// or a closing tag that matches nothing open, stays in the text as written; a tag never closed runs to the end.
+/// </summary>
+public static class RichText
+{
+    enum Kind { Color, Size, Bold, Italic, Link }
+
+    readonly record struct Open(Kind Kind, Colour Color, float Size, string? Link);
+
+    public static IReadOnlyList<TextSpan> Parse(string text)
+    {
+        var spans = new List<TextSpan>();
+        var stack = new List<Open>();
+        var run = new StringBuilder();
+        int i = 0;
+        while (i < text.Length)
+        {
+            if (text[i] == '<')
+            {
+                int close = text.IndexOf('>', i + 1);
+                int nextOpen = close < 0 ? -1 : text.IndexOf('<', i + 1, close - i - 1);
+                if (close > i && nextOpen < 0 && TryTag(text.AsSpan(i + 1, close - i - 1), stack, out var pop, out var push))
+                {
+                    // The text before the tag keeps the old style.
+                    Flush(spans, run, stack);
+                    if (pop) stack.RemoveAt(stack.Count - 1);
+                    if (push is { } p) stack.Add(p);
+                    i = close + 1;
+                    continue;
+                }
+            }
+            run.Append(text[i]);
+            i++;
+        }
+        Flush(spans, run, stack);
+        return spans;
+    }
+
+    static bool TryTag(ReadOnlySpan<char> tag, List<Open> stack, out bool pop, out Open? push)
+    {
+        push = null;
+        pop = false;
+        if (tag.Length > 1 && tag[0] == '/')
+        {
+            var name = tag[1..];
+            Kind? kind = name switch { "color" => Kind.Color, "size" => Kind.Size, "b" => Kind.Bold, "i" => Kind.Italic, "link" => Kind.Link, _ => null };
+            if (kind == null || stack.Count == 0 || stack[^1].Kind != kind) return false;
+            pop = true;
+            return true;
+        }
+        if (tag.SequenceEqual("b")) { push = new Open(Kind.Bold, default, 0f, null); return true; }
+        if (tag.SequenceEqual("i")) { push = new Open(Kind.Italic, default, 0f, null); return true; }
+        if (tag.StartsWith("color=#"))
+        {
+            var hex = tag["color=#".Length..].ToString();
+            if (!IsHex(hex) || !Colour.TryParseHex(hex, out var colour)) return false;
+            push = new Open(Kind.Color, colour, 0f, null);
+            return true;
+        }
+        if (tag.StartsWith("size="))
+        {
+            var number = tag["size=".Length..];
+            if (number.Length == 0 || number[0] == '-' || number[0] == '+'
+                || !float.TryParse(number, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var size) || size <= 0f)
+                return false;
+            push = new Open(Kind.Size, default, size, null);
+            return true;
+        }
+        if (tag.StartsWith("link="))
+        {
+            var id = tag["link=".Length..];
+            if (id.Length >= 2 && id[0] == '"' && id[^1] == '"') id = id[1..^1];
+            else if (id.IndexOf('"') >= 0) return false;
+            push = new Open(Kind.Link, default, 0f, id.ToString());
+            return true;
+        }
+        return false;
+    }
+
+    static bool IsHex(string s)
+    {
+        foreach (var c in s)
+            if (!char.IsAsciiHexDigit(c)) return false;
+        return true;
+    }
+
+    static void Flush(List<TextSpan> spans, StringBuilder run, List<Open> stack)
+    {
+        if (run.Length == 0) return;
+        Colour? colour = null;
+        float? size = null;
+        bool bold = false, italic = false;
+        string? link = null;
+        foreach (var o in stack)
+        {
+            switch (o.Kind)
+            {
+                case Kind.Color: colour = o.Color; break;
+                case Kind.Size: size = o.Size; break;
+                case Kind.Bold: bold = true; break;
+                case Kind.Italic: italic = true; break;
+                case Kind.Link: link = o.Link; break;
+            }
+        }
+        spans.Add(new TextSpan(run.ToString(), new TextStyle(colour, size, bold, italic, link)));
+        run.Clear();
+    }
+}

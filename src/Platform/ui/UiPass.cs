@@ -1,0 +1,155 @@
+using System.Drawing;
+using System.Numerics;
+using TwoLane.Platform.Loop;
+using TwoLane.Platform.Objects;
+using TwoLane.Platform.Rendering;
+
+namespace TwoLane.Platform.UI;
+
+/// <summary>
+/// The layout pass: for every root canvas, in drawing order, it arranges layout groups top-down, places
+/// each rect, works out its matrix, and collects the quads and pointer targets of the active, enabled
+/// graphics. Camera and world canvases come first, by camera depth, then overlays; within each, lower
+/// sort orders first, then object order.
+/// </summary>
+internal sealed class UiPass
+{
+    readonly List<Canvas> _roots = new();
+    readonly UiPainter _painter = new();
+
+    public void Run(UiFrame frame)
+    {
+        frame.Clear();
+        frame.Frame = Clock.Frame;
+        _roots.Clear();
+        var canvases = UiWorld.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.IsRoot && !c.IsDestroyPending) _roots.Add(c);
+        }
+        // Stable by object order, which the set already holds.
+        var ordered = _roots.Select((c, i) => (c, i)).OrderBy(t => Layer(t.c)).ThenBy(t => t.c.SortOrder).ThenBy(t => t.i);
+        foreach (var (canvas, _) in ordered)
+        {
+            int first = frame.Commands.Count;
+            var rect = canvas.Rect;
+            Visit(frame, canvas, rect, null, 1f, true, -1);
+            frame.Batches.Add(new UiBatch(canvas, BatchCamera(canvas), first, frame.Commands.Count - first));
+        }
+    }
+
+    static Camera? BatchCamera(Canvas c) => c.Mode switch
+    {
+        CanvasMode.Camera => c.Camera.IsAlive() && c.Camera!.IsActiveAndEnabled ? c.Camera : null,
+        CanvasMode.World => c.ViewCamera,
+        _ => null,
+    };
+
+    // Canvases drawn with a camera come before the overlays, by that camera's depth.
+    static float Layer(Canvas c)
+    {
+        var cam = BatchCamera(c);
+        return cam == null ? float.PositiveInfinity : cam.Depth;
+    }
+
+    void Visit(UiFrame frame, Canvas canvas, UiRect rect, UiRect? parent, float alpha, bool blocks, int clip)
+    {
+        var obj = rect.Object;
+        if (!obj.ActiveInTree || obj.IsDestroyPending) return;
+        var components = obj.Components;
+
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UiLayoutGroup group && group.IsActiveAndEnabled) group.Arrange(rect);
+
+        Matrix4x4 matrix;
+        if (parent == null) matrix = rect.RootMatrix();
+        else
+        {
+            rect.Place();
+            matrix = rect.LocalMatrix * parent.PassMatrix;
+        }
+        rect.PassMatrix = matrix;
+
+        UiMask? mask = null;
+        UiOutline? outline = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case UiGroup g when g.IsActiveAndEnabled:
+                    alpha *= g.Alpha;
+                    blocks &= g.BlocksPointer;
+                    break;
+                case UiMask m when m.IsActiveAndEnabled:
+                    mask = m;
+                    break;
+                case UiOutline o when o.IsActiveAndEnabled:
+                    outline = o;
+                    break;
+            }
+        }
+
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not UiGraphic graphic || !graphic.IsActiveAndEnabled) continue;
+            if (blocks && graphic.PointerTarget) frame.Hits.Add(new UiHit(graphic, matrix, rect.Rect, clip, canvas));
+            if (alpha <= 0f || (mask != null && !mask.ShowGraphic)) continue;
+            _painter.Begin(frame, rect, matrix, canvas, alpha, clip);
+            if (outline != null)
+            {
+                var d = outline.Distance;
+                foreach (var offset in stackalloc[] { new Vector2(d.X, d.Y), new Vector2(d.X, -d.Y), new Vector2(-d.X, d.Y), new Vector2(-d.X, -d.Y) })
+                {
+                    _painter.Outline(offset, outline.Color);
+                    graphic.Emit(_painter);
+                }
+                _painter.Outline(default, null);
+            }
+            graphic.Emit(_painter);
+        }
+
+        if (mask != null) clip = Intersect(frame, clip, ScreenBounds(rect, matrix, canvas));
+
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Get<UiRect>();
+            if (child != null) Visit(frame, canvas, child, rect, alpha, blocks, clip);
+        }
+    }
+
+    static RectangleF ScreenBounds(UiRect rect, in Matrix4x4 matrix, Canvas canvas)
+    {
+        var r = rect.Rect;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var corner in stackalloc[] { new Vector2(r.Left, r.Top), new Vector2(r.Left, r.Bottom), new Vector2(r.Right, r.Bottom), new Vector2(r.Right, r.Top) })
+        {
+            var p = Vector3.Transform(new Vector3(corner, 0f), matrix);
+            var s = new Vector2(p.X, p.Y);
+            if (canvas.Mode == CanvasMode.World)
+            {
+                var cam = canvas.ViewCamera;
+                if (cam == null) return RectangleF.Empty;
+                var w = cam.WorldToScreen(p);
+                s = new Vector2(w.X, w.Y);
+            }
+            minX = MathF.Min(minX, s.X); minY = MathF.Min(minY, s.Y);
+            maxX = MathF.Max(maxX, s.X); maxY = MathF.Max(maxY, s.Y);
+        }
+        return RectangleF.FromLTRB(minX, minY, maxX, maxY);
+    }
+
+    static int Intersect(UiFrame frame, int clip, RectangleF rect)
+    {
+        if (clip >= 0)
+        {
+            var outer = frame.Clips[clip];
+            rect = RectangleF.FromLTRB(MathF.Max(outer.Left, rect.Left), MathF.Max(outer.Top, rect.Top),
+                MathF.Min(outer.Right, rect.Right), MathF.Min(outer.Bottom, rect.Bottom));
+            if (rect.Width < 0f || rect.Height < 0f) rect = new RectangleF(rect.X, rect.Y, 0f, 0f);
+        }
+        frame.Clips.Add(rect);
+        return frame.Clips.Count - 1;
+    }
+}
