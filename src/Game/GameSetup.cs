@@ -1,4 +1,6 @@
 using TwoLane.Game.Data;
+using TwoLane.Game.Scenes;
+using TwoLane.Game.Sounds;
 using TwoLane.Platform.Objects;
 
 namespace TwoLane.Game;
@@ -15,5 +17,7 @@ public static class GameSetup
         Assets.Register(LevelList.Regular, LevelCatalogue.Regular);
         Assets.Register(LevelList.Bonus, LevelCatalogue.Bonus);
         Assets.Register(LevelList.Police, LevelCatalogue.Police);
+        ServicesSettingsAsset.Register();
+        SoundBank.Register();
     }
 }
