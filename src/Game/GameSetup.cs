@@ -1,4 +1,6 @@
 using TwoLane.Game.Data;
+using TwoLane.Game.Scenes;
+using TwoLane.Game.Sounds;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 
@@ -17,6 +19,8 @@ public static class GameSetup
         Assets.Register(LevelList.Regular, LevelCatalogue.Regular);
         Assets.Register(LevelList.Bonus, LevelCatalogue.Bonus);
         Assets.Register(LevelList.Police, LevelCatalogue.Police);
+        ServicesSettingsAsset.Register();
+        SoundBank.Register();
         App.BeforeFirstScene(DebugOptions.RegisterWithConsole);
     }
 }

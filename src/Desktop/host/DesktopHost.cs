@@ -46,7 +46,6 @@ public sealed class DesktopHost : IDisposable
         try
         {
             // The sounds are synthesised while the window and the first scene come up; a load waits for them.
-            SoundBank.Register();
             _ = Task.Run(SoundBank.Synthesize);
             var scenes = Scenes.BuildList.Count > 0 ? Scenes.BuildList : TestRoad.SceneList;
             Runtime = new Runtime(new RuntimeOptions
