@@ -28,6 +28,8 @@ public sealed class WindowTests : IDisposable
     public void The_test_road_is_drawn_lit_and_fogged_with_the_right_lane_on_the_right()
     {
         using var host = new DesktopHost(appPath: _appPath);
+        // Frozen time keeps the traffic where the scene put it, however slowly a busy machine draws.
+        Clock.Scale = 0f;
         for (int i = 0; i < 20; i++) host.Step();
         var image = host.CaptureFrame();
         image.SavePng(Path.Combine(AppContext.BaseDirectory, "test-road.png"));

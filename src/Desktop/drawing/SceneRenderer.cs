@@ -7,6 +7,7 @@ using Light = TwoLane.Platform.Rendering.Light;
 using Material = TwoLane.Platform.Rendering.Material;
 using RColor = Raylib_cs.Color;
 using RMaterial = Raylib_cs.Material;
+using Rectangle = Raylib_cs.Rectangle;
 
 namespace TwoLane.Desktop.Drawing;
 
@@ -25,7 +26,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     const int CullFront = 0, CullBack = 1;
 
     readonly GpuCache _cache = new();
+    readonly SunShadows _shadows = new();
+    readonly int _locShadowOn, _locShadowSoft, _locShadowDarkness, _locShadowTexel, _locLightVP;
     readonly Shader _shader;
+    readonly Shader _effects;
+    readonly int _locTexel, _locVignette, _locAberration, _locBlur, _locBloomThreshold, _locBloomIntensity;
+    RenderTexture2D _scratch;
     RMaterial _material;
     readonly int _locLit, _locAdditive, _locViewPos, _locAmbientSky, _locAmbientEquator, _locAmbientGround,
         _locFogOn, _locFogStart, _locFogEnd, _locFogColor, _locLightCount, _locLightKind, _locLightPos,
@@ -68,12 +74,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
         _locLightRange = Raylib.GetShaderLocation(_shader, "lightRange");
         _locLightCone = Raylib.GetShaderLocation(_shader, "lightCone");
+        _locShadowOn = Raylib.GetShaderLocation(_shader, "shadowOn");
+        _locShadowSoft = Raylib.GetShaderLocation(_shader, "shadowSoft");
+        _locShadowDarkness = Raylib.GetShaderLocation(_shader, "shadowDarkness");
+        _locShadowTexel = Raylib.GetShaderLocation(_shader, "shadowTexel");
+        _locLightVP = Raylib.GetShaderLocation(_shader, "lightVP");
+        // The shadow map rides in a spare material slot, so DrawMesh binds it with the albedo texture.
+        _shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(_shader, "shadowMap");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
+
+        _effects = Raylib.LoadShaderFromMemory(EffectShader.Vertex, EffectShader.Fragment);
+        if (!Raylib.IsShaderValid(_effects)) throw new InvalidOperationException("The image effect shader did not compile (see the raylib log above)");
+        _locTexel = Raylib.GetShaderLocation(_effects, "texel");
+        _locVignette = Raylib.GetShaderLocation(_effects, "vignette");
+        _locAberration = Raylib.GetShaderLocation(_effects, "aberration");
+        _locBlur = Raylib.GetShaderLocation(_effects, "blur");
+        _locBloomThreshold = Raylib.GetShaderLocation(_effects, "bloomThreshold");
+        _locBloomIntensity = Raylib.GetShaderLocation(_effects, "bloomIntensity");
     }
 
-    /// <summary>Draws every enabled camera, lowest depth first, into the active target of the render size.</summary>
-    public void DrawCameras()
+    /// <summary>Draws every enabled camera, lowest depth first, into <paramref name="target"/> (of the render size).
+    /// A camera's image effects apply to the whole target as it stands after that camera has drawn.</summary>
+    public void DrawCameras(RenderTexture2D target)
     {
         _cache.BeginFrame();
         _cameras.Clear();
@@ -83,11 +106,97 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 1; i < _cameras.Count; i++)
             for (int j = i; j > 0 && ByDepth(_cameras[j - 1], _cameras[j]) > 0; j--)
                 (_cameras[j - 1], _cameras[j]) = (_cameras[j], _cameras[j - 1]);
-        if (_cameras.Count == 0) Raylib.ClearBackground(RColor.Black);
-        foreach (var camera in _cameras) DrawCamera(camera);
+        if (_cameras.Count == 0)
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(RColor.Black);
+            Raylib.EndTextureMode();
+        }
+        foreach (var camera in _cameras)
+        {
+            bool shadowed = RenderShadows(camera);
+            Raylib.BeginTextureMode(target);
+            try { DrawCamera(camera, shadowed); }
+            finally { Raylib.EndTextureMode(); }
+            var vignette = camera.Object.Get<VignetteEffect>();
+            var bloom = camera.Object.Get<BloomEffect>();
+            bool vignetteOn = vignette is { IsActiveAndEnabled: true }, bloomOn = bloom is { IsActiveAndEnabled: true };
+            if (vignetteOn || bloomOn) ApplyEffects(target, vignetteOn ? vignette : null, bloomOn ? bloom : null);
+        }
     }
 
-    void DrawCamera(Camera camera)
+    /// <summary>The sun's shadow map for this camera, when shadows are on and the sun casts them.</summary>
+    bool RenderShadows(Camera camera)
+    {
+        var sun = Sun();
+        // Never sample the map while drawing into it.
+        _material.Maps[(int)MaterialMapIndex.Normal].Texture = default;
+        bool on = Quality.ShadowsOn && sun is { ShadowMode: not ShadowMode.Off } && sun.ShadowDarkness > 0f
+            && _shadows.Render(camera, sun, DrawCasters, ToDrawSpace);
+        _material.Maps[(int)MaterialMapIndex.Normal].Texture = on ? _shadows.Depth : default;
+        SetInt(_locShadowOn, on ? 1 : 0);
+        if (!on) return false;
+        SetInt(_locShadowSoft, sun!.ShadowMode == ShadowMode.Soft ? 1 : 0);
+        SetFloat(_locShadowDarkness, sun.ShadowDarkness);
+        SetFloat(_locShadowTexel, 1f / SunShadows.Size);
+        Raylib.SetShaderValueMatrix(_shader, _locLightVP, _shadows.LightViewProjection);
+        return true;
+    }
+
+    void DrawCasters()
+    {
+        // Only the depth matters here: every caster draws with its first opaque material, lighting off.
+        SetInt(_locShadowOn, 0);
+        var views = RenderWorld.Views;
+        for (int i = 0; i < views.Count; i++)
+        {
+            var v = views[i];
+            if (!v.CastShadows || v.AssignedMesh == null || v.IsDestroyPending) continue;
+            foreach (var material in v.DrawnMaterials)
+            {
+                if (material is not { Shader: ShaderKind.Lit or ShaderKind.Unlit }) continue;
+                DrawView(v, material);
+                break;
+            }
+        }
+    }
+
+    static Light? Sun()
+    {
+        var lights = RenderWorld.Lights;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i].Kind == LightKind.Directional) return lights[i];
+        return null;
+    }
+
+    void ApplyEffects(RenderTexture2D target, VignetteEffect? vignette, BloomEffect? bloom)
+    {
+        int w = target.Texture.Width, h = target.Texture.Height;
+        if (_scratch.Texture.Width != w || _scratch.Texture.Height != h)
+        {
+            if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);
+            _scratch = Raylib.LoadRenderTexture(w, h);
+        }
+        // The pass reads the image it rewrites, so the image goes to the scratch target first.
+        var whole = new Rectangle(0, 0, w, -h);
+        var dest = new Rectangle(0, 0, w, h);
+        Raylib.BeginTextureMode(_scratch);
+        Raylib.DrawTexturePro(target.Texture, whole, dest, Vector2.Zero, 0f, RColor.White);
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(target);
+        Raylib.SetShaderValue(_effects, _locTexel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_effects, _locVignette, vignette?.Intensity ?? 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_effects, _locAberration, vignette?.ChromaticAberration ?? 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_effects, _locBlur, vignette?.Blur ?? 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_effects, _locBloomThreshold, bloom?.Threshold ?? 1f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_effects, _locBloomIntensity, bloom?.Intensity ?? 0f, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(_effects);
+        Raylib.DrawTexturePro(_scratch.Texture, whole, dest, Vector2.Zero, 0f, RColor.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    void DrawCamera(Camera camera, bool shadowed)
     {
         Clear(camera);
         var eye = ToDrawSpace(camera.Object.Position);
@@ -103,6 +212,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view);
         Rlgl.SetCullFace(CullFront);
         SetSceneUniforms(eye);
+        SetInt(_locShadowOn, shadowed ? 1 : 0);
 
         _blended.Clear();
         var views = RenderWorld.Views;
@@ -191,9 +301,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The sun (the first directional light) first, then up to eight more lights in object order.
         int count = 0;
         var lights = RenderWorld.Lights;
-        Light? sun = null;
-        for (int i = 0; i < lights.Count; i++)
-            if (lights[i].Kind == LightKind.Directional) { sun = lights[i]; break; }
+        var sun = Sun();
         if (sun != null) AddLight(sun, ref count);
         for (int i = 0; i < lights.Count && count < SceneShader.MaxLights; i++)
             if (!ReferenceEquals(lights[i], sun)) AddLight(lights[i], ref count);
@@ -252,7 +360,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         // Unloading the material unloads its shader and any non-default map texture: hand the cached one back first.
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
+        _material.Maps[(int)MaterialMapIndex.Normal].Texture = default;
         Raylib.UnloadMaterial(_material);
+        Raylib.UnloadShader(_effects);
+        _shadows.Dispose();
+        if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);
         _cache.Dispose();
     }
 }

@@ -60,7 +60,27 @@ internal static class SceneShader
         uniform vec3 lightColor[MAX_LIGHTS];
         uniform float lightRange[MAX_LIGHTS];
         uniform float lightCone[MAX_LIGHTS];
+        uniform int shadowOn;
+        uniform int shadowSoft;
+        uniform float shadowDarkness;
+        uniform float shadowTexel;
+        uniform mat4 lightVP;
+        uniform sampler2D shadowMap;
         out vec4 finalColor;
+        // 1 where the sun (light 0) is hidden from this pixel, 0 where it shines, between at soft edges.
+        float sunHidden()
+        {
+            vec4 p = lightVP * vec4(fragPosition, 1.0);
+            vec3 q = p.xyz / p.w * 0.5 + 0.5;
+            if (q.x < 0.0 || q.x > 1.0 || q.y < 0.0 || q.y > 1.0 || q.z > 1.0) return 0.0;
+            float bias = 0.002;
+            if (shadowSoft == 0) return q.z - bias > texture(shadowMap, q.xy).r ? 1.0 : 0.0;
+            float hidden = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    hidden += q.z - bias > texture(shadowMap, q.xy + vec2(x, y) * shadowTexel).r ? 1.0 : 0.0;
+            return hidden / 9.0;
+        }
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -86,6 +106,7 @@ internal static class SceneShader
                             fade *= smoothstep(lightCone[i], mix(lightCone[i], 1.0, 0.25), c);
                         }
                     }
+                    if (i == 0 && shadowOn == 1) fade *= 1.0 - shadowDarkness * sunHidden();
                     light += lightColor[i] * max(dot(n, l), 0.0) * fade;
                 }
                 colour *= light;

@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using Raylib_cs;
+using TwoLane.Desktop.Audio;
 using TwoLane.Desktop.Drawing;
 using TwoLane.Desktop.Showcase;
+using TwoLane.Game.Sounds;
+using TwoLane.Platform.Audio;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Rendering;
 using TwoLane.Platform.Scenes;
@@ -21,6 +24,7 @@ public sealed class DesktopHost : IDisposable
 
     readonly DrawingModule _drawing = new();
     readonly Stopwatch _clock = Stopwatch.StartNew();
+    readonly AudioOutput? _audio;
     double _lastFrame;
     int _windowWidth, _windowHeight;
     bool _disposed;
@@ -41,6 +45,8 @@ public sealed class DesktopHost : IDisposable
 
         try
         {
+            // The sounds are synthesised while the window and the first scene come up; a load waits for them.
+            _ = Task.Run(SoundBank.Synthesize);
             var scenes = Scenes.BuildList.Count > 0 ? Scenes.BuildList : TestRoad.SceneList;
             Runtime = new Runtime(new RuntimeOptions
             {
@@ -51,10 +57,12 @@ public sealed class DesktopHost : IDisposable
             _windowWidth = Raylib.GetScreenWidth();
             _windowHeight = Raylib.GetScreenHeight();
             Display.UseWindow(_windowWidth, _windowHeight, 96f * Raylib.GetWindowScaleDPI().X);
+            _audio = AudioOutput.Start(Runtime.Module<AudioModule>()!);
             Runtime.Start(0);
         }
         catch
         {
+            _audio?.Dispose();
             Raylib.CloseWindow();
             throw;
         }
@@ -106,6 +114,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _audio?.Dispose();
         Runtime.Shutdown();
         Raylib.CloseWindow();
     }

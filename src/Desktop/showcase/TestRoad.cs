@@ -55,6 +55,10 @@ internal static class TestRoad
         camera.IsPrimary = true;
         camera.FieldOfView = 60f;
         camera.Far = 400f;
+        cameraObject.Add<VignetteEffect>().Intensity = 0.3f;
+        var bloom = cameraObject.Add<BloomEffect>();
+        bloom.Threshold = 0.85f;
+        bloom.Intensity = 0.8f;
     }
 
     static SceneObject View(string name, Mesh mesh, Material material, Vector3 at, SceneObject? parent = null)
@@ -128,14 +132,10 @@ internal static class TestRoad
         siren.Left = left;
         siren.Right = right;
 
-        // Traffic in the right lane drives the same way, slower than the player; oncoming cars come the other way.
+        // Traffic in the right lane keeps pace ahead of the player (nobody overtakes here); oncoming cars stream past.
         var paints = new[] { new Colour(0.8f, 0.15f, 0.12f), new Colour(0.15f, 0.35f, 0.75f), new Colour(0.95f, 0.75f, 0.15f),
             new Colour(0.2f, 0.6f, 0.3f), new Colour(0.3f, 0.3f, 0.33f) };
-        for (int i = 0; i < 4; i++)
-        {
-            var car = View("Traffic", CarMeshes.Saloon("Traffic car", paints[i]), lit, new Vector3(2f, 0f, 22f + i * 48f));
-            Scrolling(car, PlayerSpeed - 12f);
-        }
+        for (int i = 0; i < 4; i++) View("Traffic", CarMeshes.Saloon("Traffic car", paints[i]), lit, new Vector3(2f, 0f, 22f + i * 48f));
         for (int i = 0; i < 4; i++)
         {
             var car = View("Oncoming", CarMeshes.Saloon("Oncoming car", paints[(i + 2) % paints.Length]), lit, new Vector3(-2f, 0f, 35f + i * 55f));

@@ -14,6 +14,7 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 public static class Log
 {
     static readonly object Gate = new();
+    static readonly object WriteGate = new();
     static readonly List<Action<LogLine>> Sinks = new();
     static readonly HashSet<string> OnceKeys = new();
 
@@ -48,10 +49,12 @@ public static class Log
         var line = new LogLine(level, text);
         Action<LogLine>[] sinks;
         lock (Gate) sinks = Sinks.ToArray();
-        foreach (var s in sinks)
-        {
-            try { s(line); } catch (System.Exception ex) { System.Diagnostics.Debug.WriteLine(ex); }
-        }
+        // One line at a time, so sinks (files, consoles) never see interleaved writes from two threads.
+        lock (WriteGate)
+            foreach (var s in sinks)
+            {
+                try { s(line); } catch (System.Exception ex) { System.Diagnostics.Debug.WriteLine(ex); }
+            }
         if (e != null) ExceptionLogged?.Invoke(e, text);
     }
 

@@ -10,6 +10,7 @@ internal static class PlatformModules
         yield return new Physics.PhysicsModule();
         yield return new Sdk.SdkModule();
         yield return new Rendering.RenderingModule();
+        yield return new Animation.AnimationModule();
         yield return new UI.UiModule();
         yield return new Audio.AudioModule();
     }

@@ -11,11 +11,17 @@ internal static class RenderWorld
     public static readonly ComponentSet<Camera> Cameras = new();
     public static readonly ComponentSet<Light> Lights = new();
     public static readonly ComponentSet<MeshView> Views = new();
+    public static readonly ComponentSet<SpriteView> Sprites = new();
+    public static readonly ComponentSet<TextView3D> Texts = new();
+    public static readonly ComponentSet<ParticleEmitter> Emitters = new();
 
     static void Reset()
     {
         Cameras.Clear();
         Lights.Clear();
         Views.Clear();
+        Sprites.Clear();
+        Texts.Clear();
+        Emitters.Clear();
     }
 }

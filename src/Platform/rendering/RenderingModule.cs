@@ -4,8 +4,8 @@ using TwoLane.Platform.Objects;
 namespace TwoLane.Platform.Rendering;
 
 /// <summary>
-/// The rendering model's part of the frame: the visibility pass after the after-frame callbacks, and the
-/// scene look's reset at each scene switch.
+/// The rendering model's part of the frame: after the after-frame callbacks, the particles move and then
+/// the visibility pass runs; and the scene look's reset at each scene switch.
 /// </summary>
 internal sealed class RenderingModule : RuntimeModule
 {
@@ -15,6 +15,7 @@ internal sealed class RenderingModule : RuntimeModule
 
     protected internal override void AfterFrame()
     {
+        AdvanceParticles();
         // Views disabled, deactivated or destroyed since the last pass were visible and are no longer drawn.
         _visible.CopyTo(_scratch);
         foreach (var view in _scratch)
@@ -43,6 +44,18 @@ internal sealed class RenderingModule : RuntimeModule
             Notify(view, seen);
         }
         _scratch.Clear();
+    }
+
+    static void AdvanceParticles()
+    {
+        // Advancing runs no game code, so the set cannot change under the walk.
+        var emitters = RenderWorld.Emitters;
+        float dt = Clock.Delta;
+        for (int i = 0; i < emitters.Count; i++)
+        {
+            var e = emitters[i];
+            if (!e.IsDestroyPending) e.Advance(dt);
+        }
     }
 
     // Registered views leave at the destroy point, but a view being destroyed is hidden from the call on.

@@ -1,0 +1,64 @@
+namespace TwoLane.Desktop.Drawing;
+
+/// <summary>
+/// One full-screen pass for a camera's image effects: colour fringes and blur growing towards the edges,
+/// a glow from what is brighter than the bloom threshold, and darkened corners.
+/// </summary>
+internal static class EffectShader
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform float vignette;
+        uniform float aberration;
+        uniform float blur;
+        uniform float bloomThreshold;
+        uniform float bloomIntensity;
+        out vec4 finalColor;
+        const vec2 ring[8] = vec2[](vec2(1.0, 0.0), vec2(0.707, 0.707), vec2(0.0, 1.0), vec2(-0.707, 0.707),
+                                    vec2(-1.0, 0.0), vec2(-0.707, -0.707), vec2(0.0, -1.0), vec2(0.707, -0.707));
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec2 d = uv - 0.5;
+            float edge = length(d) * 1.41421; // 0 at the centre, 1 in the corners
+            vec2 shift = d * aberration * 0.02;
+            vec3 c = vec3(texture(texture0, uv + shift).r, texture(texture0, uv).g, texture(texture0, uv - shift).b);
+            float b = clamp(blur * edge * edge, 0.0, 1.0);
+            if (b > 0.0)
+            {
+                vec3 sum = vec3(0.0);
+                for (int i = 0; i < 8; i++) sum += texture(texture0, uv + ring[i] * texel * 6.0 * b).rgb;
+                c = mix(c, sum / 8.0, b);
+            }
+            if (bloomIntensity > 0.0)
+            {
+                vec3 glow = vec3(0.0);
+                for (int i = 0; i < 8; i++)
+                {
+                    glow += max(texture(texture0, uv + ring[i] * texel * 4.0).rgb - bloomThreshold, 0.0);
+                    glow += max(texture(texture0, uv + ring[i] * texel * 10.0).rgb - bloomThreshold, 0.0);
+                }
+                c += glow / 16.0 * bloomIntensity;
+            }
+            c *= 1.0 - clamp(vignette, 0.0, 1.0) * smoothstep(0.35, 1.0, edge);
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using TwoLane.Game.Cars;
+using TwoLane.Game.Data;
+using TwoLane.Platform.Maths;
+using TwoLane.Platform.Objects;
+using TwoLane.Platform.Physics;
+using TwoLane.Platform.Rendering;
+
+namespace TwoLane.Game.Scenes.Cars;
+
+/// <summary>
+/// The drivable car templates, one for each car of the catalogue "Car Storage" (the police interceptor, car 12,
+/// is also the chaser's template), registered as "Cars/Car_" + car id.
+/// <para>A template's root stands on the ground at y = 0 on the car layer. It carries, in this order, the hub
+/// <see cref="Car"/>, the body, the drive controller, the steering, health and the damage intake, so the drive
+/// runs before the steering in every phase. Its children are the body view with the hull collider, the four
+/// wheels "PH_Wheel_FR", "PH_Wheel_FL", "PH_Wheel_RR", "PH_Wheel_RL" (each with its tyre view under "Mesh"),
+/// "Mesh_Headlights", "Light_Headlight", the tail lights, the exhaust and bonnet effect points, "Camera_Target",
+/// "Camera_Lookat_Target", the steering sensor (with its island trigger), target and markers, the cabin collider
+/// that is switched on after placing, and an inactive nitro flame.</para>
+/// </summary>
+public static class CarTemplates
+{
+    public const string Prefix = "Cars/Car_";
+    public const int CarLayer = 8;
+    public const int SensorLayer = 18;
+
+    public static string TemplateName(int carId) => Prefix + carId;
+
+    /// <summary>Registers a template for every car of the catalogue.</summary>
+    public static void RegisterAll()
+    {
+        var storage = Assets.Load<CarStorage>(CarStorage.AssetName)
+                      ?? throw new InvalidOperationException($"no car catalogue \"{CarStorage.AssetName}\"");
+        foreach (var props in storage._carProps)
+        {
+            var p = props;
+            Templates.Register(TemplateName(p.carID), () => Build(p));
+        }
+    }
+
+    /// <summary>Builds the car of <paramref name="props"/> as a scene object tree.</summary>
+    public static SceneObject Build(CarProps props)
+    {
+        var shape = CarShapes.For(props.carID);
+        var root = SceneObject.Create(props._name.Length > 0 ? props._name : "Car_" + props.carID);
+        root.Layer = CarLayer;
+
+        var car = root.Add<Car>();
+        var body = root.Add<Body>();
+        body.Mass = shape.Mass;
+        body.AngularDamping = shape.AngularDamping;
+
+        var paint = new Material("Car paint");
+        var bodyView = Child(root, "Body").Add<MeshView>();
+        bodyView.AssignedMesh = CarMeshes.Body(root.Name + " body", shape);
+        bodyView.AssignedMaterial = paint;
+        var hull = bodyView.Object.Add<ColliderBox>();
+        hull.Size = new Vector3(shape.Width, CarMeshes.Floor + 0.35f, shape.Length);
+        hull.Centre = new Vector3(0f, CarMeshes.Floor + 0.4f, 0f);
+        hull.Friction = 0.3f;
+
+        // The cabin collider joins a few frames after the car is placed, without changing its balance.
+        var cabinObject = Child(root, "Collider_Cabin");
+        cabinObject.LocalPosition = new Vector3(0f, (CarMeshes.Floor + 0.75f + CarMeshes.RoofY(shape)) * 0.5f, -0.2f);
+        var cabin = cabinObject.Add<ColliderBox>();
+        cabin.Size = new Vector3(shape.Width - 0.2f, CarMeshes.RoofY(shape) - CarMeshes.Floor - 0.75f, shape.Length - 1.2f);
+        cabin.Friction = 0.3f;
+        cabin.Enabled = false;
+
+        // Each wheel hangs from the top of its suspension so that, pressed in by the car's weight, the root
+        // stands on the ground.
+        float wheelY = shape.WheelRadius + shape.Travel - shape.RestCompression;
+        var fr = Wheel(root, "PH_Wheel_FR", new Vector3(shape.Track * 0.5f, wheelY, shape.FrontAxle), shape);
+        var fl = Wheel(root, "PH_Wheel_FL", new Vector3(-shape.Track * 0.5f, wheelY, shape.FrontAxle), shape);
+        var rr = Wheel(root, "PH_Wheel_RR", new Vector3(shape.Track * 0.5f, wheelY, shape.RearAxle), shape);
+        var rl = Wheel(root, "PH_Wheel_RL", new Vector3(-shape.Track * 0.5f, wheelY, shape.RearAxle), shape);
+
+        var headlights = Child(root, "Mesh_Headlights").Add<MeshView>();
+        headlights.AssignedMesh = CarMeshes.Headlights(root.Name + " headlights", shape);
+        headlights.AssignedMaterial = new Material("Headlights", ShaderKind.Unlit) { Color = new Colour(1f, 0.97f, 0.85f) };
+        headlights.CastShadows = false;
+        var beam = Child(root, "Light_Headlight", new Vector3(0f, CarMeshes.Floor + 0.4f, shape.Length * 0.5f + 0.2f)).Add<Light>();
+        beam.Kind = LightKind.Spot;
+        beam.Range = 40f;
+        beam.ConeAngle = 50f;
+        beam.Intensity = 0.8f;
+        beam.Color = new Colour(1f, 0.95f, 0.85f);
+
+        var lightOff = new Material("Taillight off") { Color = new Colour(0.35f, 0.04f, 0.04f) };
+        var lightOn = new Material("Taillight on", ShaderKind.Unlit) { Color = new Colour(1f, 0.08f, 0.05f) };
+        var taillights = Child(root, "Taillights");
+        var taillightView = taillights.Add<MeshView>();
+        taillightView.AssignedMesh = CarMeshes.Taillights(root.Name + " taillights", shape);
+        taillightView.AssignedMaterial = lightOff;
+        taillightView.CastShadows = false;
+
+        float rear = -shape.Length * 0.5f;
+        var exhaust = Child(root, "Exhaust", new Vector3(shape.Width * 0.3f, CarMeshes.Floor, rear - 0.1f));
+        var bonnet = Child(root, "Bonnet", new Vector3(0f, CarMeshes.Floor + 0.7f, shape.Length * 0.5f - 0.6f));
+        var stacks = shape.TwinStacks
+            ? new[]
+            {
+                Child(root, "Exhaust_Stack_R", new Vector3(shape.Width * 0.5f - 0.15f, CarMeshes.RoofY(shape), shape.Length * 0.5f - 2.05f)),
+                Child(root, "Exhaust_Stack_L", new Vector3(-shape.Width * 0.5f + 0.15f, CarMeshes.RoofY(shape), shape.Length * 0.5f - 2.05f)),
+            }
+            : Array.Empty<SceneObject>();
+        var flame = Child(root, "Nitro_Flame");
+        var flameView = flame.Add<MeshView>();
+        flameView.AssignedMesh = CarMeshes.Flame("Nitro flame");
+        flameView.AssignedMaterial = new Material("Nitro flame", ShaderKind.Additive) { Color = Colour.White };
+        flame.Active = false;
+
+        Child(root, "Camera_Target", new Vector3(0f, 1.5f, 0f));
+        Child(root, "Camera_Lookat_Target", new Vector3(0f, 1f, 6f));
+
+        var sensor = Child(root, "Steer_Sensor", new Vector3(0f, 0.8f, shape.Length * 0.5f));
+        sensor.Layer = SensorLayer;
+        sensor.Add<CarSteerTriggerSensor>();
+        var sensorTrigger = sensor.Add<ColliderSphere>();
+        sensorTrigger.Radius = 0.3f;
+        sensorTrigger.Trigger = true;
+        var target = Marker(root, "Steer_Target", new Colour(0.2f, 1f, 0.3f));
+        var targetShape = Marker(target, "Shape", new Colour(0.2f, 1f, 0.3f));
+        var markerR = Marker(root, "Debug_Safe_R", new Colour(1f, 0.2f, 0.2f));
+        var markerRNear = Marker(root, "Debug_Safe_R_Near", new Colour(1f, 0.6f, 0.2f));
+        var markerL = Marker(root, "Debug_Safe_L", new Colour(0.2f, 0.4f, 1f));
+        var markerLNear = Marker(root, "Debug_Safe_L_Near", new Colour(0.2f, 0.8f, 1f));
+        var damageDir = Child(root, "Debug_Damage_Dir");
+
+        car._name = props._name;
+        car._prop = props;
+        car._wheelsFront = new List<SceneObject> { fr, fl };
+        car._wheelsRear = new List<SceneObject> { rr, rl };
+        car._carControlFields = new() { _powerMul = shape.PowerMul, _accelerationRotationForce = shape.AccelerationRotationForce };
+        car._taillights = new() { _taillightMaterialOff = lightOff, _taillightMaterialOn = lightOn, _taillightMaterial = lightOff, _taillights = taillights };
+        car._pfx = new()
+        {
+            _pfxExhaust = exhaust,
+            _bonnet = bonnet,
+            _nitroFlame = flame,
+            _nitro_truk_coordinates = stacks,
+            isTrukForDoubleNitro = shape.TwinStacks,
+        };
+        car._transforms = new() { _steer_sensor = sensor, _steer_target = target, _steer_target_shape = targetShape };
+        car._debug = new()
+        {
+            debug_safe_dist_R = markerR,
+            debug_safe_dist_R_near = markerRNear,
+            debug_safe_dist_L = markerL,
+            debug_safe_dist_L_near = markerLNear,
+            debug_damage_dir = damageDir,
+        };
+        car._collidersToEnabling = new Collider[] { cabin };
+        car._saveMeshToGarage = new List<SceneObject> { bodyView.Object };
+
+        root.Add<CarControl>();
+        root.Add<CarSteer>();
+        root.Add<Health>();
+        root.Add<DamageReciver>();
+        return root;
+    }
+
+    static SceneObject Child(SceneObject parent, string name, Vector3 at = default)
+    {
+        var o = SceneObject.Create(name, parent);
+        o.Layer = parent.Layer;
+        o.LocalPosition = at;
+        return o;
+    }
+
+    static SceneObject Wheel(SceneObject root, string name, Vector3 at, CarShape shape)
+    {
+        var o = Child(root, name, at);
+        var wheel = o.Add<Wheel>();
+        wheel.Radius = shape.WheelRadius;
+        wheel.SuspensionTravel = shape.Travel;
+        wheel.Mass = 25f;
+        wheel.Spring = new SuspensionSpring(shape.Spring, shape.Damper, CarShape.SpringTarget);
+        var side = wheel.SideGrip;
+        side.Stiffness = shape.SideStiffness;
+        wheel.SideGrip = side;
+        var view = Child(o, "Mesh", new Vector3(0f, shape.RestCompression - shape.Travel, 0f)).Add<MeshView>();
+        view.AssignedMesh = CarMeshes.Wheel(name, shape.WheelRadius);
+        view.AssignedMaterial = new Material("Tyre");
+        return o;
+    }
+
+    static SceneObject Marker(SceneObject parent, string name, Colour colour)
+    {
+        var o = Child(parent, name);
+        var view = o.Add<MeshView>();
+        view.AssignedMesh = CarMeshes.Marker(name, colour);
+        view.AssignedMaterial = new Material(name, ShaderKind.Unlit);
+        view.CastShadows = false;
+        return o;
+    }
+}
