@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using TwoLane.Game.Car;
+using TwoLane.Game.Cars;
 using TwoLane.Platform.Audio;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;

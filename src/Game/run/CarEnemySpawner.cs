@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using TwoLane.Game.Car;
+using TwoLane.Game.Cars;
 using TwoLane.Game.Data;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using TwoLane.Game.Car;
+using TwoLane.Game.Cars;
 using TwoLane.Game.Data;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;

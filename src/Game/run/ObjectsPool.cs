@@ -1,5 +1,5 @@
 using System.Numerics;
-using TwoLane.Game.Car;
+using TwoLane.Game.Cars;
 using TwoLane.Game.Data;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
@@ -68,7 +68,7 @@ public class ObjectsPool : Component
         if (!Prefs.Has(SelectedCarKey)) Prefs.WriteInt(SelectedCarKey, RemoteParameters.CarPropsList.GetFirstCarID());
         int selected = Prefs.ReadInt(SelectedCarKey);
         template = _playerTemplates.FirstOrDefault(t => CarId(t) == selected) ?? template;
-        var props = template.Get<Car.Car>()?.carProp;
+        var props = template.Get<Cars.Car>()?.carProp;
         if (props != null) RunNeighbours.Garage?.SetSelectedCar(props);
         var car = Copy(template);
         var job = JobManager.CurrentJob ?? throw new NullReferenceException("No current level to place the player car on");
@@ -77,7 +77,7 @@ public class ObjectsPool : Component
         return car;
     }
 
-    static int? CarId(SceneObject template) => template.Get<Car.Car>()?.carProp?.carID;
+    static int? CarId(SceneObject template) => template.Get<Cars.Car>()?.carProp?.carID;
 
     /// <summary>The police chaser: a copy of the player car template of <paramref name="CarID"/>, ahead and to the left of the player.</summary>
     public SceneObject CreatePolice(int CarID)

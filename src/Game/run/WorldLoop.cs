@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using TwoLane.Game.Car;
+using TwoLane.Game.Cars;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Physics;
@@ -40,7 +40,7 @@ public class WorldLoop : Component
         objectsPool = Object.Get<ObjectsPool>();
         CarPlayer = objectsPool?.CarPlayer;
         if (car_controls == null && CarPlayer != null)
-            car_controls = CarPlayer.Child("Debug/Point_Steer_Target") ?? CarPlayer.Get<Car.Car>()?.Transforms.Steer_target;
+            car_controls = CarPlayer.Child("Debug/Point_Steer_Target") ?? CarPlayer.Get<Cars.Car>()?.Transforms.Steer_target;
     }
 
     protected override void OnFirstRun()
