@@ -22,6 +22,7 @@ internal sealed class LevelRig : IDisposable
 
     public HeadlessRuntime Runtime { get; }
     public FakeRemoteConfig Remote { get; } = new();
+    public RunJournal Journal { get; } = new();
 
     public LevelRig(params (string key, object value)[] remote)
     {
@@ -32,6 +33,7 @@ internal sealed class LevelRig : IDisposable
         Remote.Fetch(TimeSpan.Zero).Wait();
         Remote.Activate();
         RemoteParameters.PullValues();
+        Journal.Install();
     }
 
     public static Accident Regular(int index) => Assets.Load<LevelList>(LevelList.Regular)!.Levels[index];
@@ -41,6 +43,10 @@ internal sealed class LevelRig : IDisposable
     {
         if (level != null) JobManager.SetAccidentAsCurrentStatic(level);
         Runtime.Start(scene ?? level?.SceneIndex ?? 2);
+        // The in-run interface registers itself when its canvas is built; the journal stands in for it.
+        var scripts = Find.Object(ObjectsPool.ScriptsObjectName);
+        if (scripts?.Get<ObjectsPool>() is { } pool) pool.gamePlay_UI = Journal;
+        if (scripts?.Get<GameVariables>() is { } variables) variables._ui = Journal;
         return this;
     }
 
@@ -56,6 +62,24 @@ internal sealed class LevelRig : IDisposable
 
     public void Hold() => Runtime.Press(Key.Space);
     public void Release() => Runtime.Release(Key.Space);
+
+    /// <summary>Steps until <paramref name="until"/> holds, holding the touch while the oncoming lane is clear ahead.</summary>
+    public bool Drive(Func<bool> until, float maxSeconds)
+    {
+        bool held = false;
+        for (int f = 0; f < maxSeconds / Dt; f++)
+        {
+            if (until()) { if (held) Release(); return true; }
+            float z = Car.Position.Z;
+            bool oncoming = Find.AllTagged(CarEnemy.ObstacleTag)
+                .Any(o => o.Get<CarEnemy>() is { alive: true, direction: < 0f } && o.Position.Z > z - 2f && o.Position.Z < z + 140f);
+            if (!oncoming && !held) Hold();
+            if (oncoming && held) Release();
+            held = !oncoming;
+            Step();
+        }
+        return until();
+    }
 
     public void Dispose() => Runtime.Dispose();
 }
