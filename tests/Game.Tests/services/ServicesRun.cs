@@ -30,7 +30,8 @@ public sealed class ServicesRun : IDisposable
     public HeadlessRuntime Runtime { get; }
     public LogCapture Log { get; }
 
-    public ServicesRun(LoopbackPublisher? server = null, Action<Settings>? authored = null)
+    /// <param name="appPath">An application folder to reuse (a later launch of the same install); the caller deletes it.</param>
+    public ServicesRun(LoopbackPublisher? server = null, Action<Settings>? authored = null, string? appPath = null)
     {
         Assets.Register(Settings.AssetName, () =>
         {
@@ -38,7 +39,7 @@ public sealed class ServicesRun : IDisposable
             authored?.Invoke(settings);
             return settings;
         });
-        Runtime = new HeadlessRuntime();
+        Runtime = new HeadlessRuntime(appPath: appPath);
         var file = new PlatformSettings { PayloadKey = PublisherFixture.Key, AppId = AppId };
         if (server != null)
             foreach (var (role, serverRole) in Roles) file.Endpoints[role] = server.Address(serverRole).ToString();

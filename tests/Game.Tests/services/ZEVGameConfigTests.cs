@@ -113,7 +113,9 @@ public sealed class ZEVGameConfigTests : IClassFixture<PublisherFixture>, IDispo
 
         var seen = Assert.Single(_server.Requests);
         Assert.Equal(("/v1", "adid-1", "android", TwoLane.Game.Services.Core.Version.Number), (seen.Path, seen.Member("advertising_id"), seen.Member("os"), seen.Member("sdk_version")));
-        Assert.Equal((ServicesRun.AppId, ServicesRun.GameId, ""), (seen.Member("app_bundle_id"), seen.Member("game_id"), seen.Member("user_id")));
+        // The request names the install's analytics user, whose record the request itself brings into being.
+        string userId = TwoLane.Game.Services.Analytics.ZEVAnalytics.Instance!.UserData!.UserId;
+        Assert.Equal((ServicesRun.AppId, ServicesRun.GameId, userId), (seen.Member("app_bundle_id"), seen.Member("game_id"), seen.Member("user_id")));
         Assert.Equal(
             ["advertising_id", "app_bundle_id", "os", "build_number", "app_bundle_version", "sdk_version", "device_id", "game_id", "user_id"],
             seen.Json!.Value.EnumerateObject().Select(p => p.Name));

@@ -1,5 +1,5 @@
 using System.Numerics;
-using TwoLane.Game.Car;
+using TwoLane.Game.Cars;
 using TwoLane.Game.Data;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
@@ -12,7 +12,7 @@ namespace TwoLane.Game.Scenes.Cars;
 /// The drivable car templates, one for each car of the catalogue "Car Storage" (the police interceptor, car 12,
 /// is also the chaser's template), registered as "Cars/Car_" + car id.
 /// <para>A template's root stands on the ground at y = 0 on the car layer. It carries, in this order, the hub
-/// <see cref="Car.Car"/>, the body, the drive controller, the steering, health and the damage intake, so the drive
+/// <see cref="Car"/>, the body, the drive controller, the steering, health and the damage intake, so the drive
 /// runs before the steering in every phase. Its children are the body view with the hull collider, the four
 /// wheels "PH_Wheel_FR", "PH_Wheel_FL", "PH_Wheel_RR", "PH_Wheel_RL" (each with its tyre view under "Mesh"),
 /// "Mesh_Headlights", "Light_Headlight", the tail lights, the exhaust and bonnet effect points, "Camera_Target",
@@ -46,7 +46,7 @@ public static class CarTemplates
         var root = SceneObject.Create(props._name.Length > 0 ? props._name : "Car_" + props.carID);
         root.Layer = CarLayer;
 
-        var car = root.Add<Car.Car>();
+        var car = root.Add<Car>();
         var body = root.Add<Body>();
         body.Mass = shape.Mass;
         body.AngularDamping = shape.AngularDamping;

@@ -1,4 +1,6 @@
 using System.Text;
+using TwoLane.Platform.Loop;
+using TwoLane.Platform.Rendering;
 using TwoLane.Platform.Sdk;
 using TwoLane.Platform.Web;
 using EngineLog = TwoLane.Platform.Loop.Log;
@@ -28,6 +30,23 @@ public static class DeviceUtils
         catch (Exception e)
         {
             EngineLog.Warning($"Background request could not start: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// A screen under 800 pixels on its short side is never a tablet; a larger one is, on a phone platform,
+    /// when its diagonal reaches 6.5 inches. Other platforms have no tablets.
+    /// </summary>
+    public static bool IsTablet
+    {
+        get
+        {
+            int width = Display.Width, height = Display.Height;
+            if (Math.Min(width, height) < 800) return false;
+            if (!PlatformInfo.IsAndroid && !PlatformInfo.IsIos) return false;
+            float dpi = Display.Dpi;
+            double inches = Math.Sqrt(Math.Pow(width / dpi, 2) + Math.Pow(height / dpi, 2));
+            return inches >= 6.5;
         }
     }
 

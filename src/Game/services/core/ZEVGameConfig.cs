@@ -1,4 +1,5 @@
 using System.Globalization;
+using TwoLane.Game.Services.Analytics;
 using TwoLane.Platform.Sdk;
 using TwoLane.Platform.Storage;
 
@@ -108,8 +109,7 @@ public sealed class ZEVGameConfig : AutoSingleton<ZEVGameConfig>
             SdkVersion = Version.Number,
             DeviceId = DeviceDataUtil.DeviceId,
             GameId = Settings.Instance.YOVGameId,
-            // The analytics user record's id goes here once analytics keeps a record; until then there is none.
-            UserId = "",
+            UserId = ZEVAnalytics.Instance?.UserData?.UserId ?? "",
         };
         RequestRunner.Post<ConfigRequest, ConfigResponse>(RequestType.GetGameConfig, request, false,
             OnGetGameConfigSuccess, _ => GameConfigFetched?.Invoke());

@@ -1,8 +1,0 @@
-using TwoLane.Platform.Objects;
-
-namespace TwoLane.Game.Car;
-
-/// <summary>Marks a car's engine object; it has no behaviour of its own.</summary>
-public class Engine : Component
-{
-}

@@ -1,8 +1,0 @@
-using TwoLane.Platform.Objects;
-
-namespace TwoLane.Game.Car;
-
-/// <summary>Marks an object whose gravity the level may change; it has no behaviour of its own.</summary>
-public class GravityController : Component
-{
-}

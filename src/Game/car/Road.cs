@@ -1,8 +1,0 @@
-using TwoLane.Platform.Objects;
-
-namespace TwoLane.Game.Car;
-
-/// <summary>Marks a road piece; it has no behaviour of its own.</summary>
-public class Road : Component
-{
-}

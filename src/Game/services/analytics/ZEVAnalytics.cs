@@ -1,0 +1,370 @@
+using System.Globalization;
+using TwoLane.Game.Services.Core;
+using TwoLane.Platform.Loop;
+using TwoLane.Platform.Objects;
+using Log = TwoLane.Game.Services.Core.Log;
+using TwoLane.Platform.Maths;
+using TwoLane.Platform.Sdk;
+using TwoLane.Platform.Storage;
+
+namespace TwoLane.Game.Services.Analytics;
+
+/// <summary>
+/// The one entry point of the analytics pipeline: the rest of the services layer and the game call its
+/// Log* operations, and it builds the event and hands it to the transport the game configuration picked.
+/// It keeps the per-install user record (saved whole after every change), the session counters, level
+/// timing net of background time, and the engagement span.
+/// Lifecycle: wake (session id, user record; kept across scene loads) -> Init (transport, session events)
+/// -> events. Everything that sends or counts does nothing before Init.
+/// </summary>
+public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
+{
+    public enum HttpServerImplementationProtocol { HTTP = 0, gRPC = 1 }
+
+    static ZEVAnalytics? _existing;
+
+    static ZEVAnalytics() => Statics.Register(() => _existing = null);
+
+    /// <summary>The awake facade, without making one: events built before it exists carry no user facts.</summary>
+    internal static ZEVAnalytics? Existing => _existing.IsAlive() ? _existing : null;
+
+    /// <summary>The attribution SDK's last report; the services facade stores it when the SDK reports a change.</summary>
+    public AttributionRecord? UserAttribution;
+    public UserData? UserData;
+    public IAnalyticsServer AnalyticsServer = new AnalyticsServerDefaultImpl();
+    public bool SamplingUser;
+    public bool StepbackSamplingUser;
+    public bool IsFirstSession;
+    public int SessionBannerCount, SessionInterCount, SessionRewardedCount;
+    public int SessionMissedInterCount, SessionMissedRewardedCount;
+
+    long _lastEngagementSentTime = WallClock.UnixMs;
+    long _lastBackgroundTimeLostLevelEvent;
+    long _lastLevelStartTime;
+    long _sessionId;
+    long _lastTimeSpentInBackground;
+    long _lastAppWentIntoBackgroundTime;
+    bool _initStarted;
+    bool _didInit;
+
+    protected override void OnWake()
+    {
+        base.OnWake();
+        KeepAcrossLoads(Object);
+        if (_existing.IsAlive()) return;
+        _existing = this;
+        _sessionId = Snowflake.Instance.NextId();
+        ZEVGameConfig.Instance.GameConfigFetched += GameConfigFetched;
+        IsFirstSession = !PrefsStorage.Instance.HasKey(Constants.AnalyticsData);
+        LoadUserData();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_existing == this) ZEVGameConfig.Instance.GameConfigFetched -= GameConfigFetched;
+    }
+
+    protected override void OnAppPause(bool paused) => HandleApplicationOnBackground(paused);
+
+    /// <summary>
+    /// Reads the stored record, or starts a new one. A record that cannot be read is logged and replaced by a
+    /// fresh saved one, counted as a first session: its new user id has never been seen by the publisher.
+    /// </summary>
+    void LoadUserData()
+    {
+        if (!IsFirstSession)
+        {
+            try
+            {
+                UserData = ServiceJsonRead(PrefsStorage.Instance.GetString(Constants.AnalyticsData));
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, nameof(LoadUserData));
+            }
+            if (UserData != null) return;
+            Log.Error("The stored analytics user record is unreadable; starting a new one", nameof(LoadUserData));
+            IsFirstSession = true;
+        }
+        UserData = new UserData
+        {
+            UserId = Guid.NewGuid().ToString("D"),
+            Location = new GeoLocation(),
+            AmountSession = 1,
+            FirstTouchTimestamp = WallClock.UnixMs,
+            PlayCount = 0,
+        };
+        SaveUserData();
+    }
+
+    static UserData? ServiceJsonRead(string text)
+    {
+        var record = ServiceJson.Read<UserData>(text);
+        if (record == null || string.IsNullOrEmpty(record.UserId)) return null;
+        record.Location ??= new GeoLocation();
+        return record;
+    }
+
+    /// <summary>Picks and starts the transport and sends this launch's session events. Runs once: a second call,
+    /// even one made while the first is still on its way (both callbacks of one request), returns at once.</summary>
+    public void Init()
+    {
+        const string tag = nameof(Init);
+        if (_initStarted) return;
+        _initStarted = true;
+        var config = ZEVGameConfig.Instance;
+        var user = UserData!;
+
+        switch (config.GetIntValue(ZEVGameConfig.GlobalConfigKeys.ServerImplementationProtocol))
+        {
+            case (int)HttpServerImplementationProtocol.HTTP: AnalyticsServer = new AnalyticsServerHttpImpl(); break;
+        }
+        AnalyticsServer.Init();
+
+        var prefs = PrefsStorage.Instance;
+        string version = DeviceDataUtil.AppVersion;
+        if (prefs.HasKey(Constants.AppVersion))
+        {
+            string stored = prefs.GetString(Constants.AppVersion);
+            if (stored != version)
+            {
+                AnalyticsServer.Send(new AppUpdateEvent(stored, version));
+                prefs.SetString(Constants.AppVersion, version);
+            }
+        }
+        else prefs.SetString(Constants.AppVersion, version);
+
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Initializing Analytics. IsFirstSession: {0} Sessions: {1}",
+            IsFirstSession, user.AmountSession), tag);
+
+        if (!IsFirstSession)
+        {
+            user.AmountSession++;
+            SaveUserData();
+        }
+        else AnalyticsServer.Send(new FirstOpenEvent(user.FirstTouchTimestamp));
+        AnalyticsServer.Send(new SessionStartEvent(_sessionId, user.AmountSession));
+
+        if (prefs.HasKey(Constants.WasStepbackSamplingUser))
+        {
+            if (user.AmountSession >= config.GetIntValue(ZEVGameConfig.GlobalConfigKeys.StepbackSamplingResetInSessions))
+                prefs.Delete(Constants.WasStepbackSamplingUser);
+            else StepbackSamplingUser = true;
+        }
+
+        Log.Info("User ID: " + user.UserId, tag);
+        _didInit = true;
+    }
+
+    void GameConfigFetched()
+    {
+        const string tag = nameof(GameConfigFetched);
+        int percentage = ZEVGameConfig.Instance.GetIntValue(ZEVGameConfig.GlobalConfigKeys.LineItemSamplingPercentage);
+        int roll = Rng.Int(0, 100);
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "Sampling Percentage {0} You rolled: {1}", percentage, roll), tag);
+        if (roll >= percentage) return;
+        SamplingUser = true;
+        Log.Debug("CONGRATS! You have been selected as a sampling user", tag);
+    }
+
+    // ------------------------------------------------------------------ levels
+
+    public void LogLevelEvent(int level, LevelStatus status, Dictionary<string, object>? extra = null)
+    {
+        if (!_didInit) return;
+        float duration = LevelTiming(status);
+        AnalyticsServer.Send(new LevelEvent(level, status, duration, UserData!.PlayCount, extra));
+    }
+
+    public void LogLevelEvent(string level, LevelStatus status, Dictionary<string, object>? extra = null)
+    {
+        if (!_didInit) return;
+        float duration = LevelTiming(status);
+        AnalyticsServer.Send(new LevelEvent(level, status, duration, UserData!.PlayCount, extra));
+    }
+
+    /// <summary>The older form: progress and time are accepted and not used.</summary>
+    public void LogLevelEvent(int progress, int level, LevelStatus status, double? time = null, Dictionary<string, object>? extra = null)
+    {
+        if (_didInit) LogLevelEvent(level, status, extra);
+    }
+
+    public void LogLevelEvent(int progress, string level, LevelStatus status, double? time = null, Dictionary<string, object>? extra = null)
+    {
+        if (_didInit) LogLevelEvent(level, status, extra);
+    }
+
+    /// <summary>Counts a finished level and gives its seconds net of the last background span; a start resets the clock.</summary>
+    float LevelTiming(LevelStatus status)
+    {
+        long now = WallClock.UnixMs;
+        switch (status)
+        {
+            case LevelStatus.Fail:
+            case LevelStatus.Success:
+                UserData!.PlayCount++;
+                SaveUserData();
+                return (now - _lastLevelStartTime - _lastBackgroundTimeLostLevelEvent) / 1000f;
+            case LevelStatus.Start:
+                _lastBackgroundTimeLostLevelEvent = 0;
+                _lastLevelStartTime = now;
+                return 0f;
+            default:
+                return 0f;
+        }
+    }
+
+    // ------------------------------------------------------------------ generic and purchases
+
+    public void LogGenericEvent(string eventName)
+    {
+        if (_didInit) AnalyticsServer.Send(new GenericEvent(eventName));
+    }
+
+    public void LogGenericEventWithParams(string eventName, Dictionary<string, object> parameters)
+    {
+        if (_didInit) AnalyticsServer.Send(new GenericEventWithParams(eventName, parameters));
+    }
+
+    public void LogMarketClick() => LogGenericEvent("market_click");
+
+    public void LogMarketEvent(string type, int id, double cost)
+    {
+        if (_didInit) AnalyticsServer.Send(new MarketEvent(type, id, cost));
+    }
+
+    public void LogMarketEvent(string type, string id, double cost)
+    {
+        if (_didInit) AnalyticsServer.Send(new MarketEvent(type, id, cost));
+    }
+
+    public void LogInAppPurchase(string productName, string currency, double price, bool validated)
+    {
+        if (_didInit) AnalyticsServer.Send(new InAppPurchaseEvent(productName, currency, price, validated));
+    }
+
+    // ------------------------------------------------------------------ ads
+
+    /// <summary>An ad was shown. The ads front runs the one mediation SDK, so the event always names it.</summary>
+    public void LogImpression(AdUnitType adType, string? networkName, string? placementId, double revenue, string? rewardedPlacement)
+    {
+        if (!_didInit) return;
+        long engagement = CalculateEngagementTime(WallClock.UnixMs);
+        AnalyticsServer.Send(new ImpressionEvent(adType, networkName, placementId, revenue, netplexMediation: false,
+            engagement, rewardedPlacement));
+    }
+
+    /// <summary>Counts one shown ad of a format, for the session and for the install.</summary>
+    public void OnImpression(AdUnitType adType)
+    {
+        if (!_didInit) return;
+        var user = UserData!;
+        switch (adType)
+        {
+            case AdUnitType.Banner:
+                SessionBannerCount++;
+                user.AmountBannerImpressions++;
+                break;
+            case AdUnitType.Interstitial:
+                SessionInterCount++;
+                user.AmountInterstitialImpressions++;
+                break;
+            case AdUnitType.Rewarded:
+                SessionRewardedCount++;
+                user.AmountRewardedImpressions++;
+                break;
+            default:
+                return;
+        }
+        SaveUserData();
+    }
+
+    /// <summary>An ad of the format loaded: the misses since the last load start again from 0.</summary>
+    public void OnAdLoad(AdUnitType adType)
+    {
+        if (!_didInit) return;
+        if (adType == AdUnitType.Rewarded) SessionMissedRewardedCount = 0;
+        else if (adType == AdUnitType.Interstitial) SessionMissedInterCount = 0;
+    }
+
+    public void LogMissedOpportunity(AdUnitType adType)
+    {
+        if (_didInit) AnalyticsServer.Send(new MissedOpportunityEvent(adType));
+    }
+
+    public void LogAdRequest(AdUnitType adType)
+    {
+        if (_didInit) AnalyticsServer.Send(new AdRequestEvent(adType));
+    }
+
+    public void LogAdExpiredEvent(AdExpiredEvent e)
+    {
+        if (_didInit) AnalyticsServer.Send(e);
+    }
+
+    public void LogCrossPromoImpression(string gameId, string gameName, string creative)
+    {
+        if (_didInit) AnalyticsServer.Send(new CrossPromoImpressionEvent(gameId, gameName, creative));
+    }
+
+    public void LogCrossPromoClick(string gameId, string gameName, string creative)
+    {
+        if (_didInit) AnalyticsServer.Send(new CrossPromoClickEvent(gameId, gameName, creative));
+    }
+
+    // ------------------------------------------------------------------ user, session and application state
+
+    public void SetAdvertisingIdentifier(string id)
+    {
+        if (UserData == null) return;
+        UserData.AdvertisingIdentifier = id;
+        SaveUserData();
+    }
+
+    /// <summary>
+    /// Going to the background ends the engagement span with an "engagement" event; coming back measures the
+    /// time away, which the running level's duration leaves out (the last span only), and starts a new span.
+    /// </summary>
+    public void HandleApplicationOnBackground(bool pause)
+    {
+        if (!_didInit) return;
+        long now = WallClock.UnixMs;
+        if (pause)
+        {
+            _lastAppWentIntoBackgroundTime = now;
+            AnalyticsServer.Send(new UserEngagement(now - _lastEngagementSentTime));
+        }
+        else
+        {
+            _lastTimeSpentInBackground = now - _lastAppWentIntoBackgroundTime;
+            _lastBackgroundTimeLostLevelEvent = _lastTimeSpentInBackground;
+            _lastEngagementSentTime = now;
+            Log.Debug(string.Format(CultureInfo.InvariantCulture, "Time spent in background: {0} seconds",
+                _lastTimeSpentInBackground / 1000), nameof(HandleApplicationOnBackground));
+        }
+        AnalyticsServer.OnPause(pause);
+    }
+
+    public void ApplicationWillTerminate()
+    {
+        if (_didInit) AnalyticsServer.OnQuit(true);
+    }
+
+    public long CalculateEngagementTime(long now) => now - _lastEngagementSentTime;
+
+    public long GetSessionId() => _sessionId;
+
+    /// <summary>Writes the record whole and saves the store; a failure is logged and the record stays in memory.</summary>
+    public void SaveUserData()
+    {
+        if (UserData == null) return;
+        try
+        {
+            PrefsStorage.Instance.SetString(Constants.AnalyticsData, ServiceJson.Write(UserData));
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, nameof(SaveUserData));
+        }
+    }
+}
