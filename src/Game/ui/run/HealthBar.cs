@@ -1,4 +1,4 @@
-using TwoLane.Game.Car;
+using TwoLane.Game.Cars;
 using TwoLane.Platform.Objects;
 
 namespace TwoLane.Game.UI.Run;
