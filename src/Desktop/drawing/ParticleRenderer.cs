@@ -96,7 +96,8 @@ internal sealed class ParticleRenderer : IDisposable
         var centre = e.WorldPosition(p);
         var r = right * (p.Size * 0.5f);
         var u = up * (p.Size * 0.5f);
-        WorldQuads.Quad(centre - r - u, centre + r - u, centre + r + u, centre - r + u, 0f, 0f, 1f, 1f, e.ColourOf(p));
+        WorldQuads.Quad(centre - r - u, centre + r - u, centre + r + u, centre - r + u, 0f, 0f, 1f, 1f,
+            WorldQuads.Fogged(e.ColourOf(p), centre, e.Additive));
     }
 
     public void Dispose()

@@ -246,6 +246,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         Rlgl.DrawRenderBatchActive();
+        WorldQuads.SetEye(camera.Object.Position);
         _particles.Draw(camera, _cache);
         _sprites.Draw(camera, _cache);
         _texts.Draw(camera);

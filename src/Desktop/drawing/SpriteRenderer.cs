@@ -47,6 +47,7 @@ internal sealed class SpriteRenderer
         // Texture rows run from the top, as do the rect's.
         float v0 = sprite.Rect.Top / h, v1 = sprite.Rect.Bottom / h;
         WorldQuads.UseTexture(cache.Get(sprite.Texture).Id);
-        WorldQuads.Quad(At(low.X, low.Y), At(high.X, low.Y), At(high.X, high.Y), At(low.X, high.Y), u0, v0, u1, v1, view.Color);
+        WorldQuads.Quad(At(low.X, low.Y), At(high.X, low.Y), At(high.X, high.Y), At(low.X, high.Y), u0, v0, u1, v1,
+            WorldQuads.Fogged(view.Color, view.Object.Position, additive: false));
     }
 }

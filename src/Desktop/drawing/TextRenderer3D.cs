@@ -71,6 +71,7 @@ internal sealed class TextRenderer3D : IDisposable
         float s = view.Scale;
         Vector3 At(float x, float y) => Vector3.Transform(new Vector3(x * s, y * s, 0f), world);
         var own = view.Color;
+        var at = view.Object.Position;
         foreach (var g in glyphs)
         {
             if (g.Blank) continue;
@@ -85,7 +86,7 @@ internal sealed class TextRenderer3D : IDisposable
             float leanTop = (top - g.Baseline) * lean, leanBottom = (bottom - g.Baseline) * lean;
             float tw = atlas.Texture.Width, th = atlas.Texture.Height;
             var uv = (u0: rect.X / tw, v0: rect.Y / th, u1: (rect.X + rect.Width) / tw, v1: (rect.Y + rect.Height) / th);
-            var colour = g.Color is { } tag ? tag with { a = tag.a * own.a } : own;
+            var colour = WorldQuads.Fogged(g.Color is { } tag ? tag with { a = tag.a * own.a } : own, at, additive: false);
             WorldQuads.UseTexture(atlas.Texture.Id);
             Quad(left, right, top, bottom, leanTop, leanBottom, uv, colour);
             // Bold doubles the glyph a hair to the right.

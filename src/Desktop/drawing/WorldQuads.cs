@@ -1,16 +1,38 @@
 using System.Numerics;
 using Raylib_cs;
 using TwoLane.Platform.Maths;
+using TwoLane.Platform.Rendering;
 
 namespace TwoLane.Desktop.Drawing;
 
 /// <summary>
 /// Textured squares in the world through raylib's immediate batch, for particles, sprites and 3D text.
 /// Corners are given in the game's frame and mirrored into drawing space here (x → −x), like meshes.
-/// Each run is double-sided, blended and leaves the depth buffer as it found it.
+/// Each run is double-sided, blended and leaves the depth buffer as it found it. Quads fade into the
+/// scene's fog by their distance from the eye, as the lit meshes do.
 /// </summary>
 internal static class WorldQuads
 {
+    static Vector3 _eye;
+
+    /// <summary>The camera position fog distances are measured from, in the game's frame.</summary>
+    public static void SetEye(Vector3 eye) => _eye = eye;
+
+    /// <summary>
+    /// A colour as seen through the fog at a point: blended quads turn towards the fog colour, added light
+    /// fades to nothing (fog does not glow).
+    /// </summary>
+    public static Colour Fogged(Colour c, Vector3 at, bool additive)
+    {
+        if (!SceneLook.FogOn) return c;
+        float start = SceneLook.FogStart, end = SceneLook.FogEnd;
+        float dist = Vector3.Distance(_eye, at);
+        float f = end > start ? Math.Clamp((end - dist) / (end - start), 0f, 1f) : dist < start ? 1f : 0f;
+        if (additive) return new Colour(c.r * f, c.g * f, c.b * f, c.a);
+        var fog = SceneLook.FogColor;
+        return new Colour(fog.r + (c.r - fog.r) * f, fog.g + (c.g - fog.g) * f, fog.b + (c.b - fog.b) * f, c.a);
+    }
+
     /// <summary>Starts a run of blended quads: flushes what the batch holds and turns off culling and depth writes.</summary>
     public static void Begin(bool additive)
     {
