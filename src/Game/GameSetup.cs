@@ -1,13 +1,15 @@
 using TwoLane.Game.Data;
 using TwoLane.Game.Scenes;
 using TwoLane.Game.Sounds;
+using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 
 namespace TwoLane.Game;
 
 /// <summary>
 /// Registers the game's authored assets with the platform. Hosts and tests call <see cref="RegisterAll"/> once,
-/// before the first runtime starts, since game static initialisers load these assets by name.
+/// before the first runtime starts, since game static initialisers load these assets by name. Developer builds
+/// also get the game's debug option page in the debug console as each runtime starts.
 /// </summary>
 public static class GameSetup
 {
@@ -19,5 +21,6 @@ public static class GameSetup
         Assets.Register(LevelList.Police, LevelCatalogue.Police);
         ServicesSettingsAsset.Register();
         SoundBank.Register();
+        App.BeforeFirstScene(DebugOptions.RegisterWithConsole);
     }
 }

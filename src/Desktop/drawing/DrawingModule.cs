@@ -10,12 +10,13 @@ namespace TwoLane.Desktop.Drawing;
 
 /// <summary>
 /// The window's drawing phase: the cameras draw into an internal target of the render size
-/// (<see cref="Display"/>), which is then scaled to fill the window, and the services' overlays go on top
-/// in window pixels. It also runs while the application is paused, so the last image stays on screen.
+/// (<see cref="Display"/>), the interface goes over them there, the target is then scaled to fill the window,
+/// and the services' overlays go on top in window pixels. It also runs while the application is paused, so the last image stays on screen.
 /// </summary>
 internal sealed class DrawingModule : RuntimeModule
 {
     SceneRenderer? _scene;
+    InterfacePainter? _interface;
     RenderTexture2D _target;
     int _targetVersion = -1;
     bool _captureNext;
@@ -36,6 +37,8 @@ internal sealed class DrawingModule : RuntimeModule
             _scene.DrawCameras(_target);
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            _interface ??= new InterfacePainter();
+            _interface.Draw(_target, w, h);
             Raylib.ClearBackground(RColor.Black);
             // Render textures are stored bottom row first: a negative source height flips them upright.
             var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
@@ -68,6 +71,8 @@ internal sealed class DrawingModule : RuntimeModule
     {
         _scene?.Dispose();
         _scene = null;
+        _interface?.Dispose();
+        _interface = null;
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
     }

@@ -1,13 +1,14 @@
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
-using TwoLane.Platform.Storage;
+using TwoLane.Platform.Sdk;
 
 namespace TwoLane.Game.Data;
 
 /// <summary>
 /// The debug console's option page: most remote parameters, graphics switches, ad and review test buttons,
-/// unlocking all cars, a full progress wipe and two test switches. It exists for developer builds only: with the
-/// developer setting off every option reads its value but changes nothing and every button only logs.
+/// unlocking all cars, a full progress wipe and two test switches. The console lists its public options and
+/// buttons by category and priority. It exists for developer builds only: with the developer setting off it is
+/// never registered, every option reads its value but changes nothing and every button only logs.
 /// </summary>
 public sealed class DebugOptions
 {
@@ -17,7 +18,6 @@ public sealed class DebugOptions
     {
         Current = new DebugOptions();
         Services = null;
-        PanelHidden = null;
     });
 
     /// <summary>The page in use.</summary>
@@ -26,8 +26,21 @@ public sealed class DebugOptions
     /// <summary>The services layer's test actions, registered by that layer when it starts.</summary>
     public static IServicesDebugActions? Services { get; set; }
 
+    public const string RemoteConfigCategory = "Skyvault Remote Config";
+    public const string GameSettingsCategory = "Game Settings";
+    public const string AdsCategory = "Ads";
+    public const string GdprCategory = "GDPR";
+    public const string RateUsCategory = "Rate Us";
+
     /// <summary>Whether the page is live: the developer setting, read at start.</summary>
-    public static bool Available => PlatformSettings.Current.Developer;
+    public static bool Available => PlatformInfo.Developer;
+
+    /// <summary>Makes the page in use the console's option container; the game does this when it starts. Nothing
+    /// registers without the developer setting.</summary>
+    public static void RegisterWithConsole()
+    {
+        if (Available) DevConsole.Register(Current);
+    }
 
     GameSettings? _settings;
     bool _useRemoteParameters = true;
@@ -41,31 +54,54 @@ public sealed class DebugOptions
 
     // ---- remote parameters ("Skyvault Remote Config"); a value set here holds until the next pull
 
+    [Category(RemoteConfigCategory), Order(0)]
     public float CarsGapMinDist { get => RemoteParameters.CarsGapMinDist; set => Set(() => RemoteParameters.CarsGapMinDist = value); }
+    [Category(RemoteConfigCategory), Order(1)]
     public float DensityBurstMul { get => RemoteParameters.DensityBurstMul; set => Set(() => RemoteParameters.DensityBurstMul = value); }
+    [Category(RemoteConfigCategory), Order(2)]
     public float RightDensity { get => RemoteParameters.RightDensity; set => Set(() => RemoteParameters.RightDensity = value); }
+    [Category(RemoteConfigCategory), Order(3)]
     public float LeftDensity { get => RemoteParameters.LeftDensity; set => Set(() => RemoteParameters.LeftDensity = value); }
+    [Category(RemoteConfigCategory), Order(4)]
     public float RightDensityMinimum { get => RemoteParameters.RightDensityMinimum; set => Set(() => RemoteParameters.RightDensityMinimum = value); }
+    [Category(RemoteConfigCategory), Order(5)]
     public float LeftDensityMinimum { get => RemoteParameters.LeftDensityMinimum; set => Set(() => RemoteParameters.LeftDensityMinimum = value); }
 
     /// <summary>Stored as given, even below 1; the next pull applies its lower bound again.</summary>
+    [Category(RemoteConfigCategory), Order(6)]
     public float DriftingCoefficient { get => RemoteParameters.DriftingCoefficient; set => Set(() => RemoteParameters.DriftingCoefficient = value); }
 
+    [Category(RemoteConfigCategory), Order(7)]
     public float AccelerationCoefficient { get => RemoteParameters.AccelerationCoefficient; set => Set(() => RemoteParameters.AccelerationCoefficient = value); }
+    [Category(RemoteConfigCategory), Order(8)]
     public float BrakeCoefficient { get => RemoteParameters.BrakeCoefficient; set => Set(() => RemoteParameters.BrakeCoefficient = value); }
+    [Category(RemoteConfigCategory), Order(9)]
     public float RightSafeDistanceCoefficient { get => RemoteParameters.RightSafeDistanceCoefficient; set => Set(() => RemoteParameters.RightSafeDistanceCoefficient = value); }
+    [Category(RemoteConfigCategory), Order(10)]
     public float RestartTimer { get => RemoteParameters.RestartTimer; set => Set(() => RemoteParameters.RestartTimer = value); }
+    [Category(RemoteConfigCategory), Order(11)]
     public float HealthCoeff { get => RemoteParameters.HealthCoeff; set => Set(() => RemoteParameters.HealthCoeff = value); }
+    [Category(RemoteConfigCategory), Order(14)]
     public bool HealthBarShow { get => RemoteParameters.HealthBarShow; set => Set(() => RemoteParameters.HealthBarShow = value); }
+    [Category(RemoteConfigCategory), Order(15)]
     public bool TimerLevelsGlobalSwitch { get => RemoteParameters.TimerLevelsGlobalSwitch; set => Set(() => RemoteParameters.TimerLevelsGlobalSwitch = value); }
+    [Category(RemoteConfigCategory), Order(17)]
     public int ChallengeLevelFrequency { get => RemoteParameters.ChallengeLevelFrequency; set => Set(() => RemoteParameters.ChallengeLevelFrequency = value); }
+    [Category(RemoteConfigCategory), Order(18)]
     public float ChallengeLevelDensityIncrement { get => RemoteParameters.ChallengeLevelDensityIncrement; set => Set(() => RemoteParameters.ChallengeLevelDensityIncrement = value); }
+    [Category(RemoteConfigCategory), Order(19)]
     public float LoopDensityIncrement { get => RemoteParameters.LoopDensityIncrement; set => Set(() => RemoteParameters.LoopDensityIncrement = value); }
+    [Category(RemoteConfigCategory), Order(20)]
     public float LeftLineSpeed { get => RemoteParameters.LeftLineSpeed; set => Set(() => RemoteParameters.LeftLineSpeed = value); }
+    [Category(RemoteConfigCategory), Order(21)]
     public float RightLineSpeed { get => RemoteParameters.RightLineSpeed; set => Set(() => RemoteParameters.RightLineSpeed = value); }
+    [Category(RemoteConfigCategory), Order(22)]
     public bool BonusLevelBeforeChallenge { get => RemoteParameters.BonusLevelBeforeChallenge; set => Set(() => RemoteParameters.BonusLevelBeforeChallenge = value); }
+    [Category(RemoteConfigCategory), Order(23)]
     public bool UseBonusLevel { get => RemoteParameters.UseBonusLevel; set => Set(() => RemoteParameters.UseBonusLevel = value); }
+    [Category(RemoteConfigCategory), Order(24)]
     public bool DriveAroundIslands { get => RemoteParameters.DriveAroundIslands; set => Set(() => RemoteParameters.DriveAroundIslands = value); }
+    [Category(RemoteConfigCategory), Order(25)]
     public bool EnablePolice { get => RemoteParameters.EnablePolice; set => Set(() => RemoteParameters.EnablePolice = value); }
 
     // ---- switches
@@ -111,26 +147,36 @@ public sealed class DebugOptions
         var cleaner = ProgressCleaner.Instance;
         if (cleaner == null) Log.Error("Debug: no progress cleaner in this scene; nothing was wiped");
         else cleaner.Clean();
-        PanelHidden?.Invoke();
+        DevConsole.Hide();
         TwoLane.Platform.Scenes.Scenes.Load(0);
     });
 
-    /// <summary>Raised when an action closes the debug panel (the console hides it).</summary>
-    public static event Action? PanelHidden;
-
+    [Category(GameSettingsCategory)]
     public void Resoluton() => Set(() => _settings?.ScreenResolution(true));
+    [Category(GameSettingsCategory)]
     public void PostProcessOn() => Set(() => _settings?.PostProcess(true, true));
+    [Category(GameSettingsCategory)]
     public void PostProcessOff() => Set(() => _settings?.PostProcess(false, true));
+    [Category(GameSettingsCategory)]
     public void ShadowsOn() => Set(() => _settings?.Shadows(true, true));
+    [Category(GameSettingsCategory)]
     public void ShadowsOff() => Set(() => _settings?.Shadows(false, true));
 
+    [Category(AdsCategory)]
     public void TryShowInter() => Service(s => s.ShowInterstitial());
+    [Category(AdsCategory)]
     public void TryShowRewarded() => Service(s => s.ShowRewardedVideo(PlacementName));
+    [Category(AdsCategory)]
     public void HideBanner() => Service(s => s.HideBanner());
+    [Category(AdsCategory)]
     public void DestroyBanner() => Service(s => s.DestroyBanner());
+    [Category(AdsCategory)]
     public void ShowBanner() => Service(s => s.ShowBanner());
+    [Category(GdprCategory)]
     public void ShowGDPRSettings() => Service(s => s.ShowGdprSettings());
+    [Category(RateUsCategory)]
     public void ShowRateUs() => Service(s => s.ShowRateUs(false));
+    [Category(RateUsCategory)]
     public void ForceShowRateUs() => Service(s => s.ShowRateUs(true));
 
     void Service(Action<IServicesDebugActions> action) => Set(() =>

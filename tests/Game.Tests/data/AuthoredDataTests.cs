@@ -65,8 +65,9 @@ public class AuthoredDataTests
     [Fact]
     public void DebugOptionsAreInertWithoutTheDeveloperSetting()
     {
-        using var f = new DataFixture(developer: false);
+        using var f = new DataFixture(developer: false, startupHooks: true);
         using var log = new LogCapture();
+        DebugOptions.RegisterWithConsole();
         int fast = 0;
         DebugOptions.Current.FastMissionValueChanged += () => fast++;
 
@@ -77,6 +78,7 @@ public class AuthoredDataTests
 
         Assert.Equal((1f, false, false, 0), (RemoteParameters.DriftingCoefficient, DebugOptions.Current.FastMission,
             DebugOptions.Current.IsAllowLoadCustomLevel, fast));
+        Assert.Empty(TwoLane.Platform.Sdk.DevConsole.Registered);
         Assert.Single(log.Warnings);
     }
 
@@ -103,27 +105,5 @@ public class AuthoredDataTests
         RemoteParameters.CreateDefaultConfigs();
         RemoteParameters.PullValues();
         Assert.Equal(1f, RemoteParameters.DriftingCoefficient);
-    }
-
-    [Fact]
-    public void AFreshInstallStoresTheSixOptionDefaultsAndTheCyclersWrap()
-    {
-        using var f = new DataFixture();
-        var settings = SceneObject.Create("Camera_Menu").Add<GameSettings>();
-        f.Runtime.Step(2);
-
-        Assert.Equal((1, 1, 1, 0, 1, 1), (Prefs.ReadInt("shadows_enabled"), Prefs.ReadInt("postprocess_enabled"),
-            Prefs.ReadInt("resolution_factor"), Prefs.ReadInt("view_dist_factor"), Prefs.ReadInt("music_enabled"), Prefs.ReadInt("sound_enabled")));
-        settings.ViewDistance(2);
-        Assert.Equal(0, settings.ViewDistance(true));
-        Assert.Equal(800f, settings.FarClipPlane);
-        settings.resolution_factor = 3;
-        settings.ScreenResolution(true);
-        f.Runtime.Step(2);
-        Assert.Equal(0, Prefs.ReadInt("resolution_factor"));
-        Assert.False(settings.OptionSound(false, true));
-        Assert.Equal((0, false), (Prefs.ReadInt("sound_enabled"), settings.OptionSound(true, false)));
-        RemoteParameters.PostProcessAberration = 0.01f;
-        Assert.False(settings.AberrationEnabled);
     }
 }

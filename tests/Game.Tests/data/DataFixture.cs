@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using TwoLane.Game;
+using TwoLane.Platform.Scenes;
 using TwoLane.Platform.Sdk;
 using TwoLane.Platform.Sdk.Fakes;
 using TwoLane.Platform.Storage;
@@ -17,9 +18,9 @@ internal sealed class DataFixture : IDisposable
     public HeadlessRuntime Runtime { get; }
     public FakeRemoteConfig Remote { get; } = new();
 
-    public DataFixture(bool developer = false)
+    public DataFixture(bool developer = false, IReadOnlyList<SceneEntry>? scenes = null, bool startupHooks = false)
     {
-        Runtime = new HeadlessRuntime();
+        Runtime = new HeadlessRuntime(scenes, developer: developer, runStartupHooks: startupHooks);
         Sdks.RemoteConfig = Remote;
         PlatformSettings.Current = new PlatformSettings { Developer = developer };
     }
