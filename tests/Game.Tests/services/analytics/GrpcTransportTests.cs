@@ -30,6 +30,10 @@ public sealed class GrpcTransportTests : IClassFixture<PublisherFixture>, IDispo
         return rpc;
     }
 
+    static int StoredCount() => Prefs.Has(Constants.EventDatagRPC)
+        ? System.Text.Json.JsonDocument.Parse(Prefs.ReadString(Constants.EventDatagRPC)).RootElement.GetArrayLength()
+        : 0;
+
     [Fact]
     public void An_event_reaches_the_tracker_as_its_message_with_empty_text_for_what_it_lacks()
     {
@@ -131,8 +135,8 @@ public sealed class GrpcTransportTests : IClassFixture<PublisherFixture>, IDispo
         var events = Enumerable.Range(0, 5).Select(i => new GenericEvent("e" + i)).ToArray();
 
         foreach (var e in events) rpc.Send(e);
-        run.StepUntil(() => rpc.FailedEvents.Count == 5 && Prefs.Has(Constants.EventDatagRPC));
-        Assert.Contains("[DEBUG]ZEV/HandleOfflineEvents: Found 5 failed events. Saving...", run.Log.Texts);
+        run.StepUntil(() => run.Log.Contains("[DEBUG]ZEV/HandleOfflineEvents: Found 5 failed events. Saving..."));
+        Assert.Equal(5, StoredCount());
 
         _server.TrackerDown = false;
         run.StepUntil(() => _server.DeliveredEventIds.Count == 5 && rpc.FailedEvents.Count == 0);
@@ -175,9 +179,7 @@ public sealed class GrpcTransportTests : IClassFixture<PublisherFixture>, IDispo
             Assert.Contains("[INFO]ZEV/LoadOfflineBuffer: Loaded 3 in failed requests from offline buffer", second.Log.Texts);
 
             // The batch fails too, so the list comes back to the store until the tracker answers again.
-            second.StepUntil(() => Prefs.Has(Constants.EventDatagRPC));
-            int stored = System.Text.Json.JsonDocument.Parse(Prefs.ReadString(Constants.EventDatagRPC)).RootElement.GetArrayLength();
-            Assert.Equal(4, stored);
+            second.StepUntil(() => StoredCount() == 4);
             _server.TrackerDown = false;
             second.StepUntil(() => _server.DeliveredEventIds.Count == 4);
             second.Pass(2);
