@@ -118,6 +118,7 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
         switch (config.GetIntValue(ZEVGameConfig.GlobalConfigKeys.ServerImplementationProtocol))
         {
             case (int)HttpServerImplementationProtocol.HTTP: AnalyticsServer = new AnalyticsServerHttpImpl(); break;
+            case (int)HttpServerImplementationProtocol.gRPC: AnalyticsServer = new AnalyticsServergRPCImpl(); break;
         }
         AnalyticsServer.Init();
 
