@@ -143,8 +143,6 @@ public class CarControl : Component
     /// <summary>The time scale this car's slow motion eases towards (1 when no hit slows the game).</summary>
     public float SlomoTarget => slomo_target;
 
-    public bool IsWaitingForPlayer => ai_waitToPlayer;
-
     static IRunRules Run => RunLink.Rules;
 
     protected override void OnWake()

@@ -13,7 +13,8 @@ namespace TwoLane.Platform.Rendering;
 /// marks are switched from frame to frame. <see cref="Playing"/> holds until emission has ended (by
 /// <see cref="Stop"/> or the end of a non-looping cycle) and the last particle has died, so an effect that
 /// is waited on must not loop. Particles move in the after-frame phase on scaled game time; the
-/// directions come from the seeded random stream, so a seeded run emits the same particles.
+/// directions come from the seeded random stream, so a seeded run emits the same particles. Hiding the
+/// object ends the effect and removes its particles; showing it again replays it when it plays on wake.
 /// </summary>
 public sealed class ParticleEmitter : Component
 {
@@ -154,8 +155,20 @@ public sealed class ParticleEmitter : Component
         if (_playOnWake) Start();
     }
 
-    protected override void OnEnabled() => RenderWorld.Emitters.Add(this);
-    protected override void OnDisabled() => RenderWorld.Emitters.Remove(this);
+    // Hidden, an effect ends at once, particles and all; shown again, it plays afresh if it plays on its own.
+    protected override void OnEnabled()
+    {
+        RenderWorld.Emitters.Add(this);
+        if (_playOnWake) Start();
+    }
+
+    protected override void OnDisabled()
+    {
+        RenderWorld.Emitters.Remove(this);
+        _count = 0;
+        _playing = false;
+        _cycleRunning = false;
+    }
 
     /// <summary>Ages and moves the live particles by <paramref name="dt"/> seconds, then emits what this stretch of the cycle calls for.</summary>
     internal void Advance(float dt)

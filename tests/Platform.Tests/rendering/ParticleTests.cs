@@ -142,6 +142,27 @@ public class ParticleTests
         Assert.False(parent.Playing);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Hiding_an_effect_ends_it_and_showing_it_again_replays_it_when_it_plays_on_wake(bool playOnWake)
+    {
+        using var rt = new HeadlessRuntime();
+        var e = Emitter(playOnWake: playOnWake);
+        e.EmitRate = 20f;
+        e.Play();
+        rt.Step(5, Frame);
+
+        e.Object.Active = false;
+        Assert.False(e.Playing);
+        Assert.Equal(0, e.ParticleCount);
+        rt.Step(5, Frame);
+        e.Object.Active = true;
+        Assert.Equal(playOnWake, e.Playing);
+        rt.Step(2, Frame);
+        Assert.Equal(playOnWake ? 2 : 0, e.ParticleCount);
+    }
+
     [Fact]
     public void Local_particles_ride_with_their_object_and_world_ones_stay_where_they_were_made()
     {
