@@ -37,12 +37,16 @@ public sealed class ParticleEmitter : Component
     [Stored] ColourRamp? _colourOverLife;
     [Stored] Texture? _texture;
     [Stored] bool _additive;
+    [Stored] bool _lieFlat;
     [Stored] int _maxParticles = 1000;
 
     Particle[] _particles = Array.Empty<Particle>();
     int _count;
     bool _playing, _cycleRunning;
     float _cycleTime, _rateCarry;
+    // Where the object was at the last advance: particles made in between leave from along the way.
+    Vector3 _lastPosition;
+    bool _hasLastPosition;
 
     /// <summary>Starts playing when the object wakes, so a copied burst effect plays the moment it is made.</summary>
     public bool PlayOnWake { get => _playOnWake; set => _playOnWake = value; }
@@ -99,6 +103,9 @@ public sealed class ParticleEmitter : Component
     /// <summary>Adds particles' light to what is behind them (fire, sparks) rather than covering it (smoke).</summary>
     public bool Additive { get => _additive; set => _additive = value; }
 
+    /// <summary>Draws particles lying flat, facing up, instead of facing the camera: skid marks on the road.</summary>
+    public bool LieFlat { get => _lieFlat; set => _lieFlat = value; }
+
     /// <summary>At most this many particles live at once; emission beyond it is dropped.</summary>
     public int MaxParticles { get => _maxParticles; set => _maxParticles = Math.Max(0, value); }
 
@@ -142,6 +149,7 @@ public sealed class ParticleEmitter : Component
         _cycleRunning = true;
         _cycleTime = 0f;
         _rateCarry = 0f;
+        _hasLastPosition = false;
     }
 
     void ForChildren(Action<ParticleEmitter> act)
@@ -192,11 +200,15 @@ public sealed class ParticleEmitter : Component
             i++;
         }
 
-        if (_cycleRunning) RunCycle(dt);
+        var here = Object.Position;
+        if (!_hasLastPosition) _lastPosition = here;
+        if (_cycleRunning) RunCycle(dt, here);
+        _lastPosition = here;
+        _hasLastPosition = true;
         if (!_cycleRunning && _count == 0) _playing = false;
     }
 
-    void RunCycle(float dt)
+    void RunCycle(float dt, Vector3 here)
     {
         float from = _cycleTime, to = _cycleTime + dt;
         if (_emitting)
@@ -204,7 +216,7 @@ public sealed class ParticleEmitter : Component
             _rateCarry += _emitRate * dt;
             int n = (int)_rateCarry;
             _rateCarry -= n;
-            Emit(n);
+            Emit(n, dt, here);
         }
         while (to >= _duration)
         {
@@ -227,10 +239,15 @@ public sealed class ParticleEmitter : Component
     {
         if (!_emitting) return;
         foreach (var b in _bursts)
-            if (b.Time >= from && (b.Time < to || includeEnd && b.Time <= to)) Emit(b.Count);
+            if (b.Time >= from && (b.Time < to || includeEnd && b.Time <= to)) Emit(b.Count, 0f, Object.Position);
     }
 
-    void Emit(int n)
+    /// <summary>
+    /// Makes <paramref name="n"/> particles spread evenly over the last <paramref name="spread"/> seconds (0 for
+    /// a burst): each starts as old as it would be had it been made at its moment, and in world space from
+    /// where the object was then, so a fast emitter leaves an even trail at any frame rate.
+    /// </summary>
+    void Emit(int n, float spread, Vector3 here)
     {
         n = Math.Min(n, _maxParticles - _count);
         if (n <= 0) return;
@@ -238,20 +255,24 @@ public sealed class ParticleEmitter : Component
         float speed = _initialSpeed * _initialSpeedScale;
         float half = _coneAngle * (MathF.PI / 360f);
         bool world = _space == ParticleSpace.World;
-        var origin = world ? Object.Position : Vector3.Zero;
         var rotation = Object.Rotation;
         for (int k = 0; k < n; k++)
         {
+            float at = (k + 1f) / n;
+            float age = spread * (1f - at);
             // A uniform direction within the cone: cos θ uniform over [cos half, 1], and a uniform turn about the axis.
             float cos = MathX.LerpRaw(1f, MathF.Cos(half), Rng.Unit());
             float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
             float turn = Rng.Float(0f, MathF.Tau);
             var direction = new Vector3(sin * MathF.Cos(turn), sin * MathF.Sin(turn), cos);
             if (world) direction = Vector3.Transform(direction, rotation);
+            var origin = world ? Vector3.Lerp(_lastPosition, here, at) : Vector3.Zero;
+            var velocity = direction * speed;
             _particles[_count++] = new Particle
             {
-                Position = origin,
-                Velocity = direction * speed,
+                Position = origin + velocity * age,
+                Velocity = velocity,
+                Age = age,
                 Lifetime = _lifetime,
                 Size = _initialSize,
                 Colour = _initialColor,

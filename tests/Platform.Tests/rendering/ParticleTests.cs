@@ -193,6 +193,27 @@ public class ParticleTests
     }
 
     [Fact]
+    public void A_moving_emitter_leaves_an_even_trail_however_long_the_frames()
+    {
+        using var rt = new HeadlessRuntime();
+        var skid = Emitter("skid");
+        skid.Space = ParticleSpace.World;
+        skid.InitialSpeed = 0f;
+        skid.EmitRate = 100f;
+        skid.Play();
+        rt.Step(1, 0.1f);
+        // Ten particles a frame while the wheel runs 1 m a frame: they lie 10 cm apart along its path.
+        for (int i = 1; i <= 3; i++)
+        {
+            skid.Object.Position = new Vector3(0f, 0f, i);
+            rt.Step(1, 0.1f);
+        }
+        var z = skid.Particles.ToArray().Select(p => p.Position.Z).Where(v => v > 0.01f).OrderBy(v => v).ToArray();
+        Assert.Equal(30, z.Length);
+        Assert.All(z.Zip(z.Skip(1)), pair => Assert.Equal(0.1f, pair.Second - pair.First, 3));
+    }
+
+    [Fact]
     public void Particles_take_the_colour_set_when_they_were_made_and_fade_over_their_life()
     {
         using var rt = new HeadlessRuntime();
