@@ -129,17 +129,27 @@ public sealed class ParticleEmitter : Component
     /// <summary>Ends emission, here and below; live particles finish their lives.</summary>
     public void Stop()
     {
-        _cycleRunning = false;
-        if (_count == 0) _playing = false;
-        ForChildren(static e => e.Stop());
+        StopHere();
+        ForChildren(static e => e.StopHere());
     }
 
     /// <summary>Removes every live particle, here and below.</summary>
     public void Clear()
     {
+        ClearHere();
+        ForChildren(static e => e.ClearHere());
+    }
+
+    void StopHere()
+    {
+        _cycleRunning = false;
+        if (_count == 0) _playing = false;
+    }
+
+    void ClearHere()
+    {
         _count = 0;
         if (!_cycleRunning) _playing = false;
-        ForChildren(static e => e.Clear());
     }
 
     void Start()
