@@ -129,17 +129,27 @@ public sealed class ParticleEmitter : Component
     /// <summary>Ends emission, here and below; live particles finish their lives.</summary>
     public void Stop()
     {
-        _cycleRunning = false;
-        if (_count == 0) _playing = false;
-        ForChildren(static e => e.Stop());
+        StopHere();
+        ForChildren(static e => e.StopHere());
     }
 
     /// <summary>Removes every live particle, here and below.</summary>
     public void Clear()
     {
+        ClearHere();
+        ForChildren(static e => e.ClearHere());
+    }
+
+    void StopHere()
+    {
+        _cycleRunning = false;
+        if (_count == 0) _playing = false;
+    }
+
+    void ClearHere()
+    {
         _count = 0;
         if (!_cycleRunning) _playing = false;
-        ForChildren(static e => e.Clear());
     }
 
     void Start()
@@ -152,10 +162,21 @@ public sealed class ParticleEmitter : Component
         _hasLastPosition = false;
     }
 
-    void ForChildren(Action<ParticleEmitter> act)
+    // Exhausts and skid systems are played and stopped every frame, so the walk allocates nothing.
+    void ForChildren(Action<ParticleEmitter> act) => ForBelow(Object, act);
+
+    static void ForBelow(SceneObject o, Action<ParticleEmitter> act)
     {
-        foreach (var child in Object.Children)
-            foreach (var e in child.GetAllInChildren<ParticleEmitter>(includeInactive: true)) act(e);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.IsDestroyed) continue;
+            var components = child.Components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is ParticleEmitter e && !e.IsDestroyed) act(e);
+            ForBelow(child, act);
+        }
     }
 
     protected override void OnWake()
