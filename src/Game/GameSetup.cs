@@ -1,5 +1,4 @@
 using TwoLane.Game.Data;
-using TwoLane.Game.Garage;
 using TwoLane.Game.Scenes;
 using TwoLane.Game.Sounds;
 using TwoLane.Platform.Loop;
@@ -22,7 +21,6 @@ public static class GameSetup
         Assets.Register(LevelList.Police, LevelCatalogue.Police);
         ServicesSettingsAsset.Register();
         SoundBank.Register();
-        GarageCars.Register();
         App.BeforeFirstScene(DebugOptions.RegisterWithConsole);
     }
 }

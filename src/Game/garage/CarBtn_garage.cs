@@ -24,6 +24,9 @@ public class CarBtn_garage : Component, IClickHandler
     /// <summary>0 affordable price, 1 unaffordable price and button, 2 unlocked button, 3 affordable button.</summary>
     public Colour[] Colors = { Colour.White, new(0.8f, 0.25f, 0.2f), new(0.2f, 0.45f, 0.8f), new(0.25f, 0.6f, 0.3f) };
 
+    /// <summary>The car's name; the catalogue has no car icons, so the name stands for the car.</summary>
+    public UiText? CarName;
+
     public SceneObject? LockPanel;
     public SceneObject? checkedObj;
     public FuelIndicator? fuel;
@@ -38,6 +41,7 @@ public class CarBtn_garage : Component, IClickHandler
         if (Props == null) return;
         var mark = SelICO;
         if (mark != null) mark.Active = Props == GarageMenu.selCar_Props;
+        if (CarName != null) CarName.Text = Props._name;
         foreach (var text in Cost)
         {
             if (text == null) continue;
@@ -58,6 +62,7 @@ public class CarBtn_garage : Component, IClickHandler
                 if (LockPanel != null) LockPanel.Active = true;
                 text.Object.Active = true;
                 text.Text = Props.carCost.ToString(CultureInfo.InvariantCulture);
+                if (text.Object.Parent?.Get<UiText>() == null) continue;
                 bool affordable = PlayerStats.Instance.RegularCurrency >= Props.carCost;
                 var lockClips = LockImg?.Get<ClipPlayer>();
                 if (affordable)

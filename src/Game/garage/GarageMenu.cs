@@ -93,6 +93,7 @@ public class GarageMenu : Component, ICarUnlocker
 
     protected override void OnWake()
     {
+        GarageCars.Register();
         mainPanel = Find.First<MainPanel>();
         carOpener = Find.First<CarOpener>();
         CreateVisualCars();
