@@ -33,12 +33,13 @@ public sealed class WorldDrawingTests : IDisposable
     static float Brightness(FrameImage image, (int x0, int y0, int x1, int y1) box)
     {
         long sum = 0, n = 0;
-        for (int y = box.y0; y < box.y1; y++)
-            for (int x = box.x0; x < box.x1; x++, n++)
+        for (int y = Math.Max(0, box.y0); y < Math.Min(image.Height, box.y1); y++)
+            for (int x = Math.Max(0, box.x0); x < Math.Min(image.Width, box.x1); x++, n++)
             {
                 var p = image.Pixel(x, y);
                 sum += p.r + p.g + p.b;
             }
+        Assert.True(n > 0, $"{box} is off the picture");
         return sum / (3f * n);
     }
 
@@ -74,6 +75,7 @@ public sealed class WorldDrawingTests : IDisposable
         var caption = Find.Object("Caption")!;
         var smoke = Find.Object("Player car/Exhaust")!.Get<ParticleEmitter>()!;
         var sparks = Find.Object("Player car/Siren sparks")!.Get<ParticleEmitter>()!;
+        var skid = Find.Object("Player car/Skid")!.Get<ParticleEmitter>()!;
         Assert.True(smoke.ParticleCount > 10 && sparks.ParticleCount > 10, "the emitters made no particles");
 
         // The sign: its blue field and white cross where the sign stands.
@@ -89,10 +91,14 @@ public sealed class WorldDrawingTests : IDisposable
 
         smoke.Enabled = false;
         sparks.Enabled = false;
+        skid.Enabled = false;
         var noParticles = host.CaptureFrame();
         Assert.True(Difference(all, noParticles, Around(smoke.Object.Position, 60, 40)) > 3f, "no smoke behind the car");
         Assert.True(Difference(all, noParticles, Around(sparks.Object.Position, 40, 25)) > 6f, "no sparks at the siren");
         Assert.True(Difference(all, noParticles, (0, 0, 200, 100)) < 0.5f, "switching particles off changed the sky");
+        // The skid mark lies on the road behind the left rear wheel, darker than the lane around it.
+        var mark = Around(skid.Object.Position + new Vector3(0f, 0f, -1.8f), 10, 5);
+        Assert.True(Brightness(all, mark) < Brightness(noParticles, mark) - 10f, "no skid mark on the road");
 
         var camera = Camera.Primary!.Object;
         camera.Get<VignetteEffect>()!.Enabled = false;

@@ -6,7 +6,7 @@ using Camera = TwoLane.Platform.Rendering.Camera;
 namespace TwoLane.Desktop.Drawing;
 
 /// <summary>
-/// Draws the live particles as squares facing the camera: blended ones far to near over everything
+/// Draws the live particles as squares facing the camera (or lying flat, for skid marks): blended ones far to near over everything
 /// already drawn, then the additive ones, whose order does not matter. Emitters without a texture draw
 /// a soft round dot.
 /// </summary>
@@ -15,6 +15,8 @@ internal sealed class ParticleRenderer : IDisposable
     readonly List<(ParticleEmitter emitter, int index, float distance)> _blended = new();
     readonly List<ParticleEmitter> _additive = new();
     Texture2D _dot;
+
+    const float FlatLift = 0.02f;
 
     static readonly Comparison<(ParticleEmitter emitter, int index, float distance)> FarToNear =
         static (a, b) => b.distance.CompareTo(a.distance);
@@ -46,6 +48,9 @@ internal sealed class ParticleRenderer : IDisposable
         }
         var right = camera.Object.Right;
         var up = camera.Object.Up;
+        // Squares lying on the ground keep their edges along the road.
+        var flatRight = Vector3.UnitX;
+        var flatUp = Vector3.UnitZ;
 
         if (_blended.Count > 0)
         {
@@ -54,7 +59,7 @@ internal sealed class ParticleRenderer : IDisposable
             foreach (var (e, k, _) in _blended)
             {
                 WorldQuads.UseTexture(TextureOf(e, cache));
-                DrawParticle(e, e.Particles[k], right, up);
+                DrawParticle(e, e.Particles[k], e.LieFlat ? flatRight : right, e.LieFlat ? flatUp : up);
             }
             WorldQuads.End();
         }
@@ -64,7 +69,7 @@ internal sealed class ParticleRenderer : IDisposable
             foreach (var e in _additive)
             {
                 WorldQuads.UseTexture(TextureOf(e, cache));
-                foreach (ref readonly var p in e.Particles) DrawParticle(e, p, right, up);
+                foreach (ref readonly var p in e.Particles) DrawParticle(e, p, e.LieFlat ? flatRight : right, e.LieFlat ? flatUp : up);
             }
             WorldQuads.End();
         }
@@ -94,6 +99,8 @@ internal sealed class ParticleRenderer : IDisposable
     static void DrawParticle(ParticleEmitter e, in Particle p, Vector3 right, Vector3 up)
     {
         var centre = e.WorldPosition(p);
+        // Lying flat, a hair above what they lie on, so they do not flicker into the road.
+        if (e.LieFlat) centre.Y += FlatLift;
         var r = right * (p.Size * 0.5f);
         var u = up * (p.Size * 0.5f);
         WorldQuads.Quad(centre - r - u, centre + r - u, centre + r + u, centre - r + u, 0f, 0f, 1f, 1f,

@@ -4,7 +4,7 @@ using Camera = TwoLane.Platform.Rendering.Camera;
 
 namespace TwoLane.Desktop.Drawing;
 
-/// <summary>Draws the sprite views the camera sees, far to near, blended over the scene.</summary>
+/// <summary>Draws the sprite views in the world, far to near, blended over the scene (those under a canvas are the interface's).</summary>
 internal sealed class SpriteRenderer
 {
     readonly List<(SpriteView view, float distance)> _visible = new();
@@ -19,7 +19,7 @@ internal sealed class SpriteRenderer
         for (int i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
-            if (s.Sprite == null || s.IsDestroyPending || s.Color.a <= 0f) continue;
+            if (s.Sprite == null || s.IsDestroyPending || s.Color.a <= 0f || s.UnderCanvas) continue;
             _visible.Add((s, Vector3.DistanceSquared(s.Object.Position, eye)));
         }
         if (_visible.Count == 0) return;

@@ -8,14 +8,14 @@ namespace TwoLane.Desktop.Showcase;
 
 /// <summary>
 /// What the test road shows beyond meshes: exhaust smoke left behind in the world, glowing sparks at the
-/// siren riding with the car, a roadside sign drawn as a sprite and a 3D text in three scripts with a
-/// colour tag.
+/// siren riding with the car, a skid mark from a rear wheel, a roadside sign drawn as a sprite and a 3D
+/// text in three scripts with a colour tag.
 /// </summary>
 internal static class Showpieces
 {
     public const string Caption = "<color=#FFD24A>TwoLane</color> 快 Быстро";
 
-    public static void Add(SceneObject player)
+    public static void Add(SceneObject player, float roadSpeed)
     {
         var exhaust = SceneObject.Create("Exhaust", player);
         exhaust.LocalPosition = new Vector3(0.55f, 0.35f, -2.25f);
@@ -43,6 +43,20 @@ internal static class Showpieces
         sparks.ConeAngle = 140f;
         sparks.InitialColor = new Colour(1f, 0.35f, 0.25f);
         sparks.ColourOverLife = new ColourRamp(new[] { (0f, Colour.White) }, new[] { (0f, 1f), (1f, 0f) });
+
+        // The car stands still while the road scrolls by, so the mark's particles slide back at the road's speed.
+        var wheel = SceneObject.Create("Skid", player);
+        wheel.LocalPosition = new Vector3(-0.82f, 0f, -1.35f);
+        wheel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var skid = wheel.Add<ParticleEmitter>();
+        skid.Space = ParticleSpace.World;
+        skid.LieFlat = true;
+        skid.ConeAngle = 0f;
+        skid.InitialSpeed = roadSpeed;
+        skid.EmitRate = roadSpeed * 14f;
+        skid.InitialSize = 0.22f;
+        skid.Lifetime = 1.2f;
+        skid.InitialColor = new Colour(0.05f, 0.05f, 0.05f, 0.55f);
 
         var sign = SceneObject.Create("Hospital sign");
         sign.Position = new Vector3(6.2f, 2.2f, 18f);

@@ -131,7 +131,7 @@ internal static class TestRoad
         var siren = player.Add<SirenFlash>();
         siren.Left = left;
         siren.Right = right;
-        Showpieces.Add(player);
+        Showpieces.Add(player, PlayerSpeed);
 
         // Traffic in the right lane keeps pace ahead of the player (nobody overtakes here); oncoming cars stream past.
         var paints = new[] { new Colour(0.8f, 0.15f, 0.12f), new Colour(0.15f, 0.35f, 0.75f), new Colour(0.95f, 0.75f, 0.15f),

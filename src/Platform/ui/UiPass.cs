@@ -107,6 +107,14 @@ internal sealed class UiPass
 
         for (int i = 0; i < components.Count; i++)
         {
+            // Sprites under a canvas draw with its elements, in the same order.
+            if (components[i] is SpriteView sprite)
+            {
+                if (!sprite.IsActiveAndEnabled || alpha <= 0f || (mask != null && !mask.ShowGraphic)) continue;
+                _painter.Begin(frame, rect, matrix, canvas, alpha, clip);
+                sprite.Emit(_painter, alpha);
+                continue;
+            }
             if (components[i] is not UiGraphic graphic || !graphic.IsActiveAndEnabled) continue;
             if (blocks && graphic.PointerTarget) frame.Hits.Add(new UiHit(graphic, matrix, rect.Rect, clip, canvas));
             if (alpha <= 0f || (mask != null && !mask.ShowGraphic)) continue;

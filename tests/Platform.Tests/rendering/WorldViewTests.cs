@@ -5,6 +5,7 @@ using TwoLane.Platform.Objects;
 using TwoLane.Platform.Rendering;
 using TwoLane.Platform.Testing;
 using TwoLane.Platform.UI;
+using Ui = Platform.Tests.UI.Ui;
 
 namespace Platform.Tests.Rendering;
 
@@ -68,5 +69,34 @@ public class WorldViewTests
 
         Assert.Equal(new Colour(1f, 0f, 0f), text.Glyphs.First(g => g.Codepoint == 'W').Color);
         Assert.Null(text.Glyphs.First(g => g.Codepoint == 'a').Color);
+    }
+
+    [Fact]
+    public void A_sprite_under_a_canvas_draws_with_its_elements_in_sibling_order()
+    {
+        using var rt = new HeadlessRuntime();
+        Display.SetRenderSize(800, 600, false);
+        var canvas = Ui.Canvas(match: 0);
+        var below = Ui.Image(canvas.Object, "Below", new Vector2(0.5f), new Vector2(100, 100));
+        below.Color = new Colour(1f, 0f, 0f);
+        var icon = Ui.Element(canvas.Object, "Icon", new Vector2(0.5f), new Vector2(0.5f), new Vector2(10, 10)).Object.Add<SpriteView>();
+        icon.Sprite = new Sprite("Icon", new Texture("Icon", 64, 32)) { PixelsPerUnit = 1f };
+        icon.Color = new Colour(0f, 1f, 0f);
+        icon.FlipX = true;
+        var above = Ui.Image(canvas.Object, "Above", new Vector2(0.5f), new Vector2(20, 20));
+        above.Color = new Colour(0f, 0f, 1f);
+        var inWorld = SceneObject.Create("Sign").Add<SpriteView>();
+        inWorld.Sprite = icon.Sprite;
+        rt.Step();
+
+        var quads = UiWorld.Frame.Commands;
+        Assert.Equal(new[] { below.Color, icon.Color, above.Color }, quads.Select(q => q.Color));
+        Assert.True(icon.UnderCanvas);
+        Assert.False(inWorld.UnderCanvas);
+        // 64 × 32 units about the middle of the 800 × 600 canvas, mirrored: the texture's right edge on the left.
+        var sprite = quads[1];
+        Assert.Equal(new Vector2(368, 284), sprite.P0);
+        Assert.Equal(new Vector2(432, 316), sprite.P2);
+        Assert.Equal(new Vector2(1f, 1f), sprite.Uv0);
     }
 }

@@ -113,11 +113,14 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
         if (_initStarted) return;
         _initStarted = true;
         var config = ZEVGameConfig.Instance;
+        // Waking always leaves a record; one taken away since is made again rather than stopping the start-up chain.
+        if (UserData == null) LoadUserData();
         var user = UserData!;
 
         switch (config.GetIntValue(ZEVGameConfig.GlobalConfigKeys.ServerImplementationProtocol))
         {
             case (int)HttpServerImplementationProtocol.HTTP: AnalyticsServer = new AnalyticsServerHttpImpl(); break;
+            case (int)HttpServerImplementationProtocol.gRPC: AnalyticsServer = new AnalyticsServergRPCImpl(); break;
         }
         AnalyticsServer.Init();
 
