@@ -70,7 +70,7 @@ internal static class LoadingScreen
         var fadeImage = Ui.Image(fade, new Colour(0f, 0f, 0f, 0f), rounded: false);
         var fadePlayer = fade.Add<StatePlayer>();
         fadePlayer.AddState("GamePlay_FadePanel_Out", new Clip("GamePlay_FadePanel_Out").Add(
-            new Track("", TrackTarget.Color, Curve.Constant(0f), Curve.Constant(0f), Curve.Constant(0f), new Curve((0f, 0f), (1f, 0.85f)))));
+            new Track("", TrackTarget.Color, null, null, null, new Curve((0f, 0f), (1f, 0.85f)))));
         fadeImage.PointerTarget = false;
         fade.Active = false;
 

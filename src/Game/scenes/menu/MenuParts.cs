@@ -84,7 +84,7 @@ internal static class MenuParts
         => new Clip(name).Add(new Track("", TrackTarget.GroupAlpha, new Curve((0f, from), (0.3f, to))));
 
     static Clip Slide(string name, float fromY, float toY)
-        => new Clip(name).Add(new Track("", TrackTarget.Position, Curve.Constant(0f), new Curve((0f, fromY), (0.25f, toY)), Curve.Constant(0f)));
+        => new Clip(name).Add(new Track("", TrackTarget.Position, null, new Curve((0f, fromY), (0.25f, toY)), null));
 
     /// <summary>The viewed car's panel: name, specification bars, fuel gauge, and the buy button or the money progress of a locked car.</summary>
     public static void CarPanel(SceneObject parent, GarageMenu garage)
