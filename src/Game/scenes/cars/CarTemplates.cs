@@ -155,7 +155,8 @@ public static class CarTemplates
         };
         car._sound = Sounds(root);
         car._collidersToEnabling = new Collider[] { cabin };
-        car._saveMeshToGarage = new List<SceneObject> { bodyView.Object };
+        // The garage shows the body on its wheels.
+        car._saveMeshToGarage = new List<SceneObject> { bodyView.Object, fr.Child("Mesh")!, fl.Child("Mesh")!, rr.Child("Mesh")!, rl.Child("Mesh")! };
 
         root.Add<CarControl>();
         root.Add<CarSteer>();

@@ -66,6 +66,9 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
 
     protected override void OnAppPause(bool paused) => HandleApplicationOnBackground(paused);
 
+    // A desktop quit comes without a pause first: the transport still gets its chance to cancel and store.
+    protected override void OnAppQuit() => ApplicationWillTerminate();
+
     /// <summary>
     /// Reads the stored record, or starts a new one. A record that cannot be read is logged and replaced by a
     /// fresh saved one, counted as a first session: its new user id has never been seen by the publisher.

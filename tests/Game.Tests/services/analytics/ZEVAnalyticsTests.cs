@@ -184,6 +184,19 @@ public sealed class ZEVAnalyticsTests : IClassFixture<PublisherFixture>, IDispos
     }
 
     [Fact]
+    public void Quitting_the_application_tells_the_transport_once()
+    {
+        using var run = new AnalyticsRun(_server, protocol: NoProtocol);
+        var analytics = run.Analytics;
+        var sent = Plugged(analytics);
+        analytics.Init();
+        run.Step();
+        TwoLane.Platform.Loop.App.Quit();
+        run.Step();
+        Assert.Equal(1, sent.Quits);
+    }
+
+    [Fact]
     public void Before_init_nothing_is_sent_or_counted_and_without_a_transport_counters_still_work()
     {
         using var run = new AnalyticsRun(_server, protocol: NoProtocol);
