@@ -1,5 +1,6 @@
 using TwoLane.Desktop.Host;
 using TwoLane.Game;
+using TwoLane.Game.Scenes;
 using TwoLane.Platform.Loop;
 
 namespace TwoLane.Desktop;
@@ -15,6 +16,7 @@ public static class Program
         try
         {
             GameSetup.RegisterAll();
+            GameScenes.RegisterAll();
             using var host = new DesktopHost();
             host.Run();
             return 0;

@@ -7,7 +7,7 @@ using TwoLane.Platform.Objects;
 namespace TwoLane.Game;
 
 /// <summary>
-/// Registers the game's authored assets and its scenes with the platform. Hosts and tests call <see cref="RegisterAll"/> once,
+/// Registers the game's authored assets with the platform. Hosts and tests call <see cref="RegisterAll"/> once,
 /// before the first runtime starts, since game static initialisers load these assets by name. Developer builds
 /// also get the game's debug option page in the debug console as each runtime starts.
 /// </summary>
@@ -21,7 +21,6 @@ public static class GameSetup
         Assets.Register(LevelList.Police, LevelCatalogue.Police);
         ServicesSettingsAsset.Register();
         SoundBank.Register();
-        GameScenes.Register();
         App.BeforeFirstScene(DebugOptions.RegisterWithConsole);
     }
 }

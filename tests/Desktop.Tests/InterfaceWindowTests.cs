@@ -137,4 +137,38 @@ public sealed class InterfaceWindowTests : IDisposable
         float near = Vector3.Distance(Mean(image, nearAt.X - 3, nearAt.Y - 3, nearAt.X + 3, nearAt.Y + 3), fogBytes);
         Assert.True(far < 40f && near > 200f, $"no fog in the distance: {far:0} from the fog colour far away, {near:0} near");
     }
+
+    [WindowFact]
+    public void A_click_in_window_pixels_reaches_a_button_on_a_smaller_render_target()
+    {
+        using var host = new DesktopHost(appPath: _appPath);
+        Clock.Scale = 0f;
+        Display.SetRenderSize(DesktopHost.DefaultWidth / 2, DesktopHost.DefaultHeight / 2, false);
+        host.Step();
+        var canvasObject = SceneObject.Create("Canvas");
+        canvasObject.Add<Canvas>();
+        // A button in the lower left quarter of the screen, whatever the render size.
+        var rect = SceneObject.Create("Ok", canvasObject).Add<UiRect>();
+        rect.AnchorLow = new Vector2(0, 0);
+        rect.AnchorHigh = new Vector2(0.5f, 0.5f);
+        rect.SizeOffset = Vector2.Zero;
+        rect.Object.Add<UiImage>();
+        var button = rect.Object.Add<UiButton>();
+        int clicks = 0;
+        button.Clicked.Add(() => clicks++);
+        host.Step();
+
+        // Window pixels from the top left: the lower left quarter is below and left of the window's middle.
+        void Click(float x, float y)
+        {
+            TwoLane.Platform.Input.Controls.Enqueue(TwoLane.Platform.Input.InputEvent.PointerDown(new Vector2(x, y)));
+            TwoLane.Platform.Input.Controls.Enqueue(TwoLane.Platform.Input.InputEvent.PointerUp(new Vector2(x, y)));
+            host.Step();
+        }
+        Click(300, 500);
+        Assert.Equal(1, clicks);
+        Click(300, 200);   // upper left: no button there
+        Click(900, 500);   // lower right
+        Assert.Equal(1, clicks);
+    }
 }

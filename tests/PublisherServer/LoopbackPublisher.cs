@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Text;
 using System.Text.Json;
@@ -5,7 +6,9 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Grpc.Core;
 
 namespace TwoLane.PublisherServer;
 
@@ -14,6 +17,8 @@ namespace TwoLane.PublisherServer;
 /// <see cref="ServerRole"/> on a port of the system's choosing. It deciphers each body with the test
 /// key, records what it saw, and answers with the canned reply of the role and path, enciphered,
 /// unless a scripted fault comes first. Faults are queued per role and used once each.
+/// The analytics tracker (gRPC over HTTP/2 and TLS) answers on the <see cref="ServerRole.Grpc"/> listener,
+/// with its own call record, queued faults and a down switch.
 /// </summary>
 public sealed class LoopbackPublisher : IAsyncDisposable
 {
@@ -27,7 +32,11 @@ public sealed class LoopbackPublisher : IAsyncDisposable
     readonly Dictionary<(ServerRole, string?), string> _replies = new();
     readonly Dictionary<ServerRole, Queue<ServerFault>> _faults = new();
     readonly List<RecordedRequest> _requests = new();
+    readonly List<RecordedCall> _calls = new();
+    readonly Queue<RpcFault> _rpcFaults = new();
+    readonly Stopwatch _clock = Stopwatch.StartNew();
     readonly object _gate = new();
+    bool _trackerDown;
 
     public TestCertificates Certificates { get; }
 
@@ -37,6 +46,8 @@ public sealed class LoopbackPublisher : IAsyncDisposable
         Certificates = certificates;
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
+        builder.Services.AddGrpc();
+        builder.Services.AddSingleton(this);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             foreach (var role in Enum.GetValues<ServerRole>())
@@ -50,7 +61,9 @@ public sealed class LoopbackPublisher : IAsyncDisposable
             }
         });
         _app = builder.Build();
-        _app.Run(HandleAsync);
+        _app.MapGrpcService<TrackerService>();
+        // Tracker calls go on to their endpoint; everything else is a publisher request.
+        _app.Use((context, next) => context.GetEndpoint() != null && RoleOf(context) == ServerRole.Grpc ? next(context) : HandleAsync(context));
     }
 
     /// <summary>Starts a server that shares <paramref name="key"/> (32 characters) with the client under test.</summary>
@@ -90,7 +103,28 @@ public sealed class LoopbackPublisher : IAsyncDisposable
     public IReadOnlyList<RecordedRequest> RequestsTo(ServerRole role)
         => Requests.Where(r => r.Role == role).ToArray();
 
-    /// <summary>Forgets recorded requests, canned replies and queued faults.</summary>
+    /// <summary>Queues a bad answer for the next tracker call.</summary>
+    public void FailNextCall(RpcFault fault)
+    {
+        lock (_gate) _rpcFaults.Enqueue(fault);
+    }
+
+    /// <summary>While down, every tracker call is answered Unavailable (and still recorded).</summary>
+    public bool TrackerDown
+    {
+        get { lock (_gate) return _trackerDown; }
+        set { lock (_gate) _trackerDown = value; }
+    }
+
+    public IReadOnlyList<RecordedCall> Calls
+    {
+        get { lock (_gate) return _calls.ToArray(); }
+    }
+
+    /// <summary>The ids of the events the tracker accepted, in the order it accepted them.</summary>
+    public IReadOnlyList<string> DeliveredEventIds => Calls.Where(c => c.Fault == null).SelectMany(c => c.EventIds).ToArray();
+
+    /// <summary>Forgets recorded requests and calls, canned replies, queued faults and the down switch.</summary>
     public void Clear()
     {
         lock (_gate)
@@ -98,7 +132,24 @@ public sealed class LoopbackPublisher : IAsyncDisposable
             _requests.Clear();
             _replies.Clear();
             _faults.Clear();
+            _calls.Clear();
+            _rpcFaults.Clear();
+            _trackerDown = false;
         }
+    }
+
+    internal async Task AnswerCallAsync(string method, byte[] payload, IReadOnlyList<string> eventIds, ServerCallContext context)
+    {
+        RpcFault? fault;
+        lock (_gate)
+        {
+            fault = _trackerDown ? RpcFault.Status(StatusCode.Unavailable, "tracker down")
+                : _rpcFaults.Count > 0 ? _rpcFaults.Dequeue() : null;
+            if (_calls.Count < RecordLimit)
+                _calls.Add(new RecordedCall { Method = method, Payload = payload, EventIds = eventIds, Fault = fault, At = _clock.Elapsed });
+        }
+        if (fault?.Code is { } code) throw new RpcException(new Status(code, fault.Detail));
+        if (fault != null) await Task.Delay(fault.Wait, context.CancellationToken);
     }
 
     public async ValueTask DisposeAsync()

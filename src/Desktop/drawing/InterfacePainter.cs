@@ -122,8 +122,8 @@ internal sealed unsafe class InterfacePainter : IDisposable
             _inGlyphs = true;
             _boldness = -1f;
         }
-        // Bold thickens the outline by reading the field a little outside the edge.
-        float boldness = c.Bold ? 0.08f : 0f;
+        // Bold thickens the strokes by moving the edge outwards, about a pixel of the atlas (a quarter of the field per pixel).
+        float boldness = c.Bold ? 0.2f : 0f;
         if (boldness != _boldness)
         {
             Rlgl.DrawRenderBatchActive();

@@ -27,6 +27,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     readonly GpuCache _cache = new();
     readonly SunShadows _shadows = new();
+    readonly ParticleRenderer _particles = new();
+    readonly SpriteRenderer _sprites = new();
+    readonly TextRenderer3D _texts = new();
     readonly int _locShadowOn, _locShadowSoft, _locShadowDarkness, _locShadowTexel, _locLightVP;
     readonly Shader _shader;
     readonly Shader _effects;
@@ -243,6 +246,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         Rlgl.DrawRenderBatchActive();
+        WorldQuads.SetEye(camera.Object.Position);
+        _particles.Draw(camera, _cache);
+        _sprites.Draw(camera, _cache);
+        _texts.Draw(camera);
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
     }
@@ -364,6 +371,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadMaterial(_material);
         Raylib.UnloadShader(_effects);
         _shadows.Dispose();
+        _particles.Dispose();
+        _texts.Dispose();
         if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);
         _cache.Dispose();
     }

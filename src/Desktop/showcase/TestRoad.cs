@@ -10,7 +10,7 @@ namespace TwoLane.Desktop.Showcase;
 /// The window's own scene until the game registers its scenes: a two-lane road along +z in sun and fog,
 /// the emergency car in the right lane (x = +2) with traffic ahead of it and oncoming cars in the left
 /// lane (x = −2). The two lanes are paved differently, bluish on the right and reddish on the left, so
-/// a glance (or a screenshot test) shows which side is which.
+/// a glance (or a screenshot test) shows which side is which. Particles, a sprite and a 3D text stand in it too.
 /// </summary>
 internal static class TestRoad
 {
@@ -131,6 +131,7 @@ internal static class TestRoad
         var siren = player.Add<SirenFlash>();
         siren.Left = left;
         siren.Right = right;
+        Showpieces.Add(player, PlayerSpeed);
 
         // Traffic in the right lane keeps pace ahead of the player (nobody overtakes here); oncoming cars stream past.
         var paints = new[] { new Colour(0.8f, 0.15f, 0.12f), new Colour(0.15f, 0.35f, 0.75f), new Colour(0.95f, 0.75f, 0.15f),

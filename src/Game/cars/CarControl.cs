@@ -113,6 +113,7 @@ public class CarControl : Component
     readonly AccelerationRegister _positions = new();
 
     Car? _car;
+    CarSound? carSound;
     CarSteer? carSteer;
     Body? rb;
 
@@ -122,6 +123,7 @@ public class CarControl : Component
     Wheel[] wheels = Array.Empty<Wheel>();
     Wheel[] wheels_brake = Array.Empty<Wheel>();
     Wheel? wheel_steer_r, wheel_steer_l, wheel_drive_r, wheel_drive_l;
+    WheelVisual? wheel_steer_r_S, wheel_steer_l_S, wheel_drive_r_S, wheel_drive_l_S;
 
     SceneObject? taillights;
     public MeshView? taillights_R { get; private set; }
@@ -142,8 +144,6 @@ public class CarControl : Component
 
     /// <summary>The time scale this car's slow motion eases towards (1 when no hit slows the game).</summary>
     public float SlomoTarget => slomo_target;
-
-    public bool IsWaitingForPlayer => ai_waitToPlayer;
 
     static IRunRules Run => RunLink.Rules;
 
@@ -179,11 +179,13 @@ public class CarControl : Component
         InitialImpulse();
         StartRoutine(FakeBordersOnStart());
         if (is_ai_player) InitiateAI();
+        carSound?.PowerOn();
     }
 
     protected virtual void GetShortcuts()
     {
         carSteer = Object.Get<CarSteer>();
+        carSound = _car?.Sound;
         rb = Object.Get<Body>();
         headights_R = Object.Child("Mesh_Headlights")?.Get<MeshView>();
         LightHeadlights = Object.Child("Light_Headlight");
@@ -206,6 +208,10 @@ public class CarControl : Component
         wheel_drive_r = wheels[1];
         wheel_steer_l = wheels[2];
         wheel_steer_r = wheels[3];
+        wheel_drive_l_S = wheelObjects[0].Get<WheelVisual>();
+        wheel_drive_r_S = wheelObjects[1].Get<WheelVisual>();
+        wheel_steer_l_S = wheelObjects[2].Get<WheelVisual>();
+        wheel_steer_r_S = wheelObjects[3].Get<WheelVisual>();
     }
 
     Wheel WheelOf(SceneObject wheelObject)
@@ -257,6 +263,7 @@ public class CarControl : Component
         DebugButtons();
         BrakeControl();
         DriftControl();
+        GravelSound();
         if (!is_ai_player)
         {
             FakeBorders();
@@ -297,6 +304,9 @@ public class CarControl : Component
                 engine_power_current = MathX.Lerp(engine_power_current, target, dt * MathX.Lerp(1f, 3f, nitro_boost - 1f));
                 engine_brake_drag = 0.1f;
             }
+
+            if (accelerate && Clock.Time - lastGrounded < 0.2f && !run.StartDelay) carSound?.Accelerate(speed, accelerate);
+            else carSound?.Idle(speed);
 
             AutoBrake();
             if (is_ai_player) Pacing();
@@ -528,20 +538,32 @@ public class CarControl : Component
         if (MathF.Abs(rb.AngularVelocity.Y) > drift_control_ang_speed_threshold) StartRoutine(DriftStabilizeTimer());
         float grip = Upgrades.tyres_grip_mul;
         float d = RemoteParameters.DriftingCoefficient;
-        float steerTarget = drift_stab_timer_running
-            ? MathF.Max(0.1f, (ws_friction_default - ws_friction_stabilizing) * grip * d)
-            : MathF.Max(0.1f, ws_friction_default * grip);
-        float steerRate = dt * (drift_stab_timer_running ? drift_control_grow_speed : drift_control_falloff_speed);
-        float driveTarget = drift_stab_timer_running
-            ? MathF.Max(0.1f, (wd_friction_default + wd_friction_stabilizing) * grip / d)
-            : MathF.Max(0.1f, wd_friction_default * grip);
+        bool stabilising = drift_stab_timer_running;
+        // Each tyre's grip rises with how far its suspension is pressed in.
+        float steerRate = dt * (stabilising ? drift_control_grow_speed : drift_control_falloff_speed);
+        float SteerTarget(float comp) => stabilising
+            ? MathF.Max(0.1f, (ws_friction_default - ws_friction_stabilizing + comp) * grip * d)
+            : MathF.Max(0.1f, (ws_friction_default + comp) * grip);
+        float DriveTarget(float comp) => stabilising
+            ? MathF.Max(0.1f, (wd_friction_default + wd_friction_stabilizing + comp) * grip / d)
+            : MathF.Max(0.1f, (wd_friction_default + comp) * grip);
         // The rear grip follows at a fraction of the gap per frame that grows with the sideways speed.
         float driveRate = MathF.Abs(speed_local.X) * 0.1f;
-        EaseSideGrip(wheel_steer_r, steerTarget, steerRate);
-        EaseSideGrip(wheel_steer_l, steerTarget, steerRate);
-        EaseSideGrip(wheel_drive_r, driveTarget, driveRate);
-        EaseSideGrip(wheel_drive_l, driveTarget, driveRate);
+        EaseSideGrip(wheel_steer_r, SteerTarget(Comp(wheel_steer_r_S)), steerRate);
+        EaseSideGrip(wheel_steer_l, SteerTarget(Comp(wheel_steer_l_S)), steerRate);
+        EaseSideGrip(wheel_drive_r, DriveTarget(Comp(wheel_drive_r_S)), driveRate);
+        EaseSideGrip(wheel_drive_l, DriveTarget(Comp(wheel_drive_l_S)), driveRate);
     }
+
+    void GravelSound()
+    {
+        if (carSound == null) return;
+        bool onGravel = (wheel_steer_r_S?.isOnGravel ?? false) || (wheel_steer_l_S?.isOnGravel ?? false)
+                        || (wheel_drive_r_S?.isOnGravel ?? false) || (wheel_drive_l_S?.isOnGravel ?? false);
+        carSound.Gravel(onGravel);
+    }
+
+    static float Comp(WheelVisual? visual) => visual?.friction_comp ?? 0f;
 
     static void EaseSideGrip(Wheel wheel, float target, float rate)
     {

@@ -104,8 +104,6 @@ public class CarSteer : Component
     /// <summary>A double tap counts for the lane choice (for 0.25 s after it).</summary>
     internal bool DoubleTapHeld => double_tapped_tap_inerted;
 
-    public SceneObject? SteerTarget => steer_target;
-
     static IRunRules Run => RunLink.Rules;
 
     protected override void OnWake()

@@ -37,8 +37,7 @@ public class CollisionEvents : Component
     int imp_filtered, imp_filtered_next;
     bool filtering_damage;
 
-    public int Value => destroy_value;
-    public int Remaining => health;
+    /// <summary>A prop that has paid, or a traffic car whose value is used up.</summary>
     public bool Dead => dead;
 
     protected override void OnFirstRun()

@@ -52,6 +52,9 @@ public sealed class DebugOptions
 
     public void SetSettings(GameSettings settings) => _settings = settings;
 
+    // The options component of the scene that registered last; gone with its scene until the next one registers.
+    GameSettings? LiveSettings => _settings is { IsDestroyed: false, IsDestroyPending: false } settings ? settings : null;
+
     // ---- remote parameters ("Skyvault Remote Config"); a value set here holds until the next pull
 
     [Category(RemoteConfigCategory), Order(0)]
@@ -152,15 +155,15 @@ public sealed class DebugOptions
     });
 
     [Category(GameSettingsCategory)]
-    public void Resoluton() => Set(() => _settings?.ScreenResolution(true));
+    public void Resoluton() => Set(() => LiveSettings?.ScreenResolution(true));
     [Category(GameSettingsCategory)]
-    public void PostProcessOn() => Set(() => _settings?.PostProcess(true, true));
+    public void PostProcessOn() => Set(() => LiveSettings?.PostProcess(true, true));
     [Category(GameSettingsCategory)]
-    public void PostProcessOff() => Set(() => _settings?.PostProcess(false, true));
+    public void PostProcessOff() => Set(() => LiveSettings?.PostProcess(false, true));
     [Category(GameSettingsCategory)]
-    public void ShadowsOn() => Set(() => _settings?.Shadows(true, true));
+    public void ShadowsOn() => Set(() => LiveSettings?.Shadows(true, true));
     [Category(GameSettingsCategory)]
-    public void ShadowsOff() => Set(() => _settings?.Shadows(false, true));
+    public void ShadowsOff() => Set(() => LiveSettings?.Shadows(false, true));
 
     [Category(AdsCategory)]
     public void TryShowInter() => Service(s => s.ShowInterstitial());

@@ -2,6 +2,7 @@ using System.Globalization;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Storage;
+using TwoLane.Platform.UI;
 
 namespace TwoLane.Game.Data;
 
@@ -13,11 +14,8 @@ public sealed class GameLoader : Component
 {
     public JobManager? _jobManager;
 
-    /// <summary>The custom level number input; shown only while the debug page allows custom levels.</summary>
-    public ITextInput? _inputField;
-
-    /// <summary>The object that shows the input field.</summary>
-    public SceneObject? _inputFieldObject;
+    /// <summary>The custom level number input; its object shows only while the debug page allows custom levels.</summary>
+    public UiInputField? _inputField;
 
     public Component? _RunBtn;
 
@@ -36,7 +34,7 @@ public sealed class GameLoader : Component
 
     public void CustomLevelSwitch(bool state)
     {
-        if (_inputFieldObject != null) _inputFieldObject.Active = state && DebugOptions.Available;
+        if (_inputField != null) _inputField.Object.Active = state && DebugOptions.Available;
     }
 
     public void Play()

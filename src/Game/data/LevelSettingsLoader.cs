@@ -1,16 +1,15 @@
-using TwoLane.Game.Run;
+using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 
 namespace TwoLane.Game.Data;
 
 /// <summary>
-/// Makes a scene's own level and car current when the scene is created: the first-game level is entered
-/// straight from the launch scene, before any level catalogue exists.
+/// Lets a level scene started on its own play a chosen level with a chosen car: when it is created it makes
+/// <see cref="_level"/> the current level and <see cref="_carProps"/> the garage's selected car. The timed level
+/// mode of the first-launch level reads the level back through <see cref="Accident"/>.
 /// </summary>
-public class LevelSettingsLoader : Component
+public sealed class LevelSettingsLoader : Component
 {
-    public static bool IsInitialized;
-
     public Accident? _level;
     public CarProps? _carProps;
 
@@ -19,6 +18,9 @@ public class LevelSettingsLoader : Component
     protected override void OnWake()
     {
         if (_level != null) JobManager.SetAccidentAsCurrentStatic(_level);
-        if (_carProps != null) RunNeighbours.Garage?.SetSelectedCar(_carProps);
+        else Log.Error("LevelSettingsLoader: no level set; the current level is unchanged");
+        if (_carProps == null) return;
+        if (Upgrades.Garage != null) Upgrades.Garage.SelectedCar = _carProps;
+        else Log.Warning("LevelSettingsLoader: no garage is registered, so the car could not be selected");
     }
 }

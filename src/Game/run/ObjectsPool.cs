@@ -69,7 +69,7 @@ public class ObjectsPool : Component
         int selected = Prefs.ReadInt(SelectedCarKey);
         template = _playerTemplates.FirstOrDefault(t => CarId(t) == selected) ?? template;
         var props = template.Get<Cars.Car>()?.carProp;
-        if (props != null) RunNeighbours.Garage?.SetSelectedCar(props);
+        if (props != null && Upgrades.Garage != null) Upgrades.Garage.SelectedCar = props;
         var car = Copy(template);
         var job = JobManager.CurrentJob ?? throw new NullReferenceException("No current level to place the player car on");
         car.Position = new Vector3(0f, car.Position.Y, job.StartDistance);

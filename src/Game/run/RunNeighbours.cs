@@ -3,7 +3,7 @@ using TwoLane.Platform.Loop;
 namespace TwoLane.Game.Run;
 
 /// <summary>
-/// Where the run reaches the parts of the game around it: the in-run interface's switches, the menus, the garage,
+/// Where the run reaches the parts of the game around it: the in-run interface's switches, the menus,
 /// the ad and analytics adapters, the missions and the car parts and camera that the run switches. Each
 /// neighbour registers itself here when it starts; a slot nobody has filled is skipped, so a level plays without
 /// any of them. The in-run interface's windows are found through the scene's <see cref="ObjectsPool"/> instead.
@@ -14,7 +14,6 @@ public static class RunNeighbours
 
     public static IRunInterface? Interface { get; set; }
     public static IRunMenus? Menus { get; set; }
-    public static IRunGarage? Garage { get; set; }
     public static IRunServices? Services { get; set; }
     public static IRunMissions? Missions { get; set; }
     public static IRunCarParts? CarParts { get; set; }
@@ -23,7 +22,6 @@ public static class RunNeighbours
     {
         Interface = null;
         Menus = null;
-        Garage = null;
         Services = null;
         Missions = null;
         CarParts = null;

@@ -1,45 +1,32 @@
 using TwoLane.Game.Scenes.Cars;
-using TwoLane.Platform.Maths;
+using TwoLane.Game.Scenes.Menu;
 using TwoLane.Platform.Objects;
-using TwoLane.Platform.Rendering;
-using BuildScenes = TwoLane.Platform.Scenes.Scenes;
+using SceneList = TwoLane.Platform.Scenes.Scenes;
 
 namespace TwoLane.Game.Scenes;
 
 /// <summary>
-/// The build list: 0 the launch scene, 1 the menu, then the level maps at their map number + 2 (the desert road,
-/// the city avenue) and last the first-game level. The launch and menu scenes are placeholders (a camera on a
-/// plain background) until their own screens exist; in developer builds the launch scene goes straight on into
-/// the next level.
+/// The build list: 0 the launch scene, 1 the menu, then the level maps at map number + 2 (2 the desert road, 3 the
+/// city avenue) and last the first-game level. The host registers it once at start-up, after the game's assets;
+/// the templates the level scenes copy (player cars, traffic, finish) are registered with it.
 /// </summary>
 public static class GameScenes
 {
-    public const string Launch = "Loading";
-    public const string Menu = "Menu";
+    public const int LaunchIndex = 0, MenuIndex = 1;
     public const string Desert = "desert3_sunset";
     public const string City = "meridian_avenue";
     public const string FirstGame = "desert3_sunset_first_game";
 
-    /// <summary>Registers the templates the scenes use and the scenes themselves, in build order.</summary>
-    public static void Register()
+    public static void RegisterAll()
     {
+        if (SceneList.BuildList.Count > 0) return;
         CarTemplates.RegisterAll();
         TrafficTemplates.RegisterAll();
         FinishTemplates.RegisterAll();
-        BuildScenes.Register(Launch, () => Placeholder(Launch).Add<DeveloperLevelStart>());
-        BuildScenes.Register(Menu, () => Placeholder(Menu));
-        BuildScenes.Register(Desert, LevelScene.Desert);
-        BuildScenes.Register(City, LevelScene.City);
-        BuildScenes.Register(FirstGame, LevelScene.FirstGame);
-    }
-
-    static SceneObject Placeholder(string name)
-    {
-        var o = SceneObject.Create(name);
-        var camera = o.Add<Camera>();
-        camera.IsPrimary = true;
-        camera.Clear = CameraClear.Colour;
-        camera.Background = new Colour(0.08f, 0.09f, 0.12f);
-        return o;
+        SceneList.Register("Loading", LaunchScene.Build);
+        SceneList.Register(MenuScene.Name, MenuScene.Build);
+        SceneList.Register(Desert, LevelScene.Desert);
+        SceneList.Register(City, LevelScene.City);
+        SceneList.Register(FirstGame, LevelScene.FirstGame);
     }
 }

@@ -32,8 +32,6 @@ public sealed class Curve
         return this;
     }
 
-    public static Curve Constant(float value) => new Curve().Add(0f, value);
-
     public float Evaluate(float time)
     {
         int n = _keys.Count;

@@ -61,16 +61,23 @@ public sealed class StatePlayer : Component
 
     void Enter(AnimState s)
     {
+        _started = true;
         _current = s;
         _time = 0f;
         _fresh = true;
     }
 
-    protected override void OnWake()
+    bool _started;
+
+    protected override void OnWake() => EnterDefault();
+
+    void EnterDefault()
     {
-        var start = _defaultState != null ? _states.Find(s => s.Name == _defaultState) : _states.FirstOrDefault();
+        if (_started || _states.Count == 0) return;
+        _started = true;
+        var start = _defaultState != null ? _states.Find(s => s.Name == _defaultState) : _states[0];
         if (start != null) Enter(start);
-        else if (_defaultState != null) Log.Warning($"StatePlayer on '{Object.Path}': no default state \"{_defaultState}\"");
+        else Log.Warning($"StatePlayer on '{Object.Path}': no default state \"{_defaultState}\"");
     }
 
     protected override void OnEnabled() => AnimationModule.Players.Add(this);
@@ -78,6 +85,8 @@ public sealed class StatePlayer : Component
 
     internal bool Step()
     {
+        // States added after the wake (a player made at run time) start at the first step.
+        if (_current == null) EnterDefault();
         var state = _current;
         if (state == null) return true;
         float dt = _useRealTime ? Clock.UnscaledDelta : Clock.Delta;

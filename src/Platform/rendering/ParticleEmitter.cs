@@ -13,7 +13,8 @@ namespace TwoLane.Platform.Rendering;
 /// marks are switched from frame to frame. <see cref="Playing"/> holds until emission has ended (by
 /// <see cref="Stop"/> or the end of a non-looping cycle) and the last particle has died, so an effect that
 /// is waited on must not loop. Particles move in the after-frame phase on scaled game time; the
-/// directions come from the seeded random stream, so a seeded run emits the same particles.
+/// directions come from the seeded random stream, so a seeded run emits the same particles. Hiding the
+/// object ends the effect and removes its particles; showing it again replays it when it plays on wake.
 /// </summary>
 public sealed class ParticleEmitter : Component
 {
@@ -36,12 +37,16 @@ public sealed class ParticleEmitter : Component
     [Stored] ColourRamp? _colourOverLife;
     [Stored] Texture? _texture;
     [Stored] bool _additive;
+    [Stored] bool _lieFlat;
     [Stored] int _maxParticles = 1000;
 
     Particle[] _particles = Array.Empty<Particle>();
     int _count;
     bool _playing, _cycleRunning;
     float _cycleTime, _rateCarry;
+    // Where the object was at the last advance: particles made in between leave from along the way.
+    Vector3 _lastPosition;
+    bool _hasLastPosition;
 
     /// <summary>Starts playing when the object wakes, so a copied burst effect plays the moment it is made.</summary>
     public bool PlayOnWake { get => _playOnWake; set => _playOnWake = value; }
@@ -98,6 +103,9 @@ public sealed class ParticleEmitter : Component
     /// <summary>Adds particles' light to what is behind them (fire, sparks) rather than covering it (smoke).</summary>
     public bool Additive { get => _additive; set => _additive = value; }
 
+    /// <summary>Draws particles lying flat, facing up, instead of facing the camera: skid marks on the road.</summary>
+    public bool LieFlat { get => _lieFlat; set => _lieFlat = value; }
+
     /// <summary>At most this many particles live at once; emission beyond it is dropped.</summary>
     public int MaxParticles { get => _maxParticles; set => _maxParticles = Math.Max(0, value); }
 
@@ -121,17 +129,27 @@ public sealed class ParticleEmitter : Component
     /// <summary>Ends emission, here and below; live particles finish their lives.</summary>
     public void Stop()
     {
-        _cycleRunning = false;
-        if (_count == 0) _playing = false;
-        ForChildren(static e => e.Stop());
+        StopHere();
+        ForChildren(static e => e.StopHere());
     }
 
     /// <summary>Removes every live particle, here and below.</summary>
     public void Clear()
     {
+        ClearHere();
+        ForChildren(static e => e.ClearHere());
+    }
+
+    void StopHere()
+    {
+        _cycleRunning = false;
+        if (_count == 0) _playing = false;
+    }
+
+    void ClearHere()
+    {
         _count = 0;
         if (!_cycleRunning) _playing = false;
-        ForChildren(static e => e.Clear());
     }
 
     void Start()
@@ -141,12 +159,24 @@ public sealed class ParticleEmitter : Component
         _cycleRunning = true;
         _cycleTime = 0f;
         _rateCarry = 0f;
+        _hasLastPosition = false;
     }
 
-    void ForChildren(Action<ParticleEmitter> act)
+    // Exhausts and skid systems are played and stopped every frame, so the walk allocates nothing.
+    void ForChildren(Action<ParticleEmitter> act) => ForBelow(Object, act);
+
+    static void ForBelow(SceneObject o, Action<ParticleEmitter> act)
     {
-        foreach (var child in Object.Children)
-            foreach (var e in child.GetAllInChildren<ParticleEmitter>(includeInactive: true)) act(e);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.IsDestroyed) continue;
+            var components = child.Components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is ParticleEmitter e && !e.IsDestroyed) act(e);
+            ForBelow(child, act);
+        }
     }
 
     protected override void OnWake()
@@ -154,8 +184,20 @@ public sealed class ParticleEmitter : Component
         if (_playOnWake) Start();
     }
 
-    protected override void OnEnabled() => RenderWorld.Emitters.Add(this);
-    protected override void OnDisabled() => RenderWorld.Emitters.Remove(this);
+    // Hidden, an effect ends at once, particles and all; shown again, it plays afresh if it plays on its own.
+    protected override void OnEnabled()
+    {
+        RenderWorld.Emitters.Add(this);
+        if (_playOnWake) Start();
+    }
+
+    protected override void OnDisabled()
+    {
+        RenderWorld.Emitters.Remove(this);
+        _count = 0;
+        _playing = false;
+        _cycleRunning = false;
+    }
 
     /// <summary>Ages and moves the live particles by <paramref name="dt"/> seconds, then emits what this stretch of the cycle calls for.</summary>
     internal void Advance(float dt)
@@ -179,11 +221,15 @@ public sealed class ParticleEmitter : Component
             i++;
         }
 
-        if (_cycleRunning) RunCycle(dt);
+        var here = Object.Position;
+        if (!_hasLastPosition) _lastPosition = here;
+        if (_cycleRunning) RunCycle(dt, here);
+        _lastPosition = here;
+        _hasLastPosition = true;
         if (!_cycleRunning && _count == 0) _playing = false;
     }
 
-    void RunCycle(float dt)
+    void RunCycle(float dt, Vector3 here)
     {
         float from = _cycleTime, to = _cycleTime + dt;
         if (_emitting)
@@ -191,7 +237,7 @@ public sealed class ParticleEmitter : Component
             _rateCarry += _emitRate * dt;
             int n = (int)_rateCarry;
             _rateCarry -= n;
-            Emit(n);
+            Emit(n, dt, here);
         }
         while (to >= _duration)
         {
@@ -214,10 +260,15 @@ public sealed class ParticleEmitter : Component
     {
         if (!_emitting) return;
         foreach (var b in _bursts)
-            if (b.Time >= from && (b.Time < to || includeEnd && b.Time <= to)) Emit(b.Count);
+            if (b.Time >= from && (b.Time < to || includeEnd && b.Time <= to)) Emit(b.Count, 0f, Object.Position);
     }
 
-    void Emit(int n)
+    /// <summary>
+    /// Makes <paramref name="n"/> particles spread evenly over the last <paramref name="spread"/> seconds (0 for
+    /// a burst): each starts as old as it would be had it been made at its moment, and in world space from
+    /// where the object was then, so a fast emitter leaves an even trail at any frame rate.
+    /// </summary>
+    void Emit(int n, float spread, Vector3 here)
     {
         n = Math.Min(n, _maxParticles - _count);
         if (n <= 0) return;
@@ -225,20 +276,24 @@ public sealed class ParticleEmitter : Component
         float speed = _initialSpeed * _initialSpeedScale;
         float half = _coneAngle * (MathF.PI / 360f);
         bool world = _space == ParticleSpace.World;
-        var origin = world ? Object.Position : Vector3.Zero;
         var rotation = Object.Rotation;
         for (int k = 0; k < n; k++)
         {
+            float at = (k + 1f) / n;
+            float age = spread * (1f - at);
             // A uniform direction within the cone: cos θ uniform over [cos half, 1], and a uniform turn about the axis.
             float cos = MathX.LerpRaw(1f, MathF.Cos(half), Rng.Unit());
             float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
             float turn = Rng.Float(0f, MathF.Tau);
             var direction = new Vector3(sin * MathF.Cos(turn), sin * MathF.Sin(turn), cos);
             if (world) direction = Vector3.Transform(direction, rotation);
+            var origin = world ? Vector3.Lerp(_lastPosition, here, at) : Vector3.Zero;
+            var velocity = direction * speed;
             _particles[_count++] = new Particle
             {
-                Position = origin,
-                Velocity = direction * speed,
+                Position = origin + velocity * age,
+                Velocity = velocity,
+                Age = age,
                 Lifetime = _lifetime,
                 Size = _initialSize,
                 Colour = _initialColor,

@@ -41,8 +41,6 @@ public sealed class FontFace
 
     public int CharacterCount => _glyphs.Count;
 
-    public IEnumerable<int> Codepoints => _glyphs.Keys;
-
     public bool Has(int codepoint) => _glyphs.ContainsKey(codepoint);
 
     /// <summary>The advance of a character in ems (0 when the face lacks it).</summary>

@@ -78,12 +78,12 @@ public sealed class UiImage : UiGraphic, ILayoutSize
         float sy = bottom + top > rect.Height && bottom + top > 0f ? rect.Height / (bottom + top) : 1f;
         left *= sx; right *= sx; bottom *= sy; top *= sy;
 
-        var xs = new[] { rect.Left, rect.Left + left, rect.Right - right, rect.Right };
-        var ys = new[] { rect.Top, rect.Top + bottom, rect.Bottom - top, rect.Bottom };
+        Span<float> xs = stackalloc[] { rect.Left, rect.Left + left, rect.Right - right, rect.Right };
+        Span<float> ys = stackalloc[] { rect.Top, rect.Top + bottom, rect.Bottom - top, rect.Bottom };
         float tw = sprite.Texture.Width, th = sprite.Texture.Height;
-        var us = new[] { uv.Left, uv.Left + b.X / tw, uv.Right - b.Z / tw, uv.Right };
+        Span<float> us = stackalloc[] { uv.Left, uv.Left + b.X / tw, uv.Right - b.Z / tw, uv.Right };
         // Texture rows run from the top, local y from the bottom.
-        var vs = new[] { uv.Bottom, uv.Bottom - b.Y / th, uv.Top + b.W / th, uv.Top };
+        Span<float> vs = stackalloc[] { uv.Bottom, uv.Bottom - b.Y / th, uv.Top + b.W / th, uv.Top };
         for (int iy = 0; iy < 3; iy++)
         for (int ix = 0; ix < 3; ix++)
         {
@@ -148,15 +148,14 @@ public sealed class UiImage : UiGraphic, ILayoutSize
             var d = Boundary(start + sign * to);
             // The quarter's corner lies at 45° into it; include it once the sweep passes it.
             var corner = to > from + 45f ? Boundary(start + sign * (from + 45f)) : d;
-            var points = new[] { centre + half * Vector2.Zero, centre + half * a, centre + half * corner, centre + half * d };
-            if (!_fillClockwise) (points[1], points[3]) = (points[3], points[1]);
-            painter.Points(points[0], points[1], points[2], points[3],
-                Uv(points[0]), Uv(points[1]), Uv(points[2]), Uv(points[3]), texture, colour);
+            Vector2 p1 = centre + half * a, p2 = centre + half * corner, p3 = centre + half * d;
+            if (!_fillClockwise) (p1, p3) = (p3, p1);
+            painter.Points(centre, p1, p2, p3, Uv(centre, rect, uv), Uv(p1, rect, uv), Uv(p2, rect, uv), Uv(p3, rect, uv), texture, colour);
         }
-
-        Vector2 Uv(Vector2 p)
-            => new(uv.X + (p.X - rect.X) / rect.Width * uv.Width, uv.Bottom - (p.Y - rect.Y) / rect.Height * uv.Height);
     }
+
+    static Vector2 Uv(Vector2 p, RectangleF rect, RectangleF uv)
+        => new(uv.X + (p.X - rect.X) / rect.Width * uv.Width, uv.Bottom - (p.Y - rect.Y) / rect.Height * uv.Height);
 
     /// <summary>Where a ray from the centre at this angle leaves the unit square (coordinates −1..1).</summary>
     static Vector2 Boundary(float degrees)

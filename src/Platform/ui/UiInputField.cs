@@ -14,7 +14,6 @@ public sealed class UiInputField : Component, IClickHandler, IPressHandler
     [Stored] string _text = "";
     [Stored] UiText? _textView;
     [Stored] UiText? _placeholder;
-    [Stored] int _characterLimit;
 
     bool _editing;
     bool _pressedHere;
@@ -22,14 +21,11 @@ public sealed class UiInputField : Component, IClickHandler, IPressHandler
     public string Text
     {
         get => _text;
-        set { _text = Limit(value ?? ""); Show(); }
+        set { _text = value ?? ""; Show(); }
     }
 
     public UiText? TextView { get => _textView; set { _textView = value; Show(); } }
     public UiText? Placeholder { get => _placeholder; set { _placeholder = value; Show(); } }
-
-    /// <summary>At most this many characters; 0 for no limit.</summary>
-    public int CharacterLimit { get => _characterLimit; set { _characterLimit = Math.Max(0, value); _text = Limit(_text); Show(); } }
 
     public bool Editing => _editing;
 
@@ -62,7 +58,7 @@ public sealed class UiInputField : Component, IClickHandler, IPressHandler
                 if (c == '\b') { if (kept.Length > 0) kept.Length--; }
                 else if (!char.IsControl(c)) kept.Append(c);
             }
-            _text = Limit(kept.ToString());
+            _text = kept.ToString();
         }
         if (Controls.KeyPressed(Key.Backspace) && _text.Length > 0 && !typed.Contains('\b'))
             _text = _text[..^(char.IsLowSurrogate(_text[^1]) && _text.Length > 1 ? 2 : 1)];
@@ -80,8 +76,6 @@ public sealed class UiInputField : Component, IClickHandler, IPressHandler
     {
         if (_editing) Finish();
     }
-
-    string Limit(string text) => _characterLimit > 0 && text.Length > _characterLimit ? text[.._characterLimit] : text;
 
     void Show()
     {

@@ -19,10 +19,13 @@ public abstract class UiLayoutGroup : Component
 
     internal abstract void Arrange(UiRect rect);
 
-    /// <summary>The active children with rects, in sibling order.</summary>
-    internal static List<UiRect> Children(UiRect rect)
+    readonly List<UiRect> _children = new();
+
+    /// <summary>The active children with rects, in sibling order (a list the group reuses).</summary>
+    internal List<UiRect> Children(UiRect rect)
     {
-        var list = new List<UiRect>();
+        var list = _children;
+        list.Clear();
         var children = rect.Object.Children;
         for (int i = 0; i < children.Count; i++)
         {

@@ -22,6 +22,8 @@ public abstract class UiLinearLayout : UiLayoutGroup
     public bool ExpandWidth { get => _expandWidth; set => _expandWidth = value; }
     public bool ExpandHeight { get => _expandHeight; set => _expandHeight = value; }
 
+    Vector2[] _sizes = Array.Empty<Vector2>();
+
     /// <summary>0 lays out along x (a row), 1 along y (a column).</summary>
     protected abstract int MainAxis { get; }
 
@@ -38,7 +40,8 @@ public abstract class UiLinearLayout : UiLayoutGroup
         bool expandMain = main == 0 ? _expandWidth : _expandHeight;
         bool expandCross = main == 0 ? _expandHeight : _expandWidth;
 
-        var sizes = new Vector2[children.Count];
+        if (_sizes.Length < children.Count) _sizes = new Vector2[children.Count];
+        var sizes = _sizes;
         float used = _spacing * (children.Count - 1);
         for (int i = 0; i < children.Count; i++)
         {
@@ -58,7 +61,7 @@ public abstract class UiLinearLayout : UiLayoutGroup
             if (controlMain)
             {
                 float share = free / children.Count;
-                for (int i = 0; i < sizes.Length; i++) Set(ref sizes[i], main, Get(sizes[i], main) + share);
+                for (int i = 0; i < children.Count; i++) Set(ref sizes[i], main, Get(sizes[i], main) + share);
             }
             else slotExtra = free / children.Count;
             free = 0f;

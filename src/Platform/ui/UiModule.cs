@@ -14,8 +14,11 @@ internal sealed class UiModule : RuntimeModule
     readonly UiPass _pass = new();
     readonly PointerRouter _router = new();
     Vector2? _pressedAt;
+    readonly Func<Vector2, bool> _overInterface;
 
-    protected internal override void OnAttach() => Controls.PointerOverInterface = OverInterface;
+    public UiModule() => _overInterface = OverInterface;
+
+    protected internal override void OnAttach() => Controls.PointerOverInterface = _overInterface;
 
     bool OverInterface(Vector2 window)
     {
@@ -45,7 +48,8 @@ internal sealed class UiModule : RuntimeModule
     protected internal override void AfterFrame()
     {
         // A reset of the statics clears the hook; keep it in place.
-        Controls.PointerOverInterface = OverInterface;
+        // (One cached delegate, so the steady frame allocates nothing.)
+        if (Controls.PointerOverInterface != _overInterface) Controls.PointerOverInterface = _overInterface;
         _pass.Run(UiWorld.Frame);
     }
 

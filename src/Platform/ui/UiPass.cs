@@ -21,6 +21,13 @@ internal sealed class UiPass
     {
         frame.Clear();
         frame.Frame = Clock.Frame;
+        UiRect.Memo(true);
+        try { Build(frame); }
+        finally { UiRect.Memo(false); }
+    }
+
+    void Build(UiFrame frame)
+    {
         _roots.Clear();
         var canvases = UiWorld.Canvases;
         for (int i = 0; i < canvases.Count; i++)
@@ -28,15 +35,23 @@ internal sealed class UiPass
             var c = canvases[i];
             if (c.IsRoot && !c.IsDestroyPending) _roots.Add(c);
         }
-        // Stable by object order, which the set already holds.
-        var ordered = _roots.Select((c, i) => (c, i)).OrderBy(t => Layer(t.c)).ThenBy(t => t.c.SortOrder).ThenBy(t => t.i);
-        foreach (var (canvas, _) in ordered)
+        // An insertion sort keeps object order (the set's) among equals, and allocates nothing.
+        for (int i = 1; i < _roots.Count; i++)
+            for (int j = i; j > 0 && Before(_roots[j], _roots[j - 1]); j--)
+                (_roots[j - 1], _roots[j]) = (_roots[j], _roots[j - 1]);
+        foreach (var canvas in _roots)
         {
             int first = frame.Commands.Count;
             var rect = canvas.Rect;
             Visit(frame, canvas, rect, null, 1f, true, -1);
             frame.Batches.Add(new UiBatch(canvas, BatchCamera(canvas), first, frame.Commands.Count - first));
         }
+    }
+
+    static bool Before(Canvas a, Canvas b)
+    {
+        float la = Layer(a), lb = Layer(b);
+        return la != lb ? la < lb : a.SortOrder < b.SortOrder;
     }
 
     static Camera? BatchCamera(Canvas c) => c.Mode switch
@@ -92,6 +107,14 @@ internal sealed class UiPass
 
         for (int i = 0; i < components.Count; i++)
         {
+            // Sprites under a canvas draw with its elements, in the same order.
+            if (components[i] is SpriteView sprite)
+            {
+                if (!sprite.IsActiveAndEnabled || alpha <= 0f || (mask != null && !mask.ShowGraphic)) continue;
+                _painter.Begin(frame, rect, matrix, canvas, alpha, clip);
+                sprite.Emit(_painter, alpha);
+                continue;
+            }
             if (components[i] is not UiGraphic graphic || !graphic.IsActiveAndEnabled) continue;
             if (blocks && graphic.PointerTarget) frame.Hits.Add(new UiHit(graphic, matrix, rect.Rect, clip, canvas));
             if (alpha <= 0f || (mask != null && !mask.ShowGraphic)) continue;
@@ -99,9 +122,9 @@ internal sealed class UiPass
             if (outline != null)
             {
                 var d = outline.Distance;
-                foreach (var offset in stackalloc[] { new Vector2(d.X, d.Y), new Vector2(d.X, -d.Y), new Vector2(-d.X, d.Y), new Vector2(-d.X, -d.Y) })
+                for (int k = 0; k < 4; k++)
                 {
-                    _painter.Outline(offset, outline.Color);
+                    _painter.Outline(new Vector2(k < 2 ? d.X : -d.X, k % 2 == 0 ? d.Y : -d.Y), outline.Color);
                     graphic.Emit(_painter);
                 }
                 _painter.Outline(default, null);

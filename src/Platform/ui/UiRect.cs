@@ -30,33 +30,85 @@ public sealed class UiRect : Component
     /// <summary>Local to canvas space (render pixels on screen canvases), as of the last layout pass.</summary>
     internal Matrix4x4 PassMatrix = Matrix4x4.Identity;
 
-    public Vector2 AnchorLow { get => _anchorLow; set { _anchorLow = value; PlaceTree(); } }
-    public Vector2 AnchorHigh { get => _anchorHigh; set { _anchorHigh = value; PlaceTree(); } }
+    public Vector2 AnchorLow { get => _anchorLow; set => Resize(ref _anchorLow, value); }
+    public Vector2 AnchorHigh { get => _anchorHigh; set => Resize(ref _anchorHigh, value); }
 
     /// <summary>Both anchors at one point.</summary>
-    public Vector2 Anchor { set { _anchorLow = _anchorHigh = value; PlaceTree(); } }
+    public Vector2 Anchor
+    {
+        set
+        {
+            if (_anchorLow == value && _anchorHigh == value) return;
+            _anchorLow = _anchorHigh = value;
+            Resized();
+        }
+    }
 
     /// <summary>The point of the rect (0..1 on each axis) that is placed, turned about and scaled about.</summary>
-    public Vector2 Pivot { get => _pivot; set { _pivot = value; PlaceTree(); } }
+    public Vector2 Pivot { get => _pivot; set => Resize(ref _pivot, value); }
 
     /// <summary>The pivot's offset from its anchor point, in the parent's local units.</summary>
     public Vector2 AnchorOffset
     {
         get { Adopt(); return _anchorOffset; }
-        set { Adopt(); _anchorOffset = value; Place(); }
+        set
+        {
+            Adopt();
+            if (_anchorOffset == value && _hasPlaced) return;
+            _anchorOffset = value;
+            Place();
+        }
     }
 
     /// <summary>Size beyond the anchors' span (the whole size when both anchors are one point).</summary>
-    public Vector2 SizeOffset { get => _sizeOffset; set { _sizeOffset = value; PlaceTree(); } }
+    public Vector2 SizeOffset { get => _sizeOffset; set => Resize(ref _sizeOffset, value); }
+
+    // Sizes are worked out from the root down on each read. The layout pass reads them many times over with
+    // nothing changing between, so during a pass each rect keeps its answer until any placement changes.
+    static int _passStamp, _lastStamp;
+    Vector2 _memoSize;
+    int _memoStamp;
+
+    /// <summary>Starts (true) or ends (false) the layout pass's size memo.</summary>
+    internal static void Memo(bool on) => _passStamp = on ? ++_lastStamp : 0;
+
+    static void Forget()
+    {
+        if (_passStamp != 0) _passStamp = ++_lastStamp;
+    }
+
+    void Resize(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        Resized();
+    }
+
+    void Resized()
+    {
+        Forget();
+        PlaceTree();
+    }
 
     public Vector2 Size
     {
         get
         {
+            if (_passStamp != 0 && _memoStamp == _passStamp) return _memoSize;
+            Vector2 size;
             var parent = ParentRect;
-            if (parent != null) return parent.Size * (_anchorHigh - _anchorLow) + _sizeOffset;
-            var canvas = Object.Get<Canvas>();
-            return canvas != null && canvas.Mode != CanvasMode.World ? canvas.SizeInUnits : _sizeOffset;
+            if (parent != null) size = parent.Size * (_anchorHigh - _anchorLow) + _sizeOffset;
+            else
+            {
+                var canvas = Object.Get<Canvas>();
+                size = canvas != null && canvas.Mode != CanvasMode.World ? canvas.SizeInUnits : _sizeOffset;
+            }
+            if (_passStamp != 0)
+            {
+                _memoSize = size;
+                _memoStamp = _passStamp;
+            }
+            return size;
         }
     }
 
@@ -78,9 +130,10 @@ public sealed class UiRect : Component
     {
         var parent = ParentRect;
         var span = parent == null ? Vector2.Zero : parent.Size * (_anchorHigh - _anchorLow);
-        if (axis == RectAxis.Horizontal) _sizeOffset.X = size - span.X;
-        else _sizeOffset.Y = size - span.Y;
-        PlaceTree();
+        var offset = _sizeOffset;
+        if (axis == RectAxis.Horizontal) offset.X = size - span.X;
+        else offset.Y = size - span.Y;
+        SizeOffset = offset;
     }
 
     /// <summary>The pivot's position in the parent's space; writing it moves the anchored position to match.</summary>

@@ -39,14 +39,22 @@ public sealed class UiText : UiGraphic, ILayoutSize
     public bool ClipVertically { get => _clipVertically; set => _clipVertically = value; }
     public bool RichText { get => _richText; set => _richText = value; }
 
+    TextLayout? _unwrapped;
+    (string text, Font font, float size, float spacing, bool rich)? _unwrappedFor;
+
     /// <summary>The width of the widest line without wrapping.</summary>
     public float PreferredWidth
     {
         get
         {
-            var probe = new TextLayout();
-            probe.Build(_text, _richText, Font, _fontSize, _lineSpacing, false, new RectangleF(0, 0, 0, 0), UiAlign.UpperLeft);
-            return probe.Width;
+            var key = (_text, Font, _fontSize, _lineSpacing, _richText);
+            _unwrapped ??= new TextLayout();
+            if (_unwrappedFor != key)
+            {
+                _unwrapped.Build(_text, _richText, key.Item2, _fontSize, _lineSpacing, false, RectangleF.Empty, UiAlign.UpperLeft);
+                _unwrappedFor = key;
+            }
+            return _unwrapped.Width;
         }
     }
 

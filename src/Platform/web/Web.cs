@@ -52,6 +52,24 @@ public static class Web
     /// <summary>A GET; the reply is in <see cref="WebRequest.Text"/> and <see cref="WebRequest.Bytes"/>.</summary>
     public static WebRequest Get(string url) => new(url, HttpMethod.Get, null, null);
 
+    /// <summary>
+    /// A handler for clients that run their own protocol over https, such as the analytics gRPC channel: the
+    /// same certificate and host-name checks as every request, no redirects, no cookies. The caller owns it.
+    /// </summary>
+    public static HttpMessageHandler CreateTrustedHandler()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            AllowAutoRedirect = false,
+            AutomaticDecompression = DecompressionMethods.None,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+            UseCookies = false,
+            EnableMultipleHttp2Connections = true,
+        };
+        handler.SslOptions.RemoteCertificateValidationCallback = WebTrust.Validate;
+        return handler;
+    }
+
     internal static HttpClient ClientFor(HttpMethod method) => method == HttpMethod.Get ? GetClient.Value : SendClient.Value;
 
     static HttpClient MakeClient(bool followRedirects)

@@ -53,6 +53,13 @@ public class DebugPageTests
         Assert.Equal((true, 0.5f, RemoteParameters.ChallengeLevelFrequency), (RemoteParameters.EnableNitro, RemoteParameters.DriftingCoefficient, (int)Option("ChallengeLevelFrequency").Value!));
         Assert.Equal((false, 0), (Quality.ShadowsOn, Prefs.ReadInt("shadows_enabled")));
         Assert.Equal((2, 2), (settings.ScreenResolution(false), Prefs.ReadInt("resolution_factor")));
+
+        // Once its scene object is gone the buttons do nothing until another options component registers.
+        Instances.Destroy(settings.Object);
+        f.Runtime.Step();
+        Option("ShadowsOn").Press();
+        Option("Resoluton").Press();
+        Assert.Equal((false, 2), (Quality.ShadowsOn, Prefs.ReadInt("resolution_factor")));
     }
 
     [Fact]

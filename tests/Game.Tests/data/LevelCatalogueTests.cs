@@ -3,6 +3,7 @@ using TwoLane.Game.Run;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Storage;
 using TwoLane.Platform.Testing;
+using TwoLane.Platform.UI;
 
 namespace TwoLane.Game.Tests.Data;
 
@@ -210,11 +211,6 @@ public class LevelCatalogueTests
         Assert.Equal(text.Length > 0 && stored == 5, log.Warnings.Count == 1);
     }
 
-    sealed class Field : Component, ITextInput
-    {
-        public string Text { get; set; } = "";
-    }
-
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 30)]
@@ -224,7 +220,7 @@ public class LevelCatalogueTests
         var catalogue = BuildCatalogue();
         var menu = SceneObject.Create("Menu");
         var loader = menu.Add<GameLoader>();
-        var field = menu.Add<Field>();
+        var field = SceneObject.Create("LevelField").Add<UiInputField>();
         field.Text = "30";
         loader._jobManager = catalogue;
         loader._inputField = field;
@@ -235,5 +231,30 @@ public class LevelCatalogueTests
 
         Assert.Equal(level, JobManager.CurrentJobIndex);
         Assert.False(field.Enabled);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void TheCustomLevelFieldShowsOnlyInDeveloperBuildsWhileTheDebugPageAllowsIt(bool developer, bool shown)
+    {
+        using var f = new DataFixture(developer);
+        DebugOptions.Current.IsAllowLoadCustomLevel = true;
+        var loader = SceneObject.Create("Menu").Add<GameLoader>();
+        var field = SceneObject.Create("LevelField").Add<UiInputField>();
+        loader._inputField = field;
+        f.Runtime.Step();
+        Assert.Equal(shown, field.Object.Active);
+
+        DebugOptions.Current.IsAllowLoadCustomLevel = false;
+        Assert.False(field.Object.Active);
+        DebugOptions.Current.IsAllowLoadCustomLevel = true;
+        Assert.Equal(shown, field.Object.Active);
+
+        // Once the loader is gone the page no longer reaches its field.
+        Instances.Destroy(loader.Object);
+        f.Runtime.Step();
+        DebugOptions.Current.IsAllowLoadCustomLevel = false;
+        Assert.Equal(shown, field.Object.Active);
     }
 }

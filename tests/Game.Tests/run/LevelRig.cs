@@ -24,6 +24,8 @@ internal sealed class LevelRig : IDisposable
     public FakeRemoteConfig Remote { get; } = new();
     public RunJournal Journal { get; } = new();
 
+    static LevelRig() => GameScenes.RegisterAll();
+
     public LevelRig(params (string key, object value)[] remote)
     {
         Runtime = new HeadlessRuntime(BuildScenes.BuildList, start: false);

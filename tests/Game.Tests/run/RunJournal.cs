@@ -6,10 +6,10 @@ using TwoLane.Platform.Objects;
 namespace TwoLane.Game.Tests.Run;
 
 /// <summary>
-/// Stands in for every neighbour of the run at once (interface, windows, menus, garage, services, missions, car
+/// Stands in for every neighbour of the run at once (interface, windows, menus, services, missions, car
 /// parts) and writes each call into one journal, with the real time at which it came.
 /// </summary>
-internal sealed class RunJournal : IRunInterface, IRunMenus, IRunGarage, IRunServices, IRunMissions, IRunCarParts, IGamePlayUI
+internal sealed class RunJournal : IRunInterface, IRunMenus, IRunServices, IRunMissions, IRunCarParts, IGamePlayUI
 {
     readonly List<(string call, double realTime)> _entries = new();
 
@@ -24,7 +24,6 @@ internal sealed class RunJournal : IRunInterface, IRunMenus, IRunGarage, IRunSer
     {
         RunNeighbours.Interface = this;
         RunNeighbours.Menus = this;
-        RunNeighbours.Garage = this;
         RunNeighbours.Services = this;
         RunNeighbours.Missions = this;
         RunNeighbours.CarParts = this;
@@ -53,8 +52,6 @@ internal sealed class RunJournal : IRunInterface, IRunMenus, IRunGarage, IRunSer
     public void Salut(int clip, float volume) => Note("salut " + clip);
     public void Failure() => Note("Failure");
     public void ClearAdsShowing() => Note("ClearAdsShowing");
-
-    public void SetSelectedCar(CarProps car) => Note("selected car " + car.carID);
 
     public void ClearAdMuteSetters() => Note("ClearAdMuteSetters");
     public void SendLevelStart() => Note("level start");

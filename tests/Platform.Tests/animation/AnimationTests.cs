@@ -215,8 +215,8 @@ public class AnimationTests
         states.AddState("Hide", hide, speed: 2f).AtEnd("Gone");
         states.AddState("Gone", null);
         states.DefaultState = "Idle";
-        // Added before the states, so wake came first: enter again as a fresh object would.
-        Assert.True(states.Play("Idle"));
+        // Made at run time, it woke before it had states: it enters the default state at its first step.
+        Assert.Null(states.Current);
         rt.Step(1, Dt);
         Assert.Equal("Idle", states.Current);
 

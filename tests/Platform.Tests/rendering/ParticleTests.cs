@@ -142,6 +142,27 @@ public class ParticleTests
         Assert.False(parent.Playing);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Hiding_an_effect_ends_it_and_showing_it_again_replays_it_when_it_plays_on_wake(bool playOnWake)
+    {
+        using var rt = new HeadlessRuntime();
+        var e = Emitter(playOnWake: playOnWake);
+        e.EmitRate = 20f;
+        e.Play();
+        rt.Step(5, Frame);
+
+        e.Object.Active = false;
+        Assert.False(e.Playing);
+        Assert.Equal(0, e.ParticleCount);
+        rt.Step(5, Frame);
+        e.Object.Active = true;
+        Assert.Equal(playOnWake, e.Playing);
+        rt.Step(2, Frame);
+        Assert.Equal(playOnWake ? 2 : 0, e.ParticleCount);
+    }
+
     [Fact]
     public void Local_particles_ride_with_their_object_and_world_ones_stay_where_they_were_made()
     {
@@ -169,6 +190,27 @@ public class ParticleTests
         Assert.Equal(-fall, atWorld.Y, 3);
         Assert.Equal(10f, atLocal.X, 4);
         Assert.Equal(-fall, atLocal.Y, 3);
+    }
+
+    [Fact]
+    public void A_moving_emitter_leaves_an_even_trail_however_long_the_frames()
+    {
+        using var rt = new HeadlessRuntime();
+        var skid = Emitter("skid");
+        skid.Space = ParticleSpace.World;
+        skid.InitialSpeed = 0f;
+        skid.EmitRate = 100f;
+        skid.Play();
+        rt.Step(1, 0.1f);
+        // Ten particles a frame while the wheel runs 1 m a frame: they lie 10 cm apart along its path.
+        for (int i = 1; i <= 3; i++)
+        {
+            skid.Object.Position = new Vector3(0f, 0f, i);
+            rt.Step(1, 0.1f);
+        }
+        var z = skid.Particles.ToArray().Select(p => p.Position.Z).Where(v => v > 0.01f).OrderBy(v => v).ToArray();
+        Assert.Equal(30, z.Length);
+        Assert.All(z.Zip(z.Skip(1)), pair => Assert.Equal(0.1f, pair.Second - pair.First, 3));
     }
 
     [Fact]

@@ -133,7 +133,9 @@ public class PointerTests
 
         Click(Middle, Middle + new Vector2(0, 49));   // moved 49: a drag, whatever the button
         Assert.Equal(0, clicks);
-        Click(Middle, Middle);
+        rt.Click(button.Object.Get<UiRect>()!);
+        Assert.Equal(1, clicks);
+        rt.Drag(button.Object.Get<UiRect>()!, new Vector2(20, 0));
         Assert.Equal(1, clicks);
 
         button.Usable = false;

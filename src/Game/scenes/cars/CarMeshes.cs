@@ -112,8 +112,9 @@ internal static class CarMeshes
     {
         var axle = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         return new MeshBuilder()
-            .Cylinder(Vector3.Zero, radius, 0.3f, Tyre, 12, axle, Rim)
-            .Box(Vector3.Zero, new Vector3(0.32f, radius * 0.5f, radius * 0.5f), Rim)
+            .Cylinder(Vector3.Zero, radius, 0.3f, Tyre, 12, axle)
+            .Cylinder(Vector3.Zero, radius * 0.6f, 0.32f, Rim, 8, axle)
+            .Box(Vector3.Zero, new Vector3(0.34f, radius * 0.25f, radius * 0.9f), Trim)
             .Build(name);
     }
 

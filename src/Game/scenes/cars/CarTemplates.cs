@@ -1,6 +1,8 @@
 using System.Numerics;
 using TwoLane.Game.Cars;
 using TwoLane.Game.Data;
+using TwoLane.Game.Sounds;
+using TwoLane.Platform.Audio;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Physics;
@@ -72,10 +74,10 @@ public static class CarTemplates
         // Each wheel hangs from the top of its suspension so that, pressed in by the car's weight, the root
         // stands on the ground.
         float wheelY = shape.WheelRadius + shape.Travel - shape.RestCompression;
-        var fr = Wheel(root, "PH_Wheel_FR", new Vector3(shape.Track * 0.5f, wheelY, shape.FrontAxle), shape);
-        var fl = Wheel(root, "PH_Wheel_FL", new Vector3(-shape.Track * 0.5f, wheelY, shape.FrontAxle), shape);
-        var rr = Wheel(root, "PH_Wheel_RR", new Vector3(shape.Track * 0.5f, wheelY, shape.RearAxle), shape);
-        var rl = Wheel(root, "PH_Wheel_RL", new Vector3(-shape.Track * 0.5f, wheelY, shape.RearAxle), shape);
+        var fr = Wheel(root, "PH_Wheel_FR", 0, new Vector3(shape.Track * 0.5f, wheelY, shape.FrontAxle), shape);
+        var fl = Wheel(root, "PH_Wheel_FL", 1, new Vector3(-shape.Track * 0.5f, wheelY, shape.FrontAxle), shape);
+        var rr = Wheel(root, "PH_Wheel_RR", 2, new Vector3(shape.Track * 0.5f, wheelY, shape.RearAxle), shape);
+        var rl = Wheel(root, "PH_Wheel_RL", 3, new Vector3(-shape.Track * 0.5f, wheelY, shape.RearAxle), shape);
 
         var headlights = Child(root, "Mesh_Headlights").Add<MeshView>();
         headlights.AssignedMesh = CarMeshes.Headlights(root.Name + " headlights", shape);
@@ -152,8 +154,10 @@ public static class CarTemplates
             debug_safe_dist_L_near = markerLNear,
             debug_damage_dir = damageDir,
         };
+        car._sound = Sounds(root);
         car._collidersToEnabling = new Collider[] { cabin };
-        car._saveMeshToGarage = new List<SceneObject> { bodyView.Object };
+        // The garage shows the body on its wheels.
+        car._saveMeshToGarage = new List<SceneObject> { bodyView.Object, fr.Child("Mesh")!, fl.Child("Mesh")!, rr.Child("Mesh")!, rl.Child("Mesh")! };
 
         root.Add<CarControl>();
         root.Add<CarSteer>();
@@ -161,6 +165,39 @@ public static class CarTemplates
         root.Add<DamageReciver>();
         return root;
     }
+
+    // The car's voice: the engine gears, idle and deceleration, the ambience, gravel, nitro and the collisions,
+    // on the eighteen sources in the order the car's sound expects.
+    static CarSound Sounds(SceneObject root)
+    {
+        var o = Child(root, "Sound", new Vector3(0f, 0.6f, 0f));
+        for (int i = 0; i < CarSound.FullSourceCount; i++) o.Add<SoundSource>();
+        var gravel = o.GetAll<SoundSource>()[3];
+        gravel.Sound = Clip(SoundBank.Gravel);
+        gravel.Loop = true;
+        var sound = o.Add<CarSound>();
+        Sound?[] Gear(int g) => Enumerable.Range(0, SoundBank.GearVariants).Select(v => Clip(SoundBank.Gear(g, v))).ToArray();
+        sound.idle = new[] { Clip(SoundBank.EngineIdle) };
+        sound.accel0 = Gear(0);
+        sound.accel1 = Gear(1);
+        sound.accel2 = Gear(2);
+        sound.accel3 = Gear(3);
+        sound.deaccel = new[] { Clip(SoundBank.EngineDecel) };
+        sound.pointScore = Clip(SoundBank.Point);
+        sound.exhaustPop = Clip(SoundBank.ExhaustPop);
+        sound.deaccelTires = Clip(SoundBank.Skid);
+        sound.nitroStart = Clip(SoundBank.NitroStart);
+        sound.nitroADD = Clip(SoundBank.NitroAdd);
+        sound.nitroLoop = Clip(SoundBank.NitroLoop);
+        sound.nitroEnd = Clip(SoundBank.NitroEnd);
+        sound.exterior = Clip(SoundBank.Wind);
+        sound.gate = Clip(SoundBank.Gate);
+        sound.headOnClips = Enumerable.Range(0, SoundBank.Crashes).Select(i => Clip(SoundBank.Crash(i))).ToArray();
+        sound.scratchClips = Enumerable.Range(0, SoundBank.Scratches).Select(i => Clip(SoundBank.Scratch(i))).ToArray();
+        return sound;
+    }
+
+    static Sound? Clip(string name) => Assets.Load<Sound>(name);
 
     static SceneObject Child(SceneObject parent, string name, Vector3 at = default)
     {
@@ -170,7 +207,7 @@ public static class CarTemplates
         return o;
     }
 
-    static SceneObject Wheel(SceneObject root, string name, Vector3 at, CarShape shape)
+    static SceneObject Wheel(SceneObject root, string name, int number, Vector3 at, CarShape shape)
     {
         var o = Child(root, name, at);
         var wheel = o.Add<Wheel>();
@@ -181,10 +218,62 @@ public static class CarTemplates
         var side = wheel.SideGrip;
         side.Stiffness = shape.SideStiffness;
         wheel.SideGrip = side;
-        var view = Child(o, "Mesh", new Vector3(0f, shape.RestCompression - shape.Travel, 0f)).Add<MeshView>();
+        float hub = shape.RestCompression - shape.Travel;
+        var view = Child(o, "Mesh", new Vector3(0f, hub, 0f)).Add<MeshView>();
         view.AssignedMesh = CarMeshes.Wheel(name, shape.WheelRadius);
         view.AssignedMaterial = new Material("Tyre");
+
+        var visual = o.Add<WheelVisual>();
+        visual.is_enemy = false;
+        visual.mesh = view.Object;
+        visual.wheel_num = number;
+        visual.sound_skid = Clip(SoundBank.Skid);
+        var skidSound = o.Add<SoundSource>();
+        skidSound.Loop = true;
+        skidSound.Sound = visual.sound_skid;
+        TyreEffects(o, hub - shape.WheelRadius);
         return o;
+    }
+
+    // The tyre effects sit where the tyre meets the road at rest: skid marks left lying on the road, brake smoke
+    // and gravel dust thrown up behind the wheel. All three start switched off; the wheel switches them.
+    static void TyreEffects(SceneObject wheel, float ground)
+    {
+        var skid = Child(wheel, "pfx_Skid", new Vector3(0f, ground + 0.02f, 0f)).Add<ParticleEmitter>();
+        skid.Space = ParticleSpace.World;
+        skid.EmitRate = 90f;
+        skid.InitialSpeed = 0f;
+        skid.InitialSize = 0.28f;
+        skid.Lifetime = 4f;
+        skid.MaxParticles = 400;
+        skid.InitialColor = new Colour(0f, 0f, 0f, 0.6f);
+        skid.ColourOverLife = new ColourRamp(new[] { (0f, Colour.White) }, new[] { (0f, 1f), (0.8f, 1f), (1f, 0f) });
+
+        var smoke = Child(wheel, "pfx_Brake_Smoke", new Vector3(0f, ground + 0.2f, -0.2f));
+        smoke.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, -0.6f, 0f);
+        var smokeFx = smoke.Add<ParticleEmitter>();
+        smokeFx.Space = ParticleSpace.World;
+        smokeFx.EmitRate = 35f;
+        smokeFx.InitialSpeed = 1.5f;
+        smokeFx.InitialSize = 0.9f;
+        smokeFx.Lifetime = 1.4f;
+        smokeFx.Gravity = -0.1f;
+        smokeFx.ConeAngle = 40f;
+        smokeFx.InitialColor = new Colour(0.85f, 0.85f, 0.88f, 0.55f);
+        smokeFx.ColourOverLife = new ColourRamp(new[] { (0f, Colour.White) }, new[] { (0f, 0.8f), (1f, 0f) });
+
+        var dust = Child(wheel, "pfx_Dust", new Vector3(0f, ground + 0.15f, -0.3f));
+        dust.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, -0.8f, 0f);
+        var dustFx = dust.Add<ParticleEmitter>();
+        dustFx.Space = ParticleSpace.World;
+        dustFx.EmitRate = 40f;
+        dustFx.InitialSpeed = 3f;
+        dustFx.InitialSize = 0.7f;
+        dustFx.Lifetime = 1.2f;
+        dustFx.Gravity = 0.3f;
+        dustFx.ConeAngle = 50f;
+        dustFx.InitialColor = new Colour(0.62f, 0.52f, 0.38f, 0.7f);
+        dustFx.ColourOverLife = new ColourRamp(new[] { (0f, Colour.White) }, new[] { (0f, 0.9f), (1f, 0f) });
     }
 
     static SceneObject Marker(SceneObject parent, string name, Colour colour)

@@ -66,6 +66,9 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
 
     protected override void OnAppPause(bool paused) => HandleApplicationOnBackground(paused);
 
+    // A desktop quit comes without a pause first: the transport still gets its chance to cancel and store.
+    protected override void OnAppQuit() => ApplicationWillTerminate();
+
     /// <summary>
     /// Reads the stored record, or starts a new one. A record that cannot be read is logged and replaced by a
     /// fresh saved one, counted as a first session: its new user id has never been seen by the publisher.
@@ -113,11 +116,14 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
         if (_initStarted) return;
         _initStarted = true;
         var config = ZEVGameConfig.Instance;
+        // Waking always leaves a record; one taken away since is made again rather than stopping the start-up chain.
+        if (UserData == null) LoadUserData();
         var user = UserData!;
 
         switch (config.GetIntValue(ZEVGameConfig.GlobalConfigKeys.ServerImplementationProtocol))
         {
             case (int)HttpServerImplementationProtocol.HTTP: AnalyticsServer = new AnalyticsServerHttpImpl(); break;
+            case (int)HttpServerImplementationProtocol.gRPC: AnalyticsServer = new AnalyticsServergRPCImpl(); break;
         }
         AnalyticsServer.Init();
 

@@ -61,7 +61,10 @@ public sealed class AnalyticsRun : IDisposable
         }
     }
 
-    /// <summary>Frames with real time between them until <paramref name="done"/>; the fake clocks move with each frame.</summary>
+    /// <summary>
+    /// Frames with real time between them until <paramref name="done"/>; the fake clocks move with each frame, about
+    /// ten times faster than real time, so a reply still on its way is not overtaken by the next retry pass.
+    /// </summary>
     public void StepUntil(Func<bool> done, double seconds = 15, float dt = 0.1f)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -70,7 +73,7 @@ public sealed class AnalyticsRun : IDisposable
             Assert.True(clock.Elapsed.TotalSeconds < seconds, $"nothing happened within {seconds} s");
             Now = Now.AddSeconds(dt);
             Services.Runtime.Step(1, dt);
-            Thread.Sleep(2);
+            Thread.Sleep((int)(dt * 100));
         }
     }
 

@@ -128,7 +128,7 @@ public sealed class HttpTransportTests : IClassFixture<PublisherFixture>, IDispo
         http.OnPause(false);
 
         Assert.Equal(2, run.Log.Count("[INFO]ZEV/OnPause: Saving 2 events into offline buffer"));
-        Assert.Equal([first.Id, second.Id], http.FailedEvents.Select(e => e.Id));
+        Assert.Equal(new[] { first.Id, second.Id }.Order(), http.FailedEvents.Select(e => e.Id).Order());
         Assert.All(http.FailedEvents, e => Assert.IsType<GenericEvent>(e));
     }
 

@@ -1,0 +1,246 @@
+using System.Numerics;
+using TwoLane.Game.Data;
+using TwoLane.Game.Garage;
+using TwoLane.Game.UI.Menus;
+using TwoLane.Platform.Animation;
+using TwoLane.Platform.Maths;
+using TwoLane.Platform.Objects;
+using TwoLane.Platform.Rendering;
+using TwoLane.Platform.UI;
+
+namespace TwoLane.Game.Scenes.Menu;
+
+/// <summary>The menu's interface pieces over the garage, in reference pixels of a 1920 × 1080 screen.</summary>
+internal static class MenuParts
+{
+    static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), Left = new(0f, 0.5f),
+        Bottom = new(0.5f, 0f), BottomRight = new(1f, 0f), Centre = new(0.5f);
+
+    public static MainPanel MainPanel(SceneObject canvas, GarageStage stage, LevelLoader loader)
+    {
+        var o = Ui.Fill("MainPanel", canvas);
+        o.Add<UiGroup>();
+        var clips = o.Add<ClipPlayer>();
+        clips.Add(Fade("MainPanel_Show", 0f, 1f));
+        clips.Add(Fade("MainPanel_Hide", 1f, 0f));
+        var panel = o.Add<MainPanel>();
+        panel._garageCam = stage.GarageCamera;
+        panel._LoaderCam = stage.LoaderCamera;
+        panel._garageMenu = stage.Garage;
+        panel._loader = loader;
+
+        // Wallet.
+        var wallet = Ui.Box("Wallet", o, TopLeft, new Vector2(36f, -30f), new Vector2(420f, 96f));
+        Ui.Image(wallet, Ui.Panel);
+        var coin = Ui.Box("CoinIcon", wallet, Left, new Vector2(18f, 0f), new Vector2(64f, 64f));
+        Ui.Image(coin, Ui.Accent);
+        Ui.Label("Sign", coin, Centre, Vector2.Zero, new Vector2(64f, 64f), "$", 44f, colour: new Colour(0.45f, 0.3f, 0f));
+        var amount = Ui.Label("Amount", wallet, Left, new Vector2(100f, 0f), new Vector2(300f, 80f), "0", 56f, UiAlign.MiddleLeft);
+        var counter = wallet.Add<CurrencyPanel>();
+        counter.CurrencyTXT = amount;
+        counter.GemImg = coin;
+
+        // Settings: one button opens the sound, music and haptics switches.
+        var settingsButton = Ui.Box("SettingsButton", o, TopRight, new Vector2(-36f, -30f), new Vector2(96f, 96f));
+        panel._settingsBTN = Ui.Button(settingsButton, Ui.Panel, () => panel.SettingsBtn(-1));
+        for (int i = -1; i <= 1; i++)
+            Ui.Image(Ui.Box("Line", settingsButton, Centre, new Vector2(0f, i * 20f), new Vector2(50f, 8f)), Colour.White, rounded: false);
+
+        var settings = Ui.Box("SettingsPanel", canvas, Centre, Vector2.Zero, new Vector2(620f, 470f));
+        Ui.Image(settings, Ui.Panel, target: true);
+        var settingsClips = settings.Add<ClipPlayer>();
+        settingsClips.Add(Slide("Settings_Show", -1200f, 0f));
+        settingsClips.Add(Slide("Settings_Hide", 0f, -1200f));
+        Ui.Label("Title", settings, TopLeft with { X = 0.5f }, new Vector2(0f, -24f), new Vector2(560f, 70f), "Settings", 52f);
+        panel._sound_IMG = Switch(settings, "Sound", 0, () => panel.SettingsBtn(2));
+        panel._music_IMG = Switch(settings, "Music", 1, () => panel.SettingsBtn(3));
+        panel._vibration_IMG = Switch(settings, "Vibration", 2, () => panel.SettingsBtn(1));
+        var close = Ui.Box("Close", settings, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(260f, 76f));
+        Ui.Button(close, Ui.Green, () => panel.SettingsBtn(-2));
+        Ui.Label("Text", close, Centre, Vector2.Zero, new Vector2(260f, 76f), "OK", 44f);
+        panel._seettingsBtn_sprites = new[] { SwitchOff, SwitchOn };
+        panel._SettingsPanel = settings;
+        return panel;
+    }
+
+    static readonly Sprite SwitchOn = Ui.RoundedOf(new Colour(0.2f, 0.72f, 0.32f));
+    static readonly Sprite SwitchOff = Ui.RoundedOf(new Colour(0.4f, 0.4f, 0.45f));
+
+    static UiImage Switch(SceneObject panel, string name, int row, Action toggle)
+    {
+        var line = Ui.Box(name, panel, new Vector2(0.5f, 1f), new Vector2(0f, -120f - row * 90f), new Vector2(520f, 76f));
+        Ui.Label("Label", line, Left, new Vector2(10f, 0f), new Vector2(300f, 76f), name, 42f, UiAlign.MiddleLeft);
+        var knob = Ui.Box("Switch", line, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(150f, 70f));
+        var image = knob.Add<UiImage>();
+        image.Sprite = SwitchOn;
+        image.PointerTarget = true;
+        var button = knob.Add<UiButton>();
+        button.Target = image;
+        button.Clicked.Add(toggle);
+        return image;
+    }
+
+    static Clip Fade(string name, float from, float to)
+        => new Clip(name).Add(new Track("", TrackTarget.GroupAlpha, new Curve((0f, from), (0.3f, to))));
+
+    static Clip Slide(string name, float fromY, float toY)
+        => new Clip(name).Add(new Track("", TrackTarget.Position, null, new Curve((0f, fromY), (0.25f, toY)), null));
+
+    /// <summary>The viewed car's panel: name, specification bars, fuel gauge, and the buy button or the money progress of a locked car.</summary>
+    public static void CarPanel(SceneObject parent, GarageMenu garage)
+    {
+        var panel = Ui.Box("CarPanel", parent, Left, new Vector2(36f, 40f), new Vector2(600f, 560f));
+        Ui.Image(panel, Ui.Panel);
+        garage.CarNameTXT = Ui.Label("CarName", panel, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(560f, 80f), "", 58f);
+
+        string[] names = { "Speed", "Handling", "Armor" };
+        var bars = new UiImage?[14];
+        var staff = new SceneObject?[10];
+        for (int i = 0; i < 3; i++)
+        {
+            float y = -120f - i * 78f;
+            Ui.Label(names[i], panel, TopLeft, new Vector2(28f, y), new Vector2(200f, 50f), names[i], 36f, UiAlign.MiddleLeft,
+                new Colour(0.8f, 0.84f, 0.9f));
+            var track = Ui.Box(names[i] + "Bar", panel, TopLeft, new Vector2(230f, y - 12f), new Vector2(330f, 26f));
+            Ui.Image(track, Ui.Track, rounded: false);
+            bars[11 + i] = Ui.LeftBar("Target", track, new Colour(1f, 1f, 1f, 0.16f), 0f);
+            bars[4 + i] = Ui.LeftBar("Next", track, Ui.Accent, 0f);
+            bars[i] = Ui.LeftBar("Current", track, new Colour(0.25f, 0.75f, 1f), 0f);
+            bars[8 + i] = Ui.LeftBar("Base", track, new Colour(0.12f, 0.45f, 0.75f), 0f);
+            var marker = Ui.Box("Up", track, new Vector2(1f, 0.5f), new Vector2(40f, 0f), new Vector2(36f, 36f));
+            Ui.Text(marker, "▲", 30f, colour: Ui.Accent);
+            staff[7 + i] = marker;
+        }
+        garage.CharsProgerssBars = bars;
+
+        // Fuel.
+        var fuelRow = Ui.Box("Fuel", panel, TopLeft, new Vector2(28f, -356f), new Vector2(544f, 60f));
+        Ui.Label("Label", fuelRow, Left, Vector2.Zero, new Vector2(200f, 50f), "Fuel", 36f, UiAlign.MiddleLeft, new Colour(0.8f, 0.84f, 0.9f));
+        var gauge = Ui.Box("Gauge", fuelRow, Left, new Vector2(202f, 0f), new Vector2(220f, 30f));
+        Ui.Image(gauge, Ui.Track, rounded: false);
+        var fuel = fuelRow.Add<FuelIndicator>();
+        fuel.minusFiller = FilledImage("Spent", gauge, new Colour(1f, 0.3f, 0.2f));
+        fuel.Filler = FilledImage("Left", gauge, new Colour(1f, 0.78f, 0.1f));
+        var fuelText = Ui.Label("Amount", fuelRow, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(120f, 50f), "", 36f, UiAlign.MiddleRight);
+        var fuelShadow = Ui.Label("AmountColour", fuelRow, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(120f, 50f), "", 36f, UiAlign.MiddleRight);
+        fuelText.Color = new Colour(0f, 0f, 0f, 0f);
+        fuel._text = new UiText?[] { fuelText, fuelShadow };
+        fuel.Plus = Ui.Label("Plus", gauge, new Vector2(1f, 0.5f), new Vector2(26f, 0f), new Vector2(30f, 40f), "+", 36f, colour: Ui.Accent).Object;
+        garage.CurCar_fuelIndicator = fuel;
+
+        // A locked car: the buy button, or the money still missing.
+        var open = Ui.Box("CarOpenPanel", panel, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(552f, 110f));
+        var buy = Ui.Box("Buy", open, Centre, Vector2.Zero, new Vector2(552f, 110f));
+        Ui.Button(buy, Ui.Green, garage.BuySelectedCar);
+        var cost = Ui.Label("Cost", buy, Centre, new Vector2(30f, 0f), new Vector2(400f, 100f), "", 54f);
+        Ui.Text(Ui.Box("Cost", cost.Object, Centre, Vector2.Zero, new Vector2(400f, 100f)), "", 54f, colour: Colour.White).Enabled = false;
+        Ui.Label("Coin", buy, Left, new Vector2(40f, 0f), new Vector2(60f, 60f), "$", 48f, colour: Ui.Accent);
+        var progress = Ui.Box("Progress", open, Centre, Vector2.Zero, new Vector2(552f, 110f));
+        Ui.Image(progress, new Colour(0f, 0f, 0f, 0.35f));
+        var progressTrack = Ui.Box("Track", progress, new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(500f, 26f));
+        Ui.Image(progressTrack, Ui.Track, rounded: false);
+        var fill = Ui.LeftBar("Fill", progressTrack, Ui.Accent, 0f).Object;
+        garage.CarProgress_Txt = Ui.Label("Money", progress, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(400f, 60f), "", 40f);
+        staff[0] = buy;
+        staff[1] = progressTrack;
+        staff[2] = fill;
+        garage.CarOpenPanel = open;
+        garage.StaffObject = staff;
+    }
+
+    static UiImage FilledImage(string name, SceneObject parent, Colour colour)
+    {
+        var image = Ui.Fill(name, parent).Add<UiImage>();
+        image.Color = colour;
+        image.Kind = ImageKind.Filled;
+        image.FillMode = FillMode.Horizontal;
+        image.PointerTarget = false;
+        return image;
+    }
+
+    /// <summary>The row of car buttons under the garage, with the normal and VIP tabs above it.</summary>
+    public static void CarRow(SceneObject parent, GarageMenu garage)
+    {
+        var strip = Ui.Box("CarList", parent, new Vector2(0f, 0f), new Vector2(36f, 20f), new Vector2(1440f, 200f));
+        var tabs = Ui.Box("Tabs", strip, new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(480f, 56f));
+        var normal = Ui.Box("Normal", tabs, Left, Vector2.Zero, new Vector2(220f, 56f), new Vector2(0f, 0.5f));
+        Ui.Button(normal, Ui.Panel, () => garage.BtnClck(0));
+        Ui.Label("Text", normal, Centre, Vector2.Zero, new Vector2(220f, 56f), "Cars", 34f);
+        var vip = Ui.Box("VIP", tabs, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(220f, 56f), new Vector2(1f, 0.5f));
+        Ui.Button(vip, Ui.Panel, () => garage.BtnClck(1));
+        Ui.Label("Text", vip, Centre, Vector2.Zero, new Vector2(220f, 56f), "VIP", 34f, colour: Ui.Accent);
+        var staff = garage.StaffObject;
+        staff[5] = normal;
+        staff[6] = vip;
+
+        // The row's position is measured from the viewport's left edge.
+        var viewport = Ui.Box("Viewport", strip, new Vector2(0f, 0f), Vector2.Zero, new Vector2(1440f, 144f), new Vector2(0f, 0.5f));
+        viewport.Get<UiRect>()!.AnchorOffset = new Vector2(0f, 72f);
+        viewport.Add<UiMask>();
+        Ui.Image(viewport, new Colour(0f, 0f, 0f, 0.25f));
+        var field = Ui.Box("Field", viewport, Left, Vector2.Zero, new Vector2(1440f, 144f), new Vector2(0f, 0.5f));
+        var row = field.Add<UiRow>();
+        row.Spacing = 26f;
+        row.Padding = new UiPadding(12f, 0f, 8f, 8f);
+        row.ChildAlignment = UiAlign.MiddleLeft;
+        garage.carBtn_Field = field;
+        garage._carBtn_Template = Assets.Template(MenuScene.CarButtonTemplate)?.Get<CarBtn_garage>();
+    }
+
+    /// <summary>One car's button: price or fuel, a lock cover, the selected mark and the viewed frame.</summary>
+    public static SceneObject CarButton()
+    {
+        var o = SceneObject.Create("CarButton");
+        var rect = o.Add<UiRect>();
+        rect.SizeOffset = new Vector2(460f, 128f);
+        Ui.Image(o, new Colour(0.2f, 0.45f, 0.8f), target: true);
+        var button = o.Add<CarBtn_garage>();
+        var frame = Ui.Fill("Viewed", o);
+        Ui.Image(frame, new Colour(1f, 1f, 1f, 0.18f));
+        Ui.Outline(frame, Ui.Accent, 4f);
+        button.checkedObj = frame;
+        button.CarName = Ui.Label("Name", o, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(440f, 56f), "", 38f);
+        var lockPanel = Ui.Fill("Lock", o);
+        Ui.Image(lockPanel, new Colour(0f, 0f, 0f, 0.3f));
+        var padlock = Ui.Label("Padlock", lockPanel, Left, new Vector2(26f, -18f), new Vector2(60f, 60f), "锁", 40f, colour: Ui.Accent);
+        button.LockImg = padlock.Object;
+        button.LockPanel = lockPanel;
+        var price = Ui.Box("PriceLine", o, new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(400f, 56f));
+        Ui.Text(price, "", 1f).Enabled = false;
+        button.Cost = new UiText?[] { Ui.Label("Price", price, Centre, Vector2.Zero, new Vector2(400f, 56f), "", 40f) };
+        var fuelLine = Ui.Box("Fuel", o, new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(400f, 40f));
+        var gauge = Ui.Box("Gauge", fuelLine, Left, Vector2.Zero, new Vector2(240f, 18f), new Vector2(0f, 0.5f));
+        Ui.Image(gauge, Ui.Track, rounded: false);
+        var fuel = fuelLine.Add<FuelIndicator>();
+        fuel.Filler = FilledImage("Left", gauge, Colour.White);
+        fuel._text = new UiText?[] { Ui.Label("Amount", fuelLine, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(140f, 40f), "", 32f, UiAlign.MiddleRight) };
+        button.fuel = fuel;
+        var mark = Ui.Box(CarBtn_garage.SelectedMarkName, o, TopRight, new Vector2(-10f, -10f), new Vector2(40f, 40f));
+        Ui.Image(mark, Ui.Accent);
+        return o;
+    }
+
+    public static RunButton RunButton(SceneObject parent, GarageMenu garage)
+    {
+        var o = Ui.Box("RunButton", parent, BottomRight, new Vector2(-40f, 40f), new Vector2(300f, 190f));
+        var button = Ui.Button(o, Colour.White);
+        var jobs = o.Add<JobManager>();
+        var loader = o.Add<GameLoader>();
+        loader._jobManager = jobs;
+        loader._RunBtn = button;
+        var run = o.Add<RunButton>();
+        run.gameLoader = loader;
+        button.Clicked.Add(run.BtnClick);
+        run.Btn_Sprite = new[] { Ui.RoundedOf(Ui.Green), Ui.RoundedOf(new Colour(0.35f, 0.36f, 0.4f)), Ui.RoundedOf(new Colour(0.55f, 0.3f, 0.85f)),
+            Ui.RoundedOf(new Colour(0.9f, 0.45f, 0.15f)) };
+
+        var ready = Ui.Fill("Ready", o);
+        Ui.Label("Drive", ready, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(280f, 70f), "GO", 64f);
+        run._loadGameText = Ui.Label("Level", ready, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(280f, 70f), "", 52f,
+            colour: new Colour(1f, 0.96f, 0.8f));
+        var blocked = Ui.Fill("Blocked", o);
+        run._label = new List<UiText> { Ui.Label("Reason", blocked, Centre, Vector2.Zero, new Vector2(280f, 120f), "", 54f) };
+        run.RunBtn_State = new SceneObject?[] { ready, blocked };
+        return run;
+    }
+}

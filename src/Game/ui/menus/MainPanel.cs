@@ -1,0 +1,138 @@
+using TwoLane.Game.Data;
+using TwoLane.Game.Garage;
+using TwoLane.Platform.Animation;
+using TwoLane.Platform.Objects;
+using TwoLane.Platform.Rendering;
+using TwoLane.Platform.Storage;
+using TwoLane.Platform.UI;
+
+namespace TwoLane.Game.UI.Menus;
+
+/// <summary>
+/// The main panel over the garage: the sound, music and haptics switches with their settings panel, the
+/// switch between the garage camera and the loading camera, the button gate the garage asks before it acts,
+/// and the entry that hands a level to the level loader. On the first menu start sound and music are
+/// switched on and stored.
+/// </summary>
+public class MainPanel : Component, ILevelSceneRunner
+{
+    public SceneObject? _SettingsPanel;
+    public UiButton? _settingsBTN;
+    public UiImage? _vibration_IMG, _sound_IMG, _music_IMG;
+
+    /// <summary>[0] off, [1] on.</summary>
+    public Sprite?[] _seettingsBtn_sprites = new Sprite?[2];
+
+    public SceneObject? _LoaderCam;
+    public SceneObject? _garageCam;
+    public GarageMenu? _garageMenu;
+    public LevelLoader? _loader;
+
+    /// <summary>Set by the run button once a run is starting; from then on the panel's buttons refuse input.</summary>
+    public bool isLevelStarted;
+
+    protected override void OnWake()
+    {
+        SettingsBtn(0);
+        CameraSwitch("Garage");
+    }
+
+    protected override void OnFirstRun()
+    {
+        Object.Get<ClipPlayer>()?.Play("MainPanel_Show");
+        if (_SettingsPanel != null) _SettingsPanel.Active = false;
+    }
+
+    /// <summary>0 applies the stored switches; 1, 2 and 3 toggle haptics, sound and music; -1 and -2 open and close the settings panel.</summary>
+    public void SettingsBtn(int Index)
+    {
+        UISound.Instance?.Click();
+        switch (Index)
+        {
+            case 0:
+                GameSettings("Vibration", false, Stored(Vibration.PrefKey));
+                GameSettings("Sound", false, Stored(UISound.SoundKey));
+                GameSettings("Music", false, Stored(Data.GameSettings.MusicKey));
+                break;
+            case 1:
+                GameSettings("Vibration", true, Stored(Vibration.PrefKey));
+                break;
+            case 2:
+                GameSettings("Sound", true, Stored(UISound.SoundKey));
+                break;
+            case 3:
+                GameSettings("Music", true, Stored(Data.GameSettings.MusicKey));
+                break;
+            case -1:
+                Object.Get<ClipPlayer>()?.Play("MainPanel_Hide");
+                if (_SettingsPanel != null)
+                {
+                    _SettingsPanel.Active = true;
+                    _SettingsPanel.Get<ClipPlayer>()?.Play("Settings_Show");
+                }
+                break;
+            case -2:
+                Object.Get<ClipPlayer>()?.Play("MainPanel_Show");
+                _SettingsPanel?.Get<ClipPlayer>()?.Play("Settings_Hide");
+                break;
+        }
+    }
+
+    static bool Stored(string key) => Prefs.ReadInt(key) == 1;
+
+    void GameSettings(string param, bool change, bool state)
+    {
+        bool v = state ^ change;
+        switch (param)
+        {
+            case "Vibration":
+                Show(_vibration_IMG, v);
+                Vibration.SetVibration(v, false);
+                break;
+            case "Sound":
+                if (!Prefs.Has(UISound.SoundKey)) v = true;
+                Show(_sound_IMG, v);
+                Prefs.WriteInt(UISound.SoundKey, v ? 1 : 0);
+                break;
+            case "Music":
+                if (!Prefs.Has(Data.GameSettings.MusicKey)) v = true;
+                Show(_music_IMG, v);
+                Find.First<IMusicPlayer>()?.SetMusicVolume(v ? 1f : 0f);
+                Prefs.WriteInt(Data.GameSettings.MusicKey, v ? 1 : 0);
+                break;
+        }
+    }
+
+    void Show(UiImage? image, bool on)
+    {
+        if (image != null) image.Sprite = _seettingsBtn_sprites[on ? 1 : 0];
+    }
+
+    /// <summary>Whether the garage's buttons may act: not once a run is starting, nor while the settings panel moves.</summary>
+    public bool CanUseBattons()
+    {
+        if (isLevelStarted) return false;
+        return _SettingsPanel?.Get<ClipPlayer>()?.Playing != true;
+    }
+
+    /// <summary>"Garage" shows the garage camera, "Load" the loading screen's camera.</summary>
+    public void CameraSwitch(string camType)
+    {
+        bool garage;
+        if (camType == "Garage") garage = true;
+        else if (camType == "Load") garage = false;
+        else return;
+        if (_garageCam != null)
+        {
+            _garageCam.Active = garage;
+            if (_garageCam.Get<Camera>() is { } camera) camera.Enabled = garage;
+        }
+        if (_LoaderCam != null) _LoaderCam.Active = !garage;
+    }
+
+    public void RunLevel(int sceneIndex)
+    {
+        CameraSwitch("Load");
+        _loader?.Load(sceneIndex);
+    }
+}
