@@ -1,4 +1,5 @@
 using System.Collections;
+using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
@@ -10,11 +11,9 @@ public class EndGate_Script : Component
 {
     public List<IFirework> FireWork = new();
 
-    static IRunMenus? Sounds => RunNeighbours.Menus;
-
     public void StartFireWork()
     {
-        Sounds?.Salut(0, 1.25f);
+        UISound.Instance?.salut(0, 1.25f);
         StartRoutine(Fire());
     }
 
@@ -22,7 +21,7 @@ public class EndGate_Script : Component
     {
         foreach (var firework in FireWork)
         {
-            Sounds?.Salut(Rng.Int(1, 3), 1f + 0.025f * Rng.Int(-10, 10));
+            UISound.Instance?.salut(Rng.Int(1, 3), 1f + 0.025f * Rng.Int(-10, 10));
             firework.Play();
             StartRoutine(Repeat(firework, 10));
             yield return Wait.RealSeconds(0.25f);
@@ -36,7 +35,7 @@ public class EndGate_Script : Component
         {
             yield return Wait.While(() => firework.Playing);
             yield return Wait.RealSeconds(interval);
-            Sounds?.Salut(Rng.Int(1, 3), 1f + 0.05f * Rng.Int(-5, 3));
+            UISound.Instance?.salut(Rng.Int(1, 3), 1f + 0.05f * Rng.Int(-5, 3));
             firework.Play();
             n -= 1;
             interval += 0.1f;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using TwoLane.Game.Cars;
 using TwoLane.Game.Data;
+using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Physics;
@@ -108,6 +109,7 @@ public class Game : Component
     public SceneObject? CarPlayer { get; protected set; }
     protected GameVariables? _gameVariables;
     protected CarControl? car_control_S;
+    protected CarSound? carSound;
     protected Upgrades? upgrades_S;
 
     /// <summary>The end-of-run work is done: further dealt damage is ignored until a second chance.</summary>
@@ -164,6 +166,7 @@ public class Game : Component
     public virtual void GetShortcuts()
     {
         car_control_S = CarPlayer?.Get<CarControl>();
+        carSound = CarPlayer?.Get<Cars.Car>()?.Sound;
         upgrades_S = Object.Get<Upgrades>();
     }
 
@@ -224,7 +227,7 @@ public class Game : Component
             if (obstacle.Get<CarEnemy>() is { TouchedPlayer: true }) Destroy(obstacle);
         ui?.SetupUIAfterContinue();
         RunNeighbours.Services?.ClearAdMuteSetters();
-        RunNeighbours.Menus?.ClearAdsShowing();
+        SoundSilencer.AdsShowing = false;
     }
 
     public virtual IEnumerator SpawnPosition()
@@ -427,7 +430,7 @@ public class Game : Component
             pre_game_over = true;
             control_allowed = false;
         }
-        Parts?.PowerState(false);
+        carSound?.PowerState(false);
     }
 
     public virtual void PreGameOverCancel()
@@ -435,7 +438,7 @@ public class Game : Component
         Object.Layer = 8;
         pre_game_over = false;
         control_allowed = true;
-        Parts?.PowerState(true);
+        carSound?.PowerState(true);
         Interface?.SetInterfaceHidden(0f);
     }
 
@@ -448,7 +451,7 @@ public class Game : Component
         game_over = true;
         player_alive = false;
         control_allowed = false;
-        Parts?.PowerState(false);
+        carSound?.PowerState(false);
         Object.Layer = 16;
         games_finished += 1;
         FreezeCurrentResults();

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using TwoLane.Game.Cars;
 using TwoLane.Game.Data;
+using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 
@@ -108,12 +109,12 @@ public class GameShortRuns : Game
         }
         else
         {
-            RunNeighbours.Menus?.Failure();
+            Vibration.Failure(false);
         }
         game_over = true;
         player_alive = false;
         control_allowed = false;
-        Parts?.PowerState(false);
+        carSound?.PowerState(false);
         Object.Layer = 16;
         games_finished += 1;
         FreezeCurrentResults();
@@ -123,7 +124,7 @@ public class GameShortRuns : Game
         Parts?.SetCameraMode("Death");
         Interface?.SetInterfaceHidden(1f);
         game_over_delayed = true;
-        RunNeighbours.Menus?.TougleOpenGarageOnStart(true);
+        MainMenu.TougleOpenGarageOnStart(true);
 
         var job = JobManager.CurrentJob;
         bool bonus = job != null && job.GetLevelType() == LevelType.Bonus;
@@ -170,7 +171,7 @@ public class GameShortRuns : Game
         MakeProgress();
         Missions?.PrintInctanceStatus();
         Missions?.SaveMissionList();
-        RunNeighbours.Menus?.ClearAdsShowing();
+        SoundSilencer.AdsShowing = false;
     }
 
     public virtual void MakeProgress() => JobManager.AddProgress();

@@ -3,14 +3,11 @@ using TwoLane.Platform.Objects;
 namespace TwoLane.Game.Run;
 
 /// <summary>
-/// The parts of the player car and of the run camera that the run switches: the engine sound's power, the staged
-/// damage's wheel counts and repairs, the fuel pool, the police chaser's own components and the camera modes.
+/// The parts of the player car and of the run camera that the run switches: the staged damage's wheel counts and
+/// repairs, the fuel pool, the police chaser's own components and the camera modes.
 /// </summary>
 public interface IRunCarParts
 {
-    /// <summary>The engine sound powers down at a pending or final game over and up again when it is cancelled.</summary>
-    void PowerState(bool on);
-
     /// <summary>Both shared wheel counts back to 2.</summary>
     void ResetWheels();
 

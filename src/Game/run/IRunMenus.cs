@@ -1,6 +1,6 @@
 namespace TwoLane.Game.Run;
 
-/// <summary>What the run asks of the menus, the interface sounds and the haptics front.</summary>
+/// <summary>The menu's return state, which the run takes over when a level starts and hands back at its end so the menu reopens on the same page.</summary>
 public interface IRunMenus
 {
     /// <summary>Whether the menu stored its return state before the level was loaded.</summary>
@@ -13,16 +13,4 @@ public interface IRunMenus
 
     /// <summary>Stores a return state taken by <see cref="GetMainMenuSettings"/> again, so the menu reopens on the same page.</summary>
     void RestoreMainMenuSettinng(object settings);
-
-    /// <summary>The menu opens on the garage next time.</summary>
-    void TougleOpenGarageOnStart(bool open);
-
-    /// <summary>One of the celebration clips of the interface sound player.</summary>
-    void Salut(int clip, float volume);
-
-    /// <summary>The haptic failure pattern (on every platform).</summary>
-    void Failure();
-
-    /// <summary>Lifts the ad mute flag.</summary>
-    void ClearAdsShowing();
 }

@@ -3,7 +3,7 @@ using TwoLane.Platform.Loop;
 namespace TwoLane.Game.Run;
 
 /// <summary>
-/// Where the run reaches the parts of the game around it: the in-run interface's switches, the menus,
+/// Where the run reaches the parts of the game around it: the in-run interface's switches, the menu's return state,
 /// the ad and analytics adapters, the missions and the car parts and camera that the run switches. Each
 /// neighbour registers itself here when it starts; a slot nobody has filled is skipped, so a level plays without
 /// any of them. The in-run interface's windows are found through the scene's <see cref="ObjectsPool"/> instead.

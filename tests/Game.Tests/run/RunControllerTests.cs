@@ -2,6 +2,7 @@ using System.Numerics;
 using TwoLane.Game.Cars;
 using TwoLane.Game.Data;
 using TwoLane.Game.Run;
+using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Physics;
@@ -59,7 +60,6 @@ public sealed class RunControllerTests
         Assert.Equal("Car Trashed", GameShortRuns.LossReason);
         Assert.Equal(1, rig.Journal.Count("lose window"));
         Assert.Equal(0, rig.Journal.Count("win window"));
-        Assert.Equal(1, rig.Journal.Count("Failure"));
         Assert.Equal(1, rig.Journal.Count("SaveMissionList"));
         Assert.Equal(1, rig.Journal.Count("pause_menu_allowed False"));
         Assert.Equal(mileage, RunGame.fr_mileage_current, 0.5f);
@@ -77,7 +77,7 @@ public sealed class RunControllerTests
         rig.Step();
         double start = Clock.RealTime;
         rig.Controller.StartRoutine(rig.Controller.GameOver(GameResult.Win));
-        Assert.Equal(1, rig.Journal.Count("salut 0"));
+        Assert.True(Find.First<EndGate_Script>()!.FireWork[0].Playing);
         rig.Runtime.StepUntil(() => rig.Journal.Count("win window") > 0, 600, LevelRig.Dt);
 
         Assert.True(RunGame.Victory);
@@ -136,6 +136,7 @@ public sealed class RunControllerTests
         int finished = RunGame.games_finished;
         Assert.True(RunGame.game_over);
 
+        SoundSilencer.AdsShowing = true;
         rig.Journal.TakeSecondChance();
         rig.Step();
 
@@ -144,7 +145,8 @@ public sealed class RunControllerTests
         Assert.False(RunGame.game_over);
         Assert.Equal(0.5f, health.Value, 0.001f);
         Assert.Equal(1.95f, rig.Car.Position.X, 0.2f);
-        foreach (var call in new[] { "camera ", "Repair True", "SetupUIAfterContinue", "ClearAdMuteSetters", "ClearAdsShowing" })
+        Assert.False(SoundSilencer.AdsShowing);
+        foreach (var call in new[] { "camera ", "Repair True", "SetupUIAfterContinue", "ClearAdMuteSetters" })
             Assert.Contains(call, rig.Journal.Calls);
 
         health.ApplyDamage(health.Max);

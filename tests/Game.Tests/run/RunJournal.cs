@@ -48,10 +48,6 @@ internal sealed class RunJournal : IRunInterface, IRunMenus, IRunServices, IRunM
     public object GetMainMenuSettings() => MenuSettings!;
     public void CleanMainMenuSettinng() { MenuSettings = null; Note("CleanMainMenuSettinng"); }
     public void RestoreMainMenuSettinng(object settings) { MenuSettings = settings; Note("RestoreMainMenuSettinng"); }
-    public void TougleOpenGarageOnStart(bool open) => Note("TougleOpenGarageOnStart " + open);
-    public void Salut(int clip, float volume) => Note("salut " + clip);
-    public void Failure() => Note("Failure");
-    public void ClearAdsShowing() => Note("ClearAdsShowing");
 
     public void ClearAdMuteSetters() => Note("ClearAdMuteSetters");
     public void SendLevelStart() => Note("level start");
@@ -70,7 +66,6 @@ internal sealed class RunJournal : IRunInterface, IRunMenus, IRunServices, IRunM
     public void Overtake() => Note("Overtake");
     public void AddOvertake() => Note("AddOvertake");
 
-    public void PowerState(bool on) => Note("PowerState " + on);
     public void ResetWheels() => Note("ResetWheels");
     public void Repair(bool full) => Note("Repair " + full);
     public int FuelAmount { get; set; } = 7;
