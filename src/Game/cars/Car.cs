@@ -27,6 +27,7 @@ public class Car : Component
     [Stored] internal TransformHolder _transforms = new();
     [Stored] internal DebugHolder _debug = new();
     [Stored] internal CarDoorsHolder _doorsHolder = new();
+    [Stored] internal CarSound? _sound;
     [Stored] internal CarProps? _prop;
     [Stored] internal Collider[] _collidersToEnabling = Array.Empty<Collider>();
     [Stored] internal UpgradeListHolder? _upgradeListHolder;
@@ -47,6 +48,7 @@ public class Car : Component
     public TransformHolder Transforms => _transforms;
     public DebugHolder Debug => _debug;
     public CarDoorsHolder Doors => _doorsHolder;
+    public CarSound? Sound => _sound;
     public CarProps? carProp => _prop;
     public UpgradesList? UpgradesList => _upgradeListHolder?.UpgradesList;
 

@@ -113,6 +113,7 @@ public class CarControl : Component
     readonly AccelerationRegister _positions = new();
 
     Car? _car;
+    CarSound? carSound;
     CarSteer? carSteer;
     Body? rb;
 
@@ -178,11 +179,13 @@ public class CarControl : Component
         InitialImpulse();
         StartRoutine(FakeBordersOnStart());
         if (is_ai_player) InitiateAI();
+        carSound?.PowerOn();
     }
 
     protected virtual void GetShortcuts()
     {
         carSteer = Object.Get<CarSteer>();
+        carSound = _car?.Sound;
         rb = Object.Get<Body>();
         headights_R = Object.Child("Mesh_Headlights")?.Get<MeshView>();
         LightHeadlights = Object.Child("Light_Headlight");
@@ -260,6 +263,7 @@ public class CarControl : Component
         DebugButtons();
         BrakeControl();
         DriftControl();
+        GravelSound();
         if (!is_ai_player)
         {
             FakeBorders();
@@ -300,6 +304,9 @@ public class CarControl : Component
                 engine_power_current = MathX.Lerp(engine_power_current, target, dt * MathX.Lerp(1f, 3f, nitro_boost - 1f));
                 engine_brake_drag = 0.1f;
             }
+
+            if (accelerate && Clock.Time - lastGrounded < 0.2f && !run.StartDelay) carSound?.Accelerate(speed, accelerate);
+            else carSound?.Idle(speed);
 
             AutoBrake();
             if (is_ai_player) Pacing();
@@ -546,6 +553,14 @@ public class CarControl : Component
         EaseSideGrip(wheel_steer_l, SteerTarget(Comp(wheel_steer_l_S)), steerRate);
         EaseSideGrip(wheel_drive_r, DriveTarget(Comp(wheel_drive_r_S)), driveRate);
         EaseSideGrip(wheel_drive_l, DriveTarget(Comp(wheel_drive_l_S)), driveRate);
+    }
+
+    void GravelSound()
+    {
+        if (carSound == null) return;
+        bool onGravel = (wheel_steer_r_S?.isOnGravel ?? false) || (wheel_steer_l_S?.isOnGravel ?? false)
+                        || (wheel_drive_r_S?.isOnGravel ?? false) || (wheel_drive_l_S?.isOnGravel ?? false);
+        carSound.Gravel(onGravel);
     }
 
     static float Comp(WheelVisual? visual) => visual?.friction_comp ?? 0f;

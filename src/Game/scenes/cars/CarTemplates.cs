@@ -153,6 +153,7 @@ public static class CarTemplates
             debug_safe_dist_L_near = markerLNear,
             debug_damage_dir = damageDir,
         };
+        car._sound = Sounds(root);
         car._collidersToEnabling = new Collider[] { cabin };
         // The garage shows the body on its wheels.
         car._saveMeshToGarage = new List<SceneObject> { bodyView.Object, fr.Child("Mesh")!, fl.Child("Mesh")!, rr.Child("Mesh")!, rl.Child("Mesh")! };
@@ -163,6 +164,39 @@ public static class CarTemplates
         root.Add<DamageReciver>();
         return root;
     }
+
+    // The car's voice: the engine gears, idle and deceleration, the ambience, gravel, nitro and the collisions,
+    // on the eighteen sources in the order the car's sound expects.
+    static CarSound Sounds(SceneObject root)
+    {
+        var o = Child(root, "Sound", new Vector3(0f, 0.6f, 0f));
+        for (int i = 0; i < CarSound.FullSourceCount; i++) o.Add<SoundSource>();
+        var gravel = o.GetAll<SoundSource>()[3];
+        gravel.Sound = Clip(SoundBank.Gravel);
+        gravel.Loop = true;
+        var sound = o.Add<CarSound>();
+        Sound?[] Gear(int g) => Enumerable.Range(0, SoundBank.GearVariants).Select(v => Clip(SoundBank.Gear(g, v))).ToArray();
+        sound.idle = new[] { Clip(SoundBank.EngineIdle) };
+        sound.accel0 = Gear(0);
+        sound.accel1 = Gear(1);
+        sound.accel2 = Gear(2);
+        sound.accel3 = Gear(3);
+        sound.deaccel = new[] { Clip(SoundBank.EngineDecel) };
+        sound.pointScore = Clip(SoundBank.Point);
+        sound.exhaustPop = Clip(SoundBank.ExhaustPop);
+        sound.deaccelTires = Clip(SoundBank.Skid);
+        sound.nitroStart = Clip(SoundBank.NitroStart);
+        sound.nitroADD = Clip(SoundBank.NitroAdd);
+        sound.nitroLoop = Clip(SoundBank.NitroLoop);
+        sound.nitroEnd = Clip(SoundBank.NitroEnd);
+        sound.exterior = Clip(SoundBank.Wind);
+        sound.gate = Clip(SoundBank.Gate);
+        sound.headOnClips = Enumerable.Range(0, SoundBank.Crashes).Select(i => Clip(SoundBank.Crash(i))).ToArray();
+        sound.scratchClips = Enumerable.Range(0, SoundBank.Scratches).Select(i => Clip(SoundBank.Scratch(i))).ToArray();
+        return sound;
+    }
+
+    static Sound? Clip(string name) => Assets.Load<Sound>(name);
 
     static SceneObject Child(SceneObject parent, string name, Vector3 at = default)
     {
@@ -192,7 +226,7 @@ public static class CarTemplates
         visual.is_enemy = false;
         visual.mesh = view.Object;
         visual.wheel_num = number;
-        visual.sound_skid = Assets.Load<Sound>(SoundBank.Skid);
+        visual.sound_skid = Clip(SoundBank.Skid);
         var skidSound = o.Add<SoundSource>();
         skidSound.Loop = true;
         skidSound.Sound = visual.sound_skid;
