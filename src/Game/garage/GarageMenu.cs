@@ -677,7 +677,7 @@ public class GarageMenu : Component, ICarUnlocker
                 break;
             case 1000:
                 // A developer shortcut: pocket money for trying the garage.
-                if (PlatformSettings.Current.Developer) PlayerStats.Instance.AddCurrency(500, Currency.Regular);
+                if (PlatformInfo.Developer) PlayerStats.Instance.AddCurrency(500, Currency.Regular);
                 break;
         }
     }

@@ -1,0 +1,37 @@
+using TwoLane.Game.Garage;
+using TwoLane.Game.Scenes.Menu;
+using TwoLane.Game.UI.Menus;
+using TwoLane.Platform.Objects;
+using TwoLane.Platform.Sdk;
+using TwoLane.Platform.Sdk.Fakes;
+using TwoLane.Platform.Testing;
+
+namespace TwoLane.Game.Tests.Menus;
+
+/// <summary>The authored menu scene, headless, with a level scene behind it at build index 2.</summary>
+internal sealed class MenuSceneRig : IDisposable
+{
+    public HeadlessRuntime Runtime { get; }
+    public FakeHaptics Haptics { get; } = new();
+    public bool LevelBuilt { get; private set; }
+
+    /// <param name="before">Runs in the menu's builder before the scene is built: stored state to start from.</param>
+    public MenuSceneRig(Action? before = null, bool developer = false)
+    {
+        Runtime = new HeadlessRuntime(HeadlessRuntime.SceneList(
+            ("Loading", () => { }),
+            ("Menu", () =>
+            {
+                Sdks.Haptics = Haptics;
+                before?.Invoke();
+                MenuScene.Build();
+            }),
+            ("MONUMENT VALLEY, 66", () => LevelBuilt = true)), startScene: 1, developer: developer);
+        Runtime.Step(2);
+    }
+
+    public GarageMenu Garage => Find.First<GarageMenu>()!;
+    public RunButton Run => Find.First<RunButton>()!;
+
+    public void Dispose() => Runtime.Dispose();
+}
