@@ -122,7 +122,4 @@ internal static class CarMeshes
     public static Mesh Marker(string name, Colour colour)
         => new MeshBuilder().Box(Vector3.Zero, new Vector3(0.3f, 0.05f, 1f), colour).Build(name);
 
-    /// <summary>A nitro flame trailing backwards from its exhaust point.</summary>
-    public static Mesh Flame(string name)
-        => new MeshBuilder().Wedge(new Vector3(0f, 0f, -0.4f), new Vector3(0.18f, 0.18f, 0.8f), new Colour(0.4f, 0.6f, 1f)).Build(name);
 }

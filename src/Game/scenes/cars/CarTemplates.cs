@@ -14,12 +14,13 @@ namespace TwoLane.Game.Scenes.Cars;
 /// The drivable car templates, one for each car of the catalogue "Car Storage" (the police interceptor, car 12,
 /// is also the chaser's template), registered as "Cars/Car_" + car id.
 /// <para>A template's root stands on the ground at y = 0 on the car layer. It carries, in this order, the hub
-/// <see cref="Car"/>, the body, the drive controller, the steering, health and the damage intake, so the drive
+/// <see cref="Car"/>, the body, the drive controller, the steering, health, the damage intake and the nitro, so the drive
 /// runs before the steering in every phase. Its children are the body view with the hull collider, the four
 /// wheels "PH_Wheel_FR", "PH_Wheel_FL", "PH_Wheel_RR", "PH_Wheel_RL" (each with its tyre view under "Mesh"),
 /// "Mesh_Headlights", "Light_Headlight", the tail lights, the exhaust and bonnet effect points, "Camera_Target",
 /// "Camera_Lookat_Target", the steering sensor (with its island trigger), target and markers, the cabin collider
-/// that is switched on after placing, and an inactive nitro flame.</para>
+/// that is switched on after placing, the car's "Sound" object, and the hidden nitro flame the nitro copies to the exhausts. Each
+/// wheel carries its <see cref="WheelVisual"/>, skid sound source and tyre effects "pfx_Skid", "pfx_Brake_Smoke" and "pfx_Dust".</para>
 /// </summary>
 public static class CarTemplates
 {
@@ -107,11 +108,7 @@ public static class CarTemplates
                 Child(root, "Exhaust_Stack_L", new Vector3(-shape.Width * 0.5f + 0.15f, CarMeshes.RoofY(shape), shape.Length * 0.5f - 2.05f)),
             }
             : Array.Empty<SceneObject>();
-        var flame = Child(root, "Nitro_Flame");
-        var flameView = flame.Add<MeshView>();
-        flameView.AssignedMesh = CarMeshes.Flame("Nitro flame");
-        flameView.AssignedMaterial = new Material("Nitro flame", ShaderKind.Additive) { Color = Colour.White };
-        flame.Active = false;
+        var flame = NitroFlame(root);
 
         Child(root, "Camera_Target", new Vector3(0f, 1.5f, 0f));
         Child(root, "Camera_Lookat_Target", new Vector3(0f, 1f, 6f));
@@ -162,6 +159,7 @@ public static class CarTemplates
         root.Add<CarSteer>();
         root.Add<Health>();
         root.Add<DamageReciver>();
+        root.Add<Nitro>();
         return root;
     }
 
@@ -194,6 +192,30 @@ public static class CarTemplates
         sound.headOnClips = Enumerable.Range(0, SoundBank.Crashes).Select(i => Clip(SoundBank.Crash(i))).ToArray();
         sound.scratchClips = Enumerable.Range(0, SoundBank.Scratches).Select(i => Clip(SoundBank.Scratch(i))).ToArray();
         return sound;
+    }
+
+    // A jet of hot gas blown backwards out of the exhaust, white-blue at the pipe and orange as it thins. The
+    // template is kept hidden; the car's nitro copies it to each exhaust point.
+    static SceneObject NitroFlame(SceneObject root)
+    {
+        var flame = Child(root, "Nitro_Flame");
+        var jet = Child(flame, "Jet");
+        jet.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var fx = jet.Add<ParticleEmitter>();
+        fx.Additive = true;
+        fx.Space = ParticleSpace.Local;
+        fx.EmitRate = 120f;
+        fx.InitialSpeed = 7f;
+        fx.InitialSize = 0.3f;
+        fx.Lifetime = 0.12f;
+        fx.ConeAngle = 8f;
+        fx.MaxParticles = 60;
+        fx.InitialColor = new Colour(0.75f, 0.85f, 1f);
+        fx.ColourOverLife = new ColourRamp(
+            new[] { (0f, new Colour(0.7f, 0.85f, 1f)), (0.4f, new Colour(0.35f, 0.5f, 1f)), (1f, new Colour(1f, 0.55f, 0.15f)) },
+            new[] { (0f, 1f), (1f, 0f) });
+        flame.Active = false;
+        return flame;
     }
 
     static Sound? Clip(string name) => Assets.Load<Sound>(name);
