@@ -12,8 +12,8 @@ namespace TwoLane.Game.Tests.Run;
 /// <summary>
 /// A bare road for the run's parts on their own: "Population", a stand-in player "Car_Player" (a body without a
 /// drive, moved by the test) and "MainScripts" with the scene factory and whatever the test adds. The road scene
-/// sits between two empty ones, so it is neither the launch scene nor the last (first-game) scene unless the test
-/// starts on the last.
+/// sits where a level map would (after an empty launch and menu scene), so it is not the last (first-game) scene
+/// unless the test starts on the last.
 /// </summary>
 internal sealed class RoadRig : IDisposable
 {
@@ -49,12 +49,13 @@ internal sealed class RoadRig : IDisposable
     {
         JobManager.SetAccidentAsCurrentStatic(level);
         Runtime = new HeadlessRuntime(HeadlessRuntime.SceneList(
-            ("Before", () => { }),
+            ("Launch", () => { }),
+            ("Menu", () => { }),
             ("Road", () => Build(scripts, scene)),
             ("Last", () => Build(scripts, scene))), start: false);
         JobManager.SetAccidentAsCurrentStatic(level);
         Journal.Install();
-        Runtime.Start(lastScene ? 2 : 1);
+        Runtime.Start(lastScene ? 3 : 2);
     }
 
     static void Build(Action<SceneObject>? scripts, Action? scene)
