@@ -66,7 +66,7 @@ internal sealed class LevelRig : IDisposable
     public void Release() => Runtime.Release(Key.Space);
 
     /// <summary>Steps until <paramref name="until"/> holds, holding the touch while the oncoming lane is clear ahead.</summary>
-    public bool Drive(Func<bool> until, float maxSeconds)
+    public bool Drive(Func<bool> until, float maxSeconds, Action? eachFrame = null)
     {
         bool held = false;
         for (int f = 0; f < maxSeconds / Dt; f++)
@@ -79,6 +79,7 @@ internal sealed class LevelRig : IDisposable
             if (oncoming && held) Release();
             held = !oncoming;
             Step();
+            eachFrame?.Invoke();
         }
         return until();
     }
