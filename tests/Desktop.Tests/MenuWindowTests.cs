@@ -2,6 +2,8 @@ using TwoLane.Desktop.Drawing;
 using TwoLane.Desktop.Host;
 using TwoLane.Game;
 using TwoLane.Game.Scenes;
+using TwoLane.Game.UI.Menus;
+using TwoLane.Platform.Objects;
 using TwoLane.Platform.Scenes;
 
 namespace Desktop.Tests;
@@ -25,5 +27,28 @@ public sealed class MenuWindowTests : IDisposable
         Assert.Equal(GameScenes.MenuIndex, Scenes.Active.Index);
         var image = host.CaptureFrame();
         image.SavePng(Path.Combine(AppContext.BaseDirectory, "garage.png"));
+
+        // The car panel's dark box on the left, the green run button at the bottom right, and the selected
+        // car's yellow ring in the middle of the floor.
+        Assert.True(Share(image, 0.03f, 0.3f, 0.3f, 0.65f, p => p.r < 60 && p.g < 60 && p.b < 80) > 0.5f, "no car panel");
+        Assert.True(Share(image, 0.84f, 0.82f, 0.96f, 0.94f, p => p.g > p.r + 60 && p.g > p.b + 40) > 0.5f, "no run button");
+        Assert.True(Share(image, 0.35f, 0.6f, 0.75f, 0.85f, p => p.r > 200 && p.g > 150 && p.b < 80) > 0.01f, "no selection ring");
+
+        // Starting a run: after the delay and the fade the loading screen shows the level's name and its road.
+        Find.First<RunButton>()!.BtnClick();
+        for (int i = 0; i < 150 && Find.First<UILoadingScreen>() == null; i++) host.Step();
+        for (int i = 0; i < 30; i++) host.Step();
+        var loading = host.CaptureFrame();
+        loading.SavePng(Path.Combine(AppContext.BaseDirectory, "loading.png"));
+        Assert.True(Share(loading, 0.1f, 0.55f, 0.9f, 0.6f, p => Math.Abs(p.r - 77) < 20 && Math.Abs(p.b - 97) < 25) > 0.3f, "no road strip");
+    }
+
+    static float Share(FrameImage image, float left, float top, float right, float bottom, Func<(byte r, byte g, byte b), bool> test)
+    {
+        int hits = 0, all = 0;
+        for (int y = (int)(top * image.Height); y < (int)(bottom * image.Height); y += 2)
+            for (int x = (int)(left * image.Width); x < (int)(right * image.Width); x += 2, all++)
+                if (test(image.Pixel(x, y))) hits++;
+        return (float)hits / all;
     }
 }

@@ -38,6 +38,8 @@ internal static class LevelCatalogue
                 reward: 300 + 20 * i,
                 trafficSettings: new[]
                 {
+                    // The opening mix holds from the first spawn attempt (the default segment only returns after a counted segment).
+                    new TrafficSettings(-0.5f, 1f, 0, start: 0, spawnRateCoefficient: busy),
                     new TrafficSettings(-0.6f, 1f, 20, start: 250, spawnRateCoefficient: busy),
                     new TrafficSettings(-1f, 0.5f, 15, start: (int)(length * 0.45f), spawnRateCoefficient: busy * 1.15f,
                         leftSpeedCoefficient: 1.1f),

@@ -48,6 +48,7 @@ public static class CarTemplates
         var shape = CarShapes.For(props.carID);
         var root = SceneObject.Create(props._name.Length > 0 ? props._name : "Car_" + props.carID);
         root.Layer = CarLayer;
+        root.Tag = "Player";
 
         var car = root.Add<Car>();
         var body = root.Add<Body>();

@@ -67,10 +67,12 @@ internal static class LoadingScreen
         screen._bar = bar;
 
         var fade = Ui.Fill("FadePanel", canvasObject);
-        var fadeImage = Ui.Image(fade, new Colour(0f, 0f, 0f, 0f), rounded: false);
+        var fadeImage = Ui.Image(fade, new Colour(0f, 0f, 0f, 1f), rounded: false);
         var fadePlayer = fade.Add<StatePlayer>();
-        fadePlayer.AddState("GamePlay_FadePanel_Out", new Clip("GamePlay_FadePanel_Out").Add(
-            new Track("", TrackTarget.Color, null, null, null, new Curve((0f, 0f), (1f, 0.85f)))));
+        // The panel fades out from black to reveal the loading screen, then switches itself off.
+        fadePlayer.AddState("GamePlay_FadePanel_Out", new Clip("GamePlay_FadePanel_Out")
+            .Add(new Track("", TrackTarget.Color, null, null, null, new Curve((0f, 1f), (0.6f, 0f))))
+            .Add(new Track("", TrackTarget.Active, new Curve((0f, 1f), (0.6f, 1f), (0.61f, 0f)))));
         fadeImage.PointerTarget = false;
         fade.Active = false;
 
@@ -96,7 +98,7 @@ internal static class LoadingScreen
         var setter = field.Add<LoadingStartFinishSetter>();
         setter._startMarker = Marker(field, "Start", 560f, Ui.Green);
         setter._finishMarker = Marker(field, "Finish", 1360f, new Colour(0.9f, 0.25f, 0.2f));
-        var siren = Ui.Box("Siren", field, new Vector2(0f, 0.5f), new Vector2(820f, 0f), new Vector2(90f, 50f));
+        var siren = Ui.Box("Siren", field, new Vector2(0f, 0.5f), new Vector2(820f, 0f), new Vector2(90f, 50f), new Vector2(0.5f, 0f));
         Ui.Image(siren, new Colour(0.2f, 0.45f, 1f));
         setter._siren = siren;
         setter._startRaycastParent = Probe(field, "StartProbe", 560f);

@@ -1,0 +1,14 @@
+namespace TwoLane.Game.Run;
+
+/// <summary>
+/// The in-run interface as the run sees it. The interface registers itself on the scene's
+/// <see cref="ObjectsPool.gamePlay_UI"/> when it is created; the run opens its windows through it.
+/// </summary>
+public interface IGamePlayUI
+{
+    IEndGameWindow winWindow { get; }
+    ILoseWindow loseWindow { get; }
+
+    /// <summary>After a continue: the health bar shows again.</summary>
+    void SetupUIAfterContinue();
+}
