@@ -17,6 +17,9 @@ public sealed class MenuWindowTests : IDisposable
         try { Directory.Delete(_appPath, recursive: true); } catch (IOException) { }
     }
 
+    static bool RoadStrip(FrameImage image)
+        => Share(image, 0.1f, 0.55f, 0.9f, 0.6f, p => Math.Abs(p.r - 77) < 20 && Math.Abs(p.b - 97) < 25) > 0.3f;
+
     [WindowFact]
     public void The_garage_shows_the_selected_car_under_its_panel()
     {
@@ -37,10 +40,15 @@ public sealed class MenuWindowTests : IDisposable
         // Starting a run: after the delay and the fade the loading screen shows the level's name and its road.
         Find.First<RunButton>()!.BtnClick();
         for (int i = 0; i < 150 && Find.First<UILoadingScreen>() == null; i++) host.Step();
-        for (int i = 0; i < 30; i++) host.Step();
-        var loading = host.CaptureFrame();
+        // The screen fades in by stages, one step a frame; give it the frames it needs on a busy machine.
+        FrameImage loading = host.CaptureFrame();
+        for (int i = 0; i < 12 && !RoadStrip(loading); i++)
+        {
+            for (int j = 0; j < 10; j++) host.Step();
+            loading = host.CaptureFrame();
+        }
         loading.SavePng(Path.Combine(AppContext.BaseDirectory, "loading.png"));
-        Assert.True(Share(loading, 0.1f, 0.55f, 0.9f, 0.6f, p => Math.Abs(p.r - 77) < 20 && Math.Abs(p.b - 97) < 25) > 0.3f, "no road strip");
+        Assert.True(RoadStrip(loading), "no road strip");
     }
 
     static float Share(FrameImage image, float left, float top, float right, float bottom, Func<(byte r, byte g, byte b), bool> test)

@@ -32,7 +32,10 @@ public sealed class DesktopHost : IDisposable
     public Runtime Runtime { get; }
 
     /// <param name="appPath">The per-user folder for preferences, settings and saves; null for the usual one.</param>
-    public DesktopHost(int width = DefaultWidth, int height = DefaultHeight, string? appPath = null)
+    /// <param name="scenes">The build list to run; by default the game's registered one, or the host's test road
+    /// while the game has registered none.</param>
+    public DesktopHost(int width = DefaultWidth, int height = DefaultHeight, string? appPath = null,
+        IReadOnlyList<SceneEntry>? scenes = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -47,12 +50,14 @@ public sealed class DesktopHost : IDisposable
         {
             // The sounds are synthesised while the window and the first scene come up; a load waits for them.
             _ = Task.Run(SoundBank.Synthesize);
-            var scenes = Scenes.BuildList.Count > 0 ? Scenes.BuildList : TestRoad.SceneList;
+            scenes ??= Scenes.BuildList.Count > 0 ? Scenes.BuildList : TestRoad.SceneList;
             Runtime = new Runtime(new RuntimeOptions
             {
                 AppPath = appPath ?? App.DefaultAppPath(),
                 Scenes = scenes,
                 HostModules = new RuntimeModule[] { new WindowInput(), new PausedOverlayClicks(), _drawing },
+                // The game's start-up hooks belong to the game's scenes, not to the host's own test road.
+                RunStartupHooks = !ReferenceEquals(scenes, TestRoad.SceneList),
             });
             _windowWidth = Raylib.GetScreenWidth();
             _windowHeight = Raylib.GetScreenHeight();

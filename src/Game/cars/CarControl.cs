@@ -134,6 +134,17 @@ public class CarControl : Component
     public SceneObject? LightHeadlights { get; private set; }
     SceneObject? pfx_exhaust;
 
+    // Exhaust smoke and backfire.
+    ParticleEmitter? pfx_exhaust_P;
+    ParticleEmitter? pfx_popping_P;
+    public float pfx_update_period = 0.12f;
+    bool exhaust_popping_exists;
+    public float popping_accumulation_rate = 1.55f;
+    public float popping_delay_offset = -1f;
+    public float popping_accumulated { get; private set; }
+    bool popping_ready;
+    public bool popping_running { get; private set; }
+
     /// <summary>Raised by a double tap on a level that allows nitro; the car's nitro fires on it.</summary>
     public event Action? NitroRequested;
 
@@ -179,6 +190,7 @@ public class CarControl : Component
         InitialImpulse();
         StartRoutine(FakeBordersOnStart());
         if (is_ai_player) InitiateAI();
+        StartRoutine(PfxExhaust());
         carSound?.PowerOn();
     }
 
@@ -489,6 +501,95 @@ public class CarControl : Component
 
     /// <summary>Drops the throttle so that the engine sound starts again on the next held frame.</summary>
     public void RetriggerSound() => accelerate = false;
+
+    // ------------------------------------------------------------------ exhaust
+
+    /// <summary>
+    /// The exhaust smokes while the throttle is held, its smoke blown faster the more power the engine makes;
+    /// extra smoke ("Dim1", "Dim2" beside the exhaust, a second pipe "exhaust2" under it) follows the throttle too.
+    /// A "popping" flash under the exhaust backfires after the throttle is released.
+    /// </summary>
+    protected virtual IEnumerator PfxExhaust()
+    {
+        pfx_exhaust_P = pfx_exhaust?.Get<ParticleEmitter>();
+        var extras = new List<ParticleEmitter>();
+        var parent = pfx_exhaust?.Parent;
+        if (parent?.Child("Dim1") != null)
+        {
+            foreach (var name in new[] { "Dim1", "Dim2" })
+                if (parent.Child(name)?.Get<ParticleEmitter>() is { } dim) extras.Add(dim);
+            foreach (var e in extras) e.Stop();
+        }
+        if (pfx_exhaust?.Child("exhaust2")?.Get<ParticleEmitter>() is { } second)
+        {
+            extras.Add(second);
+            foreach (var e in extras) e.Stop();
+        }
+        if (pfx_exhaust?.Child("popping") is { } popping)
+        {
+            exhaust_popping_exists = true;
+            pfx_popping_P = popping.Get<ParticleEmitter>();
+        }
+
+        while (true)
+        {
+            if (Run.PlayerAlive)
+            {
+                if (pfx_exhaust_P != null)
+                {
+                    pfx_exhaust_P.Emitting = accelerate;
+                    pfx_exhaust_P.InitialSpeedScale = engine_power_current;
+                }
+                foreach (var e in extras)
+                {
+                    if (accelerate && !e.Playing) e.Play();
+                    else if (!accelerate && e.Playing) e.Stop();
+                }
+                if (exhaust_popping_exists) StartRoutine(ExhaustPopping());
+            }
+            else
+            {
+                if (pfx_exhaust_P != null)
+                {
+                    pfx_exhaust_P.InitialSpeedScale = 0f;
+                    pfx_exhaust_P.Emitting = false;
+                }
+                foreach (var e in extras) e.Stop();
+            }
+            yield return Wait.Seconds(pfx_update_period);
+        }
+    }
+
+    /// <summary>
+    /// Held throttle earns pops (up to 9); after the release they fire as a series whose gaps grow as it runs
+    /// down. Pressing the throttle again ends a series after its current gap.
+    /// </summary>
+    protected virtual IEnumerator ExhaustPopping()
+    {
+        if (accelerate)
+        {
+            popping_ready = true;
+            popping_accumulated = MathF.Min(popping_accumulated + pfx_update_period * popping_accumulation_rate, 9f);
+            yield break;
+        }
+        if (popping_running || !popping_ready) yield break;
+        popping_running = true;
+        popping_ready = false;
+        int n = (int)MathF.Round(popping_accumulated, MidpointRounding.ToEven);
+        while (true)
+        {
+            if (n <= 0 || popping_ready)
+            {
+                popping_accumulated = popping_delay_offset;
+                popping_running = false;
+                yield break;
+            }
+            pfx_popping_P?.Play();
+            carSound?.ExhaustPop(Rng.Float(1.5f, 2f), Rng.Float(0.7f, 1f));
+            yield return Wait.Seconds(MathF.Pow(Rng.Float(0.5f, 1f) / popping_accumulated / n, 0.7f));
+            n--;
+        }
+    }
 
     // ------------------------------------------------------------------ brakes, drift, borders
 

@@ -100,13 +100,13 @@ public static class CarTemplates
         taillightView.CastShadows = false;
 
         float rear = -shape.Length * 0.5f;
-        var exhaust = Child(root, "Exhaust", new Vector3(shape.Width * 0.3f, CarMeshes.Floor, rear - 0.1f));
+        var exhaust = Exhaust(root, new Vector3(shape.Width * 0.3f, CarMeshes.Floor, rear - 0.1f));
         var bonnet = Child(root, "Bonnet", new Vector3(0f, CarMeshes.Floor + 0.7f, shape.Length * 0.5f - 0.6f));
         var stacks = shape.TwinStacks
             ? new[]
             {
-                Child(root, "Exhaust_Stack_R", new Vector3(shape.Width * 0.5f - 0.15f, CarMeshes.RoofY(shape), shape.Length * 0.5f - 2.05f)),
-                Child(root, "Exhaust_Stack_L", new Vector3(-shape.Width * 0.5f + 0.15f, CarMeshes.RoofY(shape), shape.Length * 0.5f - 2.05f)),
+                Stack(root, "Exhaust_Stack_R", new Vector3(shape.Width * 0.5f - 0.15f, CarMeshes.RoofY(shape), shape.Length * 0.5f - 2.05f)),
+                Stack(root, "Exhaust_Stack_L", new Vector3(-shape.Width * 0.5f + 0.15f, CarMeshes.RoofY(shape), shape.Length * 0.5f - 2.05f)),
             }
             : Array.Empty<SceneObject>();
         var flame = NitroFlame(root);
@@ -195,14 +195,55 @@ public static class CarTemplates
         return sound;
     }
 
-    // A jet of hot gas blown backwards out of the exhaust, white-blue at the pipe and orange as it thins. The
+    // The exhaust points backwards and a little down: smoke while the throttle is held, and under it the
+    // "popping" backfire flash, a burst played once per pop.
+    static SceneObject Exhaust(SceneObject root, Vector3 at)
+    {
+        var exhaust = Child(root, "Exhaust", at);
+        exhaust.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, 0.15f, 0f);
+        var smoke = exhaust.Add<ParticleEmitter>();
+        smoke.Space = ParticleSpace.World;
+        smoke.Emitting = false;
+        smoke.EmitRate = 30f;
+        smoke.InitialSpeed = 1.2f;
+        smoke.InitialSize = 0.45f;
+        smoke.Lifetime = 1.2f;
+        smoke.Gravity = -0.08f;
+        smoke.ConeAngle = 25f;
+        smoke.InitialColor = new Colour(0.55f, 0.55f, 0.58f, 0.55f);
+        smoke.ColourOverLife = new ColourRamp(new[] { (0f, Colour.White) }, new[] { (0f, 0.8f), (1f, 0f) });
+
+        var flash = Child(exhaust, "popping").Add<ParticleEmitter>();
+        flash.PlayOnWake = false;
+        flash.Loop = false;
+        flash.Duration = 0.1f;
+        flash.EmitRate = 0f;
+        flash.Bursts = new[] { new ParticleBurst(0f, 6) };
+        flash.Additive = true;
+        flash.InitialSpeed = 2.5f;
+        flash.InitialSize = 0.35f;
+        flash.Lifetime = 0.08f;
+        flash.ConeAngle = 20f;
+        flash.InitialColor = new Colour(1f, 0.6f, 0.2f);
+        flash.ColourOverLife = new ColourRamp(new[] { (0f, new Colour(1f, 0.85f, 0.5f)), (1f, new Colour(1f, 0.3f, 0.05f)) },
+            new[] { (0f, 1f), (1f, 0f) });
+        return exhaust;
+    }
+
+    // A truck's stack points up, so its nitro flame shoots skywards.
+    static SceneObject Stack(SceneObject root, string name, Vector3 at)
+    {
+        var stack = Child(root, name, at);
+        stack.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        return stack;
+    }
+
+    // A jet of hot gas blown out along the exhaust point's axis, white-blue at the pipe and orange as it thins. The
     // template is kept hidden; the car's nitro copies it to each exhaust point.
     static SceneObject NitroFlame(SceneObject root)
     {
         var flame = Child(root, "Nitro_Flame");
-        var jet = Child(flame, "Jet");
-        jet.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        var fx = jet.Add<ParticleEmitter>();
+        var fx = Child(flame, "Jet").Add<ParticleEmitter>();
         fx.Additive = true;
         fx.Space = ParticleSpace.Local;
         fx.EmitRate = 120f;
