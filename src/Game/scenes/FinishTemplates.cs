@@ -103,8 +103,6 @@ public static class FinishTemplates
         view.AssignedMaterial = new Material("Finish arch");
         var number = SceneObject.Create("Number", root);
         number.LocalPosition = new Vector3(0f, 7.9f, 0f);
-        // The marker faces the oncoming player: its text turns round to read from the -z side.
-        number.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var text = number.Add<TextView3D>();
         text.Text = "1";
         text.FontSize = 24;
@@ -125,7 +123,7 @@ public static class FinishTemplates
         for (int i = 0; i < colours.Length; i++)
         {
             var o = SceneObject.Create("FireWork" + (i + 1), endGate);
-            o.LocalPosition = new Vector3(i % 2 == 0 ? -9f : 9f, 16f + i * 2.5f, 30f + i * 12f);
+            o.LocalPosition = new Vector3(i % 2 == 0 ? -10f : 10f, 9f + i * 1.5f, 40f + i * 12f);
             // One burst of sparks in every direction that slow, fall and fade; it does not loop, so its end can be waited on.
             var burst = o.Add<ParticleEmitter>();
             burst.PlayOnWake = false;
