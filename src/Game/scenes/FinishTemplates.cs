@@ -78,6 +78,11 @@ public static class FinishTemplates
             .Plane(new Vector3(0f, 0.012f, 0f), new Vector2(RoadMeshes.HalfWidth * 2f, GroundLength), new Colour(0.27f, 0.27f, 0.29f))
             .Plane(new Vector3(9f, 0.008f, 0f), new Vector2(9.4f, GroundLength), new Colour(0.6f, 0.6f, 0.58f))
             .Plane(new Vector3(-9f, 0.008f, 0f), new Vector2(9.4f, GroundLength), new Colour(0.6f, 0.6f, 0.58f))
+            // The finish's grounds reach as far as the cleared roadside: a paved lot, then beaten earth.
+            .Plane(new Vector3(33.7f, 0.004f, 0f), new Vector2(40f, GroundLength), new Colour(0.56f, 0.54f, 0.5f))
+            .Plane(new Vector3(-33.7f, 0.004f, 0f), new Vector2(40f, GroundLength), new Colour(0.56f, 0.54f, 0.5f))
+            .Plane(new Vector3(113.7f, -0.02f, 0f), new Vector2(120f, GroundLength), new Colour(0.62f, 0.5f, 0.38f))
+            .Plane(new Vector3(-113.7f, -0.02f, 0f), new Vector2(120f, GroundLength), new Colour(0.62f, 0.5f, 0.38f))
             .Box(new Vector3(4.05f, 0.017f, 0f), new Vector3(0.15f, 0.01f, GroundLength), white)
             .Box(new Vector3(-4.05f, 0.017f, 0f), new Vector3(0.15f, 0.01f, GroundLength), white);
         for (float z = -GroundLength * 0.5f + 2f; z < GroundLength * 0.5f; z += 10f)
