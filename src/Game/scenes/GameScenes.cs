@@ -23,6 +23,7 @@ public static class GameScenes
         CarTemplates.RegisterAll();
         TrafficTemplates.RegisterAll();
         FinishTemplates.RegisterAll();
+        RunCanvas.Register();
         SceneList.Register("Loading", LaunchScene.Build);
         SceneList.Register(MenuScene.Name, MenuScene.Build);
         SceneList.Register(Desert, LevelScene.Desert);

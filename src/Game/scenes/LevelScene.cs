@@ -161,6 +161,7 @@ internal sealed class LevelScene
         pool.CheckPoint_template = Assets.Template(FinishTemplates.CheckPoint);
         pool.endBuilding_prefub = new[] { Assets.Template(FinishTemplates.Hospital)!, Assets.Template(FinishTemplates.FireStation)! };
         pool.MainCamera = cameraObject;
+        pool._canvasTemplate = Assets.Template(RunCanvas.TemplateName);
         scripts.Add<GameVariables>();
         scripts.Add<GameScoreMileage>();
         scripts.Add<GameModeRallyGate>();

@@ -1,0 +1,129 @@
+using System.Numerics;
+using TwoLane.Game.Scenes.Menu;
+using TwoLane.Game.UI.Menus;
+using TwoLane.Game.UI.Run;
+using TwoLane.Platform.Audio;
+using TwoLane.Platform.Maths;
+using TwoLane.Platform.Objects;
+using TwoLane.Platform.UI;
+
+namespace TwoLane.Game.Scenes;
+
+/// <summary>
+/// The level scenes' interface canvas, which the scene factory copies under the run camera: the in-run interface
+/// with the win window and the lose window, both closed until the run ends.
+/// </summary>
+public static class RunCanvas
+{
+    public const string TemplateName = "Run/Canvas";
+
+    static readonly Vector2 Centre = new(0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
+    static readonly Colour Red = new(0.85f, 0.2f, 0.18f);
+
+    public static void Register() => Templates.Register(TemplateName, Build);
+
+    static SceneObject Build()
+    {
+        var root = SceneObject.Create("Canvas");
+        root.Add<Canvas>().Mode = CanvasMode.Overlay;
+        var scale = root.Add<CanvasScale>();
+        scale.ReferenceWidth = MenuScene.ReferenceWidth;
+        scale.ReferenceHeight = MenuScene.ReferenceHeight;
+        scale.Match = 0.5f;
+        var ui = root.Add<GamePlay_UI>();
+        ui._winWindow = WinPanel(root);
+        ui._loseWindow = LosePanel(root);
+        return root;
+    }
+
+    static WinWindow WinPanel(SceneObject canvas)
+    {
+        var o = Ui.Fill("UI_Win_Window", canvas);
+        Ui.Image(o, new Colour(0f, 0f, 0f, 0.55f), rounded: false, target: true);
+        var window = o.Add<WinWindow>();
+        var panel = Ui.Box("Panel", o, Centre, Vector2.Zero, new Vector2(980f, 760f));
+        Ui.Image(panel, Ui.Panel);
+        Ui.Outline(panel, Ui.PanelEdge);
+
+        var title = Ui.Box("Title", panel, Top, new Vector2(0f, -30f), new Vector2(900f, 280f));
+        var plain = Ui.Text(Ui.Box("Plain", title, Centre, new Vector2(6f, -6f), new Vector2(900f, 280f)), "", 110f,
+            colour: new Colour(0f, 0f, 0f, 0.5f));
+        var bright = Ui.Text(Ui.Box("Highlighted", title, Centre, Vector2.Zero, new Vector2(900f, 280f)), "", 110f);
+        plain.RichText = bright.RichText = true;
+        window._levelNum = new UiText?[] { plain, bright };
+        Ui.Label("Complete", panel, Top, new Vector2(0f, -300f), new Vector2(900f, 70f), "COMPLETE", 56f, colour: Ui.Accent);
+
+        var row = Ui.Box("Reward", panel, Top, new Vector2(0f, -390f), new Vector2(620f, 140f));
+        Ui.Image(row, new Colour(0f, 0f, 0f, 0.35f));
+        var coin = Ui.Box("CoinIcon", row, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(96f, 96f));
+        Ui.Image(coin, Ui.Accent);
+        Ui.Label("Sign", coin, Centre, Vector2.Zero, new Vector2(96f, 96f), "$", 66f, colour: new Colour(0.45f, 0.3f, 0f));
+        var amount = Ui.Label("Amount", row, new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(440f, 130f), "0", 100f,
+            UiAlign.MiddleLeft);
+        amount.Object.Add<ElementBumper>();
+        var reward = row.Add<CurrencyRenderer>();
+        reward._currencyText = amount;
+        window._reward = reward;
+
+        var caption = Ui.Label("PoliceBonus", panel, Top, new Vector2(0f, -550f), new Vector2(600f, 70f), "", 54f, colour: Ui.Accent);
+        caption.Object.Add<SoundSource>();
+        var captionCopy = Ui.Text(Ui.Box("Copy", caption.Object, Centre, Vector2.Zero, new Vector2(600f, 70f)), "", 54f, colour: Ui.Accent);
+        window._policeX2BonusTXT = new UiText?[] { caption, captionCopy };
+
+        var collect = Ui.Box("CollectButton", panel, Bottom, new Vector2(0f, 40f), new Vector2(480f, 130f));
+        window._collectButton = Ui.Button(collect, Ui.Green);
+        Ui.Label("Text", collect, Centre, Vector2.Zero, new Vector2(480f, 130f), "COLLECT", 64f);
+
+        // Doubling by a rewarded ad: hidden while the game offers no rewarded ads.
+        var doubleObject = Ui.Box("DoubleButton", panel, Bottom, new Vector2(0f, 190f), new Vector2(480f, 100f));
+        window._doubleButton = Ui.Button(doubleObject, Ui.Accent);
+        Ui.Label("Text", doubleObject, Centre, Vector2.Zero, new Vector2(480f, 100f), "x2", 56f);
+        doubleObject.Active = false;
+        return window;
+    }
+
+    static LoseWindow LosePanel(SceneObject canvas)
+    {
+        var o = Ui.Fill("UI_Lose_Window", canvas);
+        Ui.Image(o, new Colour(0.15f, 0f, 0f, 0.6f), rounded: false, target: true);
+        var window = o.Add<LoseWindow>();
+        var panel = Ui.Box("Panel", o, Centre, Vector2.Zero, new Vector2(980f, 700f));
+        Ui.Image(panel, Ui.Panel);
+        Ui.Outline(panel, Ui.PanelEdge);
+
+        var label = Ui.Label("LooseLabel", panel, Top, new Vector2(0f, -40f), new Vector2(900f, 150f), "", 110f, colour: Red);
+        window.LooseLabel = new UiText?[] { label };
+        window._lossReason = Ui.Label("LossReason", panel, Top, new Vector2(0f, -190f), new Vector2(900f, 70f), "", 50f,
+            colour: new Colour(0.8f, 0.84f, 0.9f));
+
+        var group = Ui.Box("Continue", panel, Top, new Vector2(0f, -290f), new Vector2(640f, 180f));
+        window._continue = group;
+        var track = Ui.Box("Countdown", group, Top, Vector2.Zero, new Vector2(640f, 30f));
+        Ui.Image(track, Ui.Track, rounded: false);
+        var bar = Ui.Image(Ui.Fill("Fill", track), Ui.Accent, rounded: false);
+        bar.Kind = ImageKind.Filled;
+        bar.FillMode = FillMode.Horizontal;
+        window._bars = new UiImage?[] { bar };
+        // The continue by rewarded ad stays hidden while the game offers no rewarded ads.
+        var byAd = Ui.Box("ContinueButton", group, Bottom, Vector2.Zero, new Vector2(520f, 120f));
+        Ui.Button(byAd, Ui.Accent);
+        Ui.Label("Text", byAd, Centre, Vector2.Zero, new Vector2(520f, 120f), "CONTINUE", 60f);
+        byAd.Active = false;
+        window._continueButton = byAd;
+        var free = Ui.Box("ContinueFreeButton", group, Bottom, Vector2.Zero, new Vector2(520f, 120f));
+        Ui.Button(free, Ui.Green);
+        Ui.Label("Text", free, Centre, Vector2.Zero, new Vector2(520f, 120f), "CONTINUE", 60f);
+        free.Active = false;
+        window._continueFreeButton = free;
+
+        var restart = Ui.Box("RestartButton", panel, Bottom, new Vector2(-200f, 40f), new Vector2(360f, 110f));
+        Ui.Button(restart, Ui.Green);
+        Ui.Label("Text", restart, Centre, Vector2.Zero, new Vector2(360f, 110f), "RESTART", 54f);
+        window._restartButton = restart;
+        var menu = Ui.Box("MenuButton", panel, Bottom, new Vector2(200f, 40f), new Vector2(360f, 110f));
+        Ui.Button(menu, new Colour(0.3f, 0.34f, 0.42f));
+        Ui.Label("Text", menu, Centre, Vector2.Zero, new Vector2(360f, 110f), "MENU", 54f);
+        window._menuButton = menu;
+        return window;
+    }
+}

@@ -1,0 +1,136 @@
+using System.Globalization;
+using TwoLane.Game.Data;
+using TwoLane.Game.Run;
+using TwoLane.Game.Services.Analytics;
+using TwoLane.Game.UI.Menus;
+using TwoLane.Platform.Loop;
+using TwoLane.Platform.Objects;
+using TwoLane.Platform.UI;
+
+namespace TwoLane.Game.UI.Run;
+
+/// <summary>
+/// The window a lost level ends in: it names the loss, offers one continue, counts down and otherwise leaves to
+/// a restart or to the menu. The leave buttons appear after the remote restart delay. The countdown is set once
+/// per run, so a second opening goes on from the time the first one left; it stands still while the
+/// application is unfocused or paused and while the window is closed. Once the continue has been used, the
+/// next loss leaves by itself: the first-game level restarts at once, any other level goes to the menu 3 s later.
+/// During the ad-free period the continue is free; the continue by rewarded ad stays hidden until rewarded ads
+/// are offered.
+/// </summary>
+public class LoseWindow : EndGameWindow, ILoseWindow
+{
+    public const string Busted = "BUSTED !";
+    public const string CarTrashed = "CAR TRASHED !";
+
+    public event Action? SecondChance;
+
+    public float _timeout = 10f;
+    public UiImage?[] _bars = Array.Empty<UiImage?>();
+    public SceneObject? _continue;
+    public UiText? _lossReason;
+    public SceneObject? _menuButton, _restartButton;
+    public UiText?[] LooseLabel = Array.Empty<UiText?>();
+    public SceneObject? _continueButton;
+    public SceneObject? _continueFreeButton;
+
+    float _timeLeft;
+    bool _countdownSet;
+    bool _secondChanceUsed;
+
+    public float TimeValue => _timeLeft / _timeout;
+
+    public bool SecondChanceUsed => _secondChanceUsed;
+
+    public override LevelStatus levelStatus => LevelStatus.Fail;
+
+    protected override void OnWake()
+    {
+        _menuButton?.Get<UiButton>()?.Clicked.Add(MainMenu);
+        _restartButton?.Get<UiButton>()?.Clicked.Add(Restart);
+        _continueFreeButton?.Get<UiButton>()?.Clicked.Add(ContinueFree);
+    }
+
+    public override void Open()
+    {
+        if (!_countdownSet)
+        {
+            _countdownSet = true;
+            _timeLeft = _timeout;
+            Log.Info("RemoteParameters.RestartTimer = " + RemoteParameters.RestartTimer.ToString(CultureInfo.InvariantCulture));
+        }
+        if (_continueButton != null) _continueButton.Active = false;
+        if (_continueFreeButton != null) _continueFreeButton.Active = Services?.AdsFree ?? false;
+        string label = GameShortRuns.police_chase_enabled ? Busted : CarTrashed;
+        foreach (var text in LooseLabel)
+            if (text != null) text.Text = label;
+        Object.Active = true;
+        if (_continue != null) _continue.Active = !_secondChanceUsed;
+        if (_lossReason != null) _lossReason.Text = GameShortRuns.LossReason ?? "";
+        SendGameEvent();
+        if (_secondChanceUsed)
+        {
+            if (InLastBuildScene) ReloadActiveScene();
+            else CallLater(nameof(MainMenu), 3f);
+        }
+        else
+        {
+            CallLater(nameof(ShowBtns), RemoteParameters.RestartTimer);
+            if (_restartButton != null) _restartButton.Active = false;
+            if (_menuButton != null) _menuButton.Active = false;
+        }
+        HideHudPanels();
+    }
+
+    public override void Close() => Object.Active = false;
+
+    /// <summary>Reveals the leave buttons.</summary>
+    public void ShowBtns()
+    {
+        if (_restartButton != null) _restartButton.Active = true;
+        if (_menuButton != null) _menuButton.Active = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (App.Focused && !App.Paused) _timeLeft -= Clock.Delta;
+        if (_timeLeft < 0f)
+        {
+            Enabled = false;
+            if (InLastBuildScene) ReloadActiveScene();
+            else MainMenu();
+        }
+        foreach (var bar in _bars)
+            if (bar != null) bar.Fill = _timeLeft / _timeout;
+    }
+
+    /// <summary>The continue of the ad-free period: it stands in for a watched continue ad.</summary>
+    public void ContinueFree()
+    {
+        if (_secondChanceUsed) return;
+        UISound.Instance?.Click();
+        Close();
+        SecondChance?.Invoke();
+        _secondChanceUsed = true;
+    }
+
+    public void Restart()
+    {
+        UISound.Instance?.Click();
+        InterstitialAction(() =>
+        {
+            Enabled = false;
+            ReloadActiveScene();
+        });
+    }
+
+    public void MainMenu()
+    {
+        UISound.Instance?.Click();
+        InterstitialAction(() =>
+        {
+            OpenMainMenu();
+            Enabled = false;
+        });
+    }
+}

@@ -1,0 +1,120 @@
+using System.Collections;
+using System.Globalization;
+using TwoLane.Game.Data;
+using TwoLane.Game.Run;
+using TwoLane.Game.Services.Analytics;
+using TwoLane.Game.UI.Menus;
+using TwoLane.Platform.Audio;
+using TwoLane.Platform.Loop;
+using TwoLane.Platform.Objects;
+using TwoLane.Platform.Storage;
+using TwoLane.Platform.UI;
+
+namespace TwoLane.Game.UI.Run;
+
+/// <summary>
+/// The window a won level ends in. A second after it opens it counts the reward up from 0; on a police-chase
+/// level it then types the chase-bonus caption and counts on to the doubled amount. Collect counts the shown
+/// amount back down, pays the reward through the run controller and leaves for the menu. Collect pays once: the
+/// first press locks the collect and double buttons for good, so a double tap or a late chase bonus cannot pay
+/// again. The double button stays hidden until rewarded ads are offered.
+/// </summary>
+public class WinWindow : EndGameWindow
+{
+    public const string TutorialKey = "tutorOK";
+    public const string ChaseCaption = "x2逃脱奖金 ";
+
+    public CurrencyRenderer? _reward;
+    public UiButton? _doubleButton;
+    public UiButton? _collectButton;
+    /// <summary>The level title: [0] plain, [1] highlighted.</summary>
+    public UiText?[] _levelNum = new UiText?[2];
+    /// <summary>The chase-bonus caption: [0] main, with the typing sound on its object; [1] a copy.</summary>
+    public UiText?[] _policeX2BonusTXT = new UiText?[2];
+
+    bool _policeDoubled;
+    bool _collected;
+
+    /// <summary>The level's reward and the run's score, twice over once the chase bonus is applied.</summary>
+    public int Reward => (_policeDoubled ? 2 : 1) * (JobManager.CurrentJob?.Reward ?? 0);
+
+    public bool IsCollected => _collected;
+
+    public override LevelStatus levelStatus => LevelStatus.Success;
+
+    protected override void OnWake() => _collectButton?.Clicked.Add(Collect);
+
+    public override void Open()
+    {
+        Object.Active = true;
+        StartRoutine(WaitForGetCoins());
+        string n = (JobManager.Progress + 1).ToString(CultureInfo.InvariantCulture);
+        if (_levelNum.Length > 0 && _levelNum[0] != null) _levelNum[0]!.Text = "Level <size=275>" + n + "</size>";
+        if (_levelNum.Length > 1 && _levelNum[1] != null) _levelNum[1]!.Text = "Level <size=275><color=#FFCC00>" + n + "</color></size>";
+        SendGameEvent();
+        HideHudPanels();
+        if (!Prefs.Has(TutorialKey)) Prefs.WriteInt(TutorialKey, 1);
+    }
+
+    /// <summary>The win window stays until the scene changes.</summary>
+    public override void Close() => throw new NotImplementedException("The win window stays open until the scene changes");
+
+    IEnumerator WaitForGetCoins()
+    {
+        yield return Wait.RealSeconds(1f);
+        _reward?.Show(Reward, 0);
+        if (GameShortRuns.police_chase_enabled) StartRoutine(Police_Bonus());
+    }
+
+    IEnumerator Police_Bonus()
+    {
+        yield return Wait.Until(() => _reward == null || !_reward.isActive);
+        yield return Wait.RealSeconds(0.75f);
+        SetButtonsUsable(false);
+        var caption = _policeX2BonusTXT.Length > 0 ? _policeX2BonusTXT[0] : null;
+        var copy = _policeX2BonusTXT.Length > 1 ? _policeX2BonusTXT[1] : null;
+        bool sound = Prefs.ReadInt(UISound.SoundKey) == 1;
+        var source = caption?.Object.Get<SoundSource>();
+        if (sound) source?.Play();
+        foreach (char c in ChaseCaption)
+        {
+            if (caption != null)
+            {
+                caption.Text += c;
+                if (copy != null) copy.Text = caption.Text;
+            }
+            yield return Wait.RealSeconds(Clock.Delta);
+        }
+        if (sound) source?.Stop();
+        yield return Wait.RealSeconds(0.5f);
+        int old = Reward;
+        _policeDoubled = true;
+        _reward?.Show(Reward, old);
+        // A collect made while the bonus ran has paid already; its lock must hold.
+        if (!_collected) SetButtonsUsable(true);
+    }
+
+    /// <summary>Counts the reward down, pays it and leaves for the menu. Only the first press counts.</summary>
+    public void Collect()
+    {
+        if (_collected) return;
+        _collected = true;
+        SetButtonsUsable(false);
+        UISound.Instance?.Click();
+        _reward?.ClearCurrency();
+        StartRoutine(getCoinsWait());
+    }
+
+    IEnumerator getCoinsWait()
+    {
+        yield return Wait.Until(() => _reward == null || !_reward.isActive);
+        Find.First<GameShortRuns>()?.CollectRewaed(Reward, isDouble: false);
+        InterstitialAction(OpenMainMenu);
+    }
+
+    void SetButtonsUsable(bool usable)
+    {
+        if (_collectButton != null) _collectButton.Usable = usable;
+        if (_doubleButton != null) _doubleButton.Usable = usable;
+    }
+}
