@@ -124,4 +124,33 @@ public sealed class LevelRunTests
         ((GameShortRuns)rig.Controller).CollectRewaed(LevelRig.Regular(0).Reward, isDouble: false);
         Assert.Equal(progress + 1, JobManager.Progress);
     }
+
+    [Fact]
+    public void A_police_chase_level_makes_the_chaser_one_frame_after_the_car_is_placed_ahead_and_to_the_left()
+    {
+        using var rig = new LevelRig();
+        Prefs.WriteInt(JobManager.ProgressKey, 4);
+        rig.Play(LevelRig.Regular(4));
+        Assert.True(GameShortRuns.police_chase_enabled);
+        Assert.Equal(0, rig.Journal.Count("MakePolice"));
+        rig.Step();
+        Assert.Equal(0, rig.Journal.Count("MakePolice"));
+        rig.Step();
+
+        Assert.Equal(1, rig.Journal.Count("MakePolice"));
+        var police = Find.All<CarControl>().Single(c => c.is_ai_player).Object;
+        Assert.Equal(new Vector3(-5.5f, rig.Car.Position.Y + 0.5f, rig.Car.Position.Z + 225f), police.Position, new Vec3Tolerance(0.6f));
+        Assert.Equal("Untagged", police.Tag);
+        Assert.Null(police.Get<Health>());
+        Assert.Null(police.Get<DamageReciver>());
+        rig.Seconds(2f);
+    }
+
+    sealed class Vec3Tolerance : IEqualityComparer<Vector3>
+    {
+        readonly float _tolerance;
+        public Vec3Tolerance(float tolerance) => _tolerance = tolerance;
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= _tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
 }
