@@ -64,6 +64,7 @@ public class CarEnemy : Component, ITrafficCar
     bool soundON;
     Wheel[] wheels = Array.Empty<Wheel>();
     Wheel[] wheels_steer = Array.Empty<Wheel>();
+    WheelVisual[] wheel_visuals = Array.Empty<WheelVisual>();
     bool physics_state = true;
     bool collision_state = true;
     float traffic_speed;
@@ -144,6 +145,7 @@ public class CarEnemy : Component, ITrafficCar
     {
         wheels = wheel_objects.Select(w => w.Get<Wheel>()).OfType<Wheel>().ToArray();
         wheels_steer = wheel_objects_steer.Select(w => w.Get<Wheel>()).OfType<Wheel>().ToArray();
+        wheel_visuals = wheel_objects.Select(w => w.Get<WheelVisual>()).OfType<WheelVisual>().ToArray();
     }
 
     /// <summary>A body paint drawn from the car's materials and colours; some templates have their own schemes.</summary>
@@ -220,6 +222,7 @@ public class CarEnemy : Component, ITrafficCar
         physics_state = state;
         var velocity = rb?.Velocity ?? Vector3.Zero;
         foreach (var w in wheels) w.Enabled = state;
+        foreach (var v in wheel_visuals) v.is_enemy_physical = state;
         if (rb != null)
         {
             rb.Gravity = state;

@@ -3,13 +3,15 @@ using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
+using TwoLane.Platform.Rendering;
 
 namespace TwoLane.Game.Run;
 
 /// <summary>The finish's celebration: when a level is won each firework bursts in turn, then again ten times with growing pauses, to the interface's celebration sounds.</summary>
 public class EndGate_Script : Component
 {
-    public List<IFirework> FireWork = new();
+    /// <summary>The fireworks, each a single non-looping burst.</summary>
+    public List<ParticleEmitter> FireWork = new();
 
     public void StartFireWork()
     {
@@ -28,7 +30,7 @@ public class EndGate_Script : Component
         }
     }
 
-    IEnumerator Repeat(IFirework firework, int n)
+    IEnumerator Repeat(ParticleEmitter firework, int n)
     {
         float interval = 0.2f;
         while (n > 0)

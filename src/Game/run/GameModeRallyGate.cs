@@ -59,6 +59,8 @@ public class GameModeRallyGate : Component
     public string gatesTextPostfix = "";
     public string? game_mode_string;
     SceneObject? checkpoint, checkpoint_number, checkpoint_bonus;
+    TextView3D? checkpoint_number_T;
+    SpriteView? checkpoint_bonus_I;
     bool SetHospitalPos;
     ObjectsPool? _pool;
     SceneObject? CarPlayer;
@@ -73,6 +75,9 @@ public class GameModeRallyGate : Component
 
     public SceneObject? Marker => checkpoint;
 
+    /// <summary>The marker's bonus sprite; no bonus is ever shown on it.</summary>
+    public SpriteView? BonusIcon => checkpoint_bonus_I;
+
     public static void AddTime(float delta) => Timer += delta;
 
     protected override void OnWake()
@@ -84,6 +89,8 @@ public class GameModeRallyGate : Component
             checkpoint = Copy(template);
             checkpoint_number = checkpoint.Child("Number");
             checkpoint_bonus = checkpoint.Child("Bonus");
+            checkpoint_number_T = checkpoint_number?.Get<TextView3D>();
+            checkpoint_bonus_I = checkpoint_bonus?.Get<SpriteView>();
             checkpoint.Name = CheckPointName;
         }
         if (!RemoteParameters.TimerLevelsGlobalSwitch) Timer = 0f;
@@ -173,6 +180,7 @@ public class GameModeRallyGate : Component
         {
             _shownCount = checkpoints_checked;
             game_mode_string = "GATE REACHED: <color=#FFCC00>" + checkpoints_checked.ToString(CultureInfo.InvariantCulture) + "</color>";
+            if (checkpoint_number_T != null) checkpoint_number_T.Text = (checkpoints_checked + 1).ToString(CultureInfo.InvariantCulture);
         }
     }
 

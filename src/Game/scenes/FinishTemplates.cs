@@ -78,6 +78,11 @@ public static class FinishTemplates
             .Plane(new Vector3(0f, 0.012f, 0f), new Vector2(RoadMeshes.HalfWidth * 2f, GroundLength), new Colour(0.27f, 0.27f, 0.29f))
             .Plane(new Vector3(9f, 0.008f, 0f), new Vector2(9.4f, GroundLength), new Colour(0.6f, 0.6f, 0.58f))
             .Plane(new Vector3(-9f, 0.008f, 0f), new Vector2(9.4f, GroundLength), new Colour(0.6f, 0.6f, 0.58f))
+            // The finish's grounds reach as far as the cleared roadside: a paved lot, then beaten earth.
+            .Plane(new Vector3(33.7f, 0.004f, 0f), new Vector2(40f, GroundLength), new Colour(0.56f, 0.54f, 0.5f))
+            .Plane(new Vector3(-33.7f, 0.004f, 0f), new Vector2(40f, GroundLength), new Colour(0.56f, 0.54f, 0.5f))
+            .Plane(new Vector3(113.7f, -0.02f, 0f), new Vector2(120f, GroundLength), new Colour(0.62f, 0.5f, 0.38f))
+            .Plane(new Vector3(-113.7f, -0.02f, 0f), new Vector2(120f, GroundLength), new Colour(0.62f, 0.5f, 0.38f))
             .Box(new Vector3(4.05f, 0.017f, 0f), new Vector3(0.15f, 0.01f, GroundLength), white)
             .Box(new Vector3(-4.05f, 0.017f, 0f), new Vector3(0.15f, 0.01f, GroundLength), white);
         for (float z = -GroundLength * 0.5f + 2f; z < GroundLength * 0.5f; z += 10f)
@@ -101,8 +106,18 @@ public static class FinishTemplates
         var view = root.Add<MeshView>();
         view.AssignedMesh = b.Build("Finish arch");
         view.AssignedMaterial = new Material("Finish arch");
-        SceneObject.Create("Number", root).LocalPosition = new Vector3(0f, 7.4f, 0f);
-        SceneObject.Create("Bonus", root).LocalPosition = new Vector3(0f, 8.4f, 0f);
+        var number = SceneObject.Create("Number", root);
+        number.LocalPosition = new Vector3(0f, 7.9f, 0f);
+        var text = number.Add<TextView3D>();
+        text.Text = "1";
+        text.FontSize = 24;
+        text.CharacterSize = 0.5f;
+        text.Anchor = TwoLane.Platform.UI.UiAlign.MiddleCenter;
+        text.Alignment = TextAlignment.Center;
+        text.Color = new Colour(1f, 0.8f, 0.1f);
+        var bonus = SceneObject.Create("Bonus", root);
+        bonus.LocalPosition = new Vector3(0f, 8.8f, 0f);
+        bonus.Add<SpriteView>().Enabled = false;
 
         var endGate = SceneObject.Create("EndGate", root);
         var script = endGate.Add<EndGate_Script>();
@@ -110,20 +125,27 @@ public static class FinishTemplates
         {
             new Colour(1f, 0.35f, 0.3f), new Colour(0.4f, 0.8f, 1f), new Colour(1f, 0.85f, 0.3f), new Colour(0.6f, 1f, 0.5f),
         };
-        var spark = new MeshBuilder().Box(Vector3.Zero, new Vector3(0.35f, 0.35f, 0.35f), Colour.White).Build("Spark");
         for (int i = 0; i < colours.Length; i++)
         {
             var o = SceneObject.Create("FireWork" + (i + 1), endGate);
-            o.LocalPosition = new Vector3(i % 2 == 0 ? -9f : 9f, 16f + i * 2.5f, 30f + i * 12f);
-            var material = new Material("Firework " + (i + 1), ShaderKind.Additive) { Color = colours[i] };
-            for (int s = 0; s < 36; s++)
-            {
-                var sparkView = SceneObject.Create("Spark", o).Add<MeshView>();
-                sparkView.AssignedMesh = spark;
-                sparkView.AssignedMaterial = material;
-                sparkView.CastShadows = false;
-            }
-            script.FireWork.Add(o.Add<Firework>());
+            o.LocalPosition = new Vector3(i % 2 == 0 ? -10f : 10f, 9f + i * 1.5f, 40f + i * 12f);
+            // One burst of sparks in every direction that slow, fall and fade; it does not loop, so its end can be waited on.
+            var burst = o.Add<ParticleEmitter>();
+            burst.PlayOnWake = false;
+            burst.Loop = false;
+            burst.Duration = 0.1f;
+            burst.EmitRate = 0f;
+            burst.Bursts = new[] { new ParticleBurst(0f, 70) };
+            burst.ConeAngle = 360f;
+            burst.InitialSpeed = 11f;
+            burst.InitialSize = 0.45f;
+            burst.Lifetime = 1.6f;
+            burst.Gravity = 0.25f;
+            burst.Space = ParticleSpace.World;
+            burst.Additive = true;
+            burst.InitialColor = colours[i];
+            burst.ColourOverLife = new ColourRamp(new[] { (0f, Colour.White), (0.25f, colours[i]), (1f, colours[i]) }, new[] { (0f, 1f), (0.7f, 0.8f), (1f, 0f) });
+            script.FireWork.Add(burst);
         }
         return root;
     }

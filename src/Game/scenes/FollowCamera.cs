@@ -11,8 +11,8 @@ namespace TwoLane.Game.Scenes;
 /// </summary>
 public sealed class FollowCamera : Component
 {
-    public Vector3 Offset = new(0f, 3.6f, -9.5f);
-    public Vector3 LookAt = new(0f, 1.1f, 12f);
+    public Vector3 Offset = new(0f, 4.4f, -11f);
+    public Vector3 LookAt = new(0f, 1.4f, 15f);
 
     /// <summary>How much of the car's sideways position the camera follows (the rest keeps the road centred).</summary>
     public float FollowX = 0.6f;

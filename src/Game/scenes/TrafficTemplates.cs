@@ -104,6 +104,7 @@ public static class TrafficTemplates
         var wheels = new List<SceneObject>();
         var steer = new List<SceneObject>();
         var tyre = TrafficMeshes.Tyre(name + " tyre", s.WheelRadius);
+        int number = 0;
         foreach (var (wheelName, x, z) in new[]
                  {
                      ("Wheel_FL", -1f, s.FrontAxle), ("Wheel_FR", 1f, s.FrontAxle),
@@ -125,6 +126,9 @@ public static class TrafficTemplates
             var v = tyreView.Add<MeshView>();
             v.AssignedMesh = tyre;
             v.AssignedMaterial = detailMaterial;
+            var visual = w.Add<WheelVisual>();
+            visual.mesh = tyreView;
+            visual.wheel_num = number++;
             wheels.Add(w);
             if (z > 0f) steer.Add(w);
         }

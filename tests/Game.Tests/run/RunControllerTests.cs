@@ -199,4 +199,36 @@ public sealed class RunControllerTests
         Assert.Equal(20, rig.Journal.FuelAmount);
         Assert.Equal(17, Prefs.ReadInt(RunGame.VersionKey));
     }
+
+    [Fact]
+    public void The_menu_return_state_is_taken_over_at_the_start_and_handed_back_at_the_end()
+    {
+        using var rig = new LevelRig();
+        rig.Journal.MenuSettings = "short runs, page 3";
+        rig.Play(LevelRig.Regular(0));
+        Assert.Null(rig.Journal.MenuSettings);
+
+        rig.Controller.TrySetMainMenuSetting();
+        Assert.Equal("short runs, page 3", rig.Journal.MenuSettings);
+    }
+
+    [Fact]
+    public void Cars_drive_by_the_level_run_while_it_lasts_and_damage_dealt_after_the_end_is_ignored()
+    {
+        using var rig = new LevelRig().Play(LevelRig.Regular(0));
+        rig.Step(2);
+        Assert.IsType<LevelRunRules>(RunLink.Rules);
+        RunLink.Rules.DamageDealtAdd(40);
+        Assert.Equal(40f, RunGame.damage_dealt);
+
+        rig.Controller.StartRoutine(rig.Controller.GameOver(GameResult.CarTrashed));
+        RunLink.Rules.DamageDealtAdd(40);
+        Assert.Equal(40f, RunGame.damage_dealt);
+
+        TwoLane.Platform.Scenes.Scenes.Load(GameScenesMenuIndex);
+        rig.Step(2);
+        Assert.IsType<OpenRoad>(RunLink.Rules);
+    }
+
+    const int GameScenesMenuIndex = TwoLane.Game.Scenes.GameScenes.MenuIndex;
 }

@@ -1,0 +1,54 @@
+using TwoLane.Desktop.Host;
+using TwoLane.Game;
+using TwoLane.Game.Data;
+using TwoLane.Game.Run;
+using TwoLane.Game.Scenes;
+using TwoLane.Platform.Loop;
+using TwoLane.Platform.Objects;
+using TwoLane.Platform.Scenes;
+
+namespace Desktop.Tests;
+
+public sealed class LevelWindowTests : IDisposable
+{
+    readonly string _appPath = Path.Combine(Path.GetTempPath(), "twolane-level-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_appPath, recursive: true); } catch (IOException) { }
+    }
+
+    [WindowFact]
+    public void The_desert_level_draws_its_sunset_road_with_the_car_in_the_right_lane()
+    {
+        GameSetup.RegisterAll();
+        GameScenes.RegisterAll();
+        using var host = new DesktopHost(appPath: _appPath);
+        host.Step();
+        JobManager.SetAccidentAsCurrentStatic(Assets.Load<LevelList>(LevelList.Regular)!.Levels[0]);
+        Scenes.Load(GameScenes.MenuIndex + 1);
+        for (int i = 0; i < 150 && Find.Object(ObjectsPool.PlayerCarName) == null; i++) host.Step();
+        for (int i = 0; i < 30; i++) host.Step();
+        // Frozen time keeps the picture still however slowly a busy machine draws.
+        Clock.Scale = 0f;
+        for (int i = 0; i < 3; i++) host.Step();
+        var image = host.CaptureFrame();
+        image.SavePng(Path.Combine(AppContext.BaseDirectory, "desert-level.png"));
+
+        Assert.Equal(GameScenes.Desert, Scenes.Active.Name);
+        // A warm sunset sky above, the dark asphalt below the middle, and the white car body just right of centre.
+        Assert.True(Share(image, 0.2f, 0.02f, 0.8f, 0.15f, p => p.r > p.b + 40) > 0.9f, "no sunset sky");
+        Assert.True(Share(image, 0.3f, 0.85f, 0.45f, 0.98f, p => p.r < 90 && p.g < 80 && p.b < 80) > 0.6f, "no road");
+        Assert.True(Share(image, 0.48f, 0.55f, 0.62f, 0.75f, p => p.r > 200 && p.g > 190) > 0.3f, "no car");
+        Clock.Scale = 1f;
+    }
+
+    static float Share(TwoLane.Desktop.Drawing.FrameImage image, float left, float top, float right, float bottom, Func<(byte r, byte g, byte b), bool> test)
+    {
+        int hits = 0, all = 0;
+        for (int y = (int)(top * image.Height); y < (int)(bottom * image.Height); y += 2)
+            for (int x = (int)(left * image.Width); x < (int)(right * image.Width); x += 2, all++)
+                if (test(image.Pixel(x, y))) hits++;
+        return (float)hits / all;
+    }
+}
