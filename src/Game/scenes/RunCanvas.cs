@@ -45,10 +45,10 @@ public static class RunCanvas
         Ui.Image(panel, Ui.Panel);
         Ui.Outline(panel, Ui.PanelEdge);
 
-        var title = Ui.Box("Title", panel, Top, new Vector2(0f, -30f), new Vector2(900f, 280f));
-        var plain = Ui.Text(Ui.Box("Plain", title, Centre, new Vector2(6f, -6f), new Vector2(900f, 280f)), "", 110f,
+        var title = Ui.Box("Title", panel, Top, new Vector2(0f, -50f), new Vector2(900f, 260f));
+        var plain = Ui.Text(Ui.Box("Plain", title, Centre, new Vector2(6f, -6f), new Vector2(900f, 260f)), "", 110f,
             colour: new Colour(0f, 0f, 0f, 0.5f));
-        var bright = Ui.Text(Ui.Box("Highlighted", title, Centre, Vector2.Zero, new Vector2(900f, 280f)), "", 110f);
+        var bright = Ui.Text(Ui.Box("Highlighted", title, Centre, Vector2.Zero, new Vector2(900f, 260f)), "", 110f);
         plain.RichText = bright.RichText = true;
         window._levelNum = new UiText?[] { plain, bright };
         Ui.Label("Complete", panel, Top, new Vector2(0f, -300f), new Vector2(900f, 70f), "COMPLETE", 56f, colour: Ui.Accent);

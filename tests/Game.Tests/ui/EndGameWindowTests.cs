@@ -114,22 +114,28 @@ public sealed class EndGameWindowTests
     }
 
     [Fact]
-    public void A_collect_made_while_the_chase_bonus_runs_is_not_unlocked_by_it()
+    public void A_collect_made_just_before_the_chase_bonus_ends_stays_locked_and_pays_once()
     {
         var (rig, _) = Level(LevelRig.Regular(0));
         using var __ = rig;
         GameShortRuns.police_chase_enabled = true;
-        string R = JobManager.CurrentJob!.Reward.ToString();
+        int wallet = PlayerStats.Instance.RegularCurrency;
         rig.Controller.StartRoutine(rig.Controller.GameOver(GameResult.Win));
-        Watch(rig, () => Win.Object.Active && Win._reward!._currencyText!.Text == R && !Win._reward.isActive, 6f);
+        Watch(rig, () => Win.Object.Active && Win._policeX2BonusTXT[0]!.Text == WinWindow.ChaseCaption, 8f);
+        // The bonus counts on to the doubled amount 0.5 s after its caption; the count-down of a collect made
+        // just before then is still running when the bonus is done.
+        rig.Seconds(0.35f);
         Win.Collect();
-        // However the count-down and the bonus interleave, the buttons stay locked until the menu loads.
+        Win.Collect();
+        int paid = 0;
         Watch(rig, () =>
         {
             if (SceneList.Active.Index == GameScenes.MenuIndex) return true;
             Assert.False(Win._collectButton!.Usable);
+            paid = Win.Reward;
             return false;
         }, 10f);
+        Assert.Equal(wallet + paid, PlayerStats.Instance.RegularCurrency);
     }
 
     [Fact]

@@ -40,8 +40,6 @@ public class LoseWindow : EndGameWindow, ILoseWindow
 
     public float TimeValue => _timeLeft / _timeout;
 
-    public bool SecondChanceUsed => _secondChanceUsed;
-
     public override LevelStatus levelStatus => LevelStatus.Fail;
 
     protected override void OnWake()

@@ -38,8 +38,6 @@ public class WinWindow : EndGameWindow
     /// <summary>The level's reward and the run's score, twice over once the chase bonus is applied.</summary>
     public int Reward => (_policeDoubled ? 2 : 1) * (JobManager.CurrentJob?.Reward ?? 0);
 
-    public bool IsCollected => _collected;
-
     public override LevelStatus levelStatus => LevelStatus.Success;
 
     protected override void OnWake() => _collectButton?.Clicked.Add(Collect);
