@@ -26,6 +26,7 @@ public sealed class MenuWindowTests : IDisposable
         GameSetup.RegisterAll();
         GameScenes.RegisterAll();
         using var host = new DesktopHost(appPath: _appPath);
+        host.FixedFrameTime = 1.0 / 60;
         for (int i = 0; i < 90; i++) host.Step();
         Assert.Equal(GameScenes.MenuIndex, Scenes.Active.Index);
         var image = host.CaptureFrame();

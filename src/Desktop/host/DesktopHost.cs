@@ -79,6 +79,10 @@ public sealed class DesktopHost : IDisposable
         while (Step()) { }
     }
 
+    /// <summary>When set, every frame advances the game by this many seconds instead of the wall clock's time, so
+    /// a window test sees the same frames however busy the machine is.</summary>
+    public double? FixedFrameTime { get; set; }
+
     /// <summary>Runs one frame (paced to 60 a second); false once the game has quit.</summary>
     public bool Step()
     {
@@ -89,7 +93,7 @@ public sealed class DesktopHost : IDisposable
         FollowWindow();
 
         double now = _clock.Elapsed.TotalSeconds;
-        double delta = _lastFrame == 0 ? 1.0 / Display.RefreshRate : now - _lastFrame;
+        double delta = FixedFrameTime ?? (_lastFrame == 0 ? 1.0 / Display.RefreshRate : now - _lastFrame);
         _lastFrame = now;
         Runtime.Step(delta);
         return !Runtime.HasQuit;
