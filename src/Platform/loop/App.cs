@@ -36,8 +36,15 @@ public static class App
     /// <summary>Runs <paramref name="action"/> before scene 0 is built, in registration order.</summary>
     public static void BeforeFirstScene(Action action) => BeforeFirstSceneHooks.Add(action);
 
+    /// <summary>LocalApplicationData/TwoLane (~/.local/share/TwoLane on Linux), created when missing: on a fresh
+    /// account the parent folder may not exist yet, and an empty answer would put saves in the working folder.</summary>
     public static string DefaultAppPath()
-        => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "TwoLane");
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(root))
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "TwoLane");
+    }
 
     /// <summary>Back to the start-up state, for a new runtime.</summary>
     internal static void Reset()
