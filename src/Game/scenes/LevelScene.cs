@@ -83,6 +83,7 @@ internal sealed class LevelScene
         SceneObject.Create("Population");
         BuildLevel(SceneObject.Create("Level"));
         BuildScripts(cameraObject);
+        MusicPlayer.Build(menu: false);
     }
 
     void Look()

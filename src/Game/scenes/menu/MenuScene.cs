@@ -47,6 +47,7 @@ public static class MenuScene
         root.Add<ProgressCleaner>();
         root.Add<MainMenu>();
         Persistent();
+        MusicPlayer.Build(menu: true);
 
         var stage = GarageStage.Build();
         var canvasObject = SceneObject.Create("Canvas");
