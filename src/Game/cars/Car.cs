@@ -41,6 +41,13 @@ public class Car : Component
     /// <summary>Right wheel first, left wheel second.</summary>
     public IReadOnlyList<SceneObject> WheelsRear => _wheelsRear;
 
+    /// <summary>The four wheels in the drive's order (rear right, rear left, front right, front left), or null
+    /// on a car with fewer than two wheels an axle.</summary>
+    public SceneObject[]? WheelsInDriveOrder()
+        => _wheelsFront.Count >= 2 && _wheelsRear.Count >= 2
+            ? new[] { _wheelsRear[1], _wheelsRear[0], _wheelsFront[1], _wheelsFront[0] }
+            : null;
+
     public IReadOnlyList<Mesh> WheelsRearMeshes => _wheelsRearMeshes;
     public CarControlFields CarControlFields => _carControlFields;
     public TaillightsHolder Taillights => _taillights;

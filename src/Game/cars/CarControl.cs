@@ -162,12 +162,10 @@ public class CarControl : Component
     {
         _car = Object.Get<Car>();
         if (_car == null) return;
-        var front = _car.WheelsFront;
-        var rear = _car.WheelsRear;
-        if (front.Count >= 2 && rear.Count >= 2)
+        if (_car.WheelsInDriveOrder() is { } wheels)
         {
-            wheelObjects = new[] { rear[1], rear[0], front[1], front[0] };
-            wheelObjectsBrake = new[] { wheelObjects[2], wheelObjects[3] };
+            wheelObjects = wheels;
+            wheelObjectsBrake = new[] { wheels[2], wheels[3] };
         }
         powerMul = _car.CarControlFields.PowerMul;
         acceleration_rotation_force = _car.CarControlFields.AccelerationRotationForce;

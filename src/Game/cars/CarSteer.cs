@@ -110,12 +110,10 @@ public class CarSteer : Component
     {
         _car = Object.Get<Car>();
         if (_car == null) return;
-        var front = _car.WheelsFront;
-        var rear = _car.WheelsRear;
-        if (front.Count >= 2 && rear.Count >= 2)
+        if (_car.WheelsInDriveOrder() is { } wheels)
         {
-            wheel_objects_all = new[] { rear[1], rear[0], front[1], front[0] };
-            wheel_objects_steer = new[] { front[1], front[0] };
+            wheel_objects_all = wheels;
+            wheel_objects_steer = new[] { wheels[2], wheels[3] };
         }
         steer_sensor = _car.Transforms.Steer_sensor;
         steer_target = _car.Transforms.Steer_target;
