@@ -1,4 +1,6 @@
 using TwoLane.Game.Cars;
+using TwoLane.Game.Run;
+using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 
 namespace TwoLane.Game.UI.Run;
@@ -9,6 +11,16 @@ public class HealthBar : Component
     public Bar? _bar;
 
     Health? _health;
+
+    /// <summary>Binds to the level's player car and shows it intact.</summary>
+    protected override void OnFirstRun()
+    {
+        var pool = Find.Object(ObjectsPool.ScriptsObjectName)?.Get<ObjectsPool>();
+        var health = pool?.CarPlayer.Get<Health>();
+        if (health == null) Log.Warning($"The health bar on '{Object.Path}' finds no player car health to follow");
+        else SetHealth(health);
+        _bar?.Display(1f);
+    }
 
     public void SetHealth(Health health)
     {
