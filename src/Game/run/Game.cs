@@ -193,7 +193,7 @@ public class Game : Component
     public virtual void ContinueGameAfterDead()
     {
         IsSecondChanceUsed = true;
-        Parts?.SetCameraMode("");
+        RunNeighbours.Camera?.SetCameraMode("");
         CarPlayer?.Get<Health>()?.Heal();
         StartRoutine(CarControlDelay());
         var body = CarPlayer?.Get<Body>();
@@ -422,7 +422,7 @@ public class Game : Component
             control_allowed = false;
             player_alive = false;
             Object.Layer = 16;
-            Parts?.SetCameraMode("Death");
+            RunNeighbours.Camera?.SetCameraMode("Death");
         }
         else if (reason == "timeout")
         {

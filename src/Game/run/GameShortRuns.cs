@@ -121,7 +121,7 @@ public class GameShortRuns : Game
         FreezeBestResults();
         UpdateBestResults();
         SaveHighScores();
-        Parts?.SetCameraMode("Death");
+        RunNeighbours.Camera?.SetCameraMode("Death");
         Interface?.SetInterfaceHidden(1f);
         game_over_delayed = true;
         MainMenu.TougleOpenGarageOnStart(true);

@@ -3,8 +3,8 @@ using TwoLane.Platform.Objects;
 namespace TwoLane.Game.Run;
 
 /// <summary>
-/// The parts of the player car and of the run camera that the run switches: the staged damage's wheel counts and
-/// repairs, the fuel pool, the police chaser's own components and the camera modes.
+/// The parts of the player car that the run switches: the staged damage's wheel counts and repairs, the fuel
+/// pool and the police chaser's own components.
 /// </summary>
 public interface IRunCarParts
 {
@@ -19,10 +19,4 @@ public interface IRunCarParts
 
     /// <summary>Turns a copy of a player car template into the police chaser (adds its police behaviour).</summary>
     void MakePolice(SceneObject car);
-
-    /// <summary>The run camera's mode: "Death", "Garage", or the empty text for the normal chase framing.</summary>
-    void SetCameraMode(string mode);
-
-    /// <summary>The camera's shake and blur after a hit.</summary>
-    void CollisionEffects(float intensity, SceneObject other);
 }

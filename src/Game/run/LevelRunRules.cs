@@ -43,5 +43,5 @@ public sealed class LevelRunRules : IRunRules
 
     public void AddTime(float seconds) => GameModeRallyGate.AddTime(seconds);
 
-    public void CollisionEffects(float intensity, SceneObject other) => RunNeighbours.CarParts?.CollisionEffects(intensity, other);
+    public void CollisionEffects(float intensity, SceneObject other) => RunNeighbours.Camera?.CollisionEffects(intensity, other);
 }

@@ -69,12 +69,18 @@ internal sealed class LevelScene
 
         var cameraObject = SceneObject.Create("Camera");
         cameraObject.Position = new Vector3(0f, 3.6f, LevelCatalogue.StartDistance - 9.5f);
+        // Pitched 21 degrees down, the tilt the run camera builds on.
+        cameraObject.Rotation = new Quaternion(0.1822356f, 0f, 0f, 0.9832549f);
         var camera = cameraObject.Add<Camera>();
         camera.IsPrimary = true;
-        camera.FieldOfView = 62f;
+        camera.FieldOfView = 50f;
         camera.Far = 600f;
-        cameraObject.Add<FollowCamera>();
-        cameraObject.Add<VignetteEffect>().Intensity = 0.25f;
+        // The image effect rests at the run camera's no-blur settings; they come back when the run ends.
+        var vignette = cameraObject.Add<VignetteEffect>();
+        vignette.Intensity = 0.12f;
+        vignette.ChromaticAberration = 0.15f;
+        vignette.Blur = 0.1f;
+        cameraObject.Add<CameraScript>();
 
         var spawn = SceneObject.Create("SPAWN");
         SceneObject.Create("SPAWN_point1", spawn).Position = new Vector3(2f, 0f, LevelCatalogue.StartDistance);

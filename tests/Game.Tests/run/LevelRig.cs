@@ -49,6 +49,8 @@ internal sealed class LevelRig : IDisposable
         var scripts = Find.Object(ObjectsPool.ScriptsObjectName);
         if (scripts?.Get<ObjectsPool>() is { } pool) pool.gamePlay_UI = Journal;
         if (scripts?.Get<GameVariables>() is { } variables) variables._ui = Journal;
+        // The journal stands in for the camera's modes too; the camera's own tests give it back its slot.
+        RunNeighbours.Camera = Journal;
         return this;
     }
 
@@ -57,6 +59,7 @@ internal sealed class LevelRig : IDisposable
     public RunGame Controller => Scripts.Get<RunGame>()!;
     public SceneObject Car => Pool.CarPlayer;
     public CarControl Control => Car.Get<CarControl>()!;
+    public CameraScript Camera => Pool.MainCamera!.Get<CameraScript>()!;
     public CarEnemySpawner Spawner => Scripts.Get<CarEnemySpawner>()!;
 
     public void Step(int frames = 1) => Runtime.Step(frames, Dt);

@@ -7,9 +7,9 @@ namespace TwoLane.Game.Tests.Run;
 
 /// <summary>
 /// Stands in for every neighbour of the run at once (interface, windows, menus, services, missions, car
-/// parts) and writes each call into one journal, with the real time at which it came.
+/// parts, camera) and writes each call into one journal, with the real time at which it came.
 /// </summary>
-internal sealed class RunJournal : IRunInterface, IRunMenus, IRunServices, IRunMissions, IRunCarParts, IGamePlayUI
+internal sealed class RunJournal : IRunInterface, IRunMenus, IRunServices, IRunMissions, IRunCarParts, IRunCamera, IGamePlayUI
 {
     readonly List<(string call, double realTime)> _entries = new();
 
@@ -27,6 +27,7 @@ internal sealed class RunJournal : IRunInterface, IRunMenus, IRunServices, IRunM
         RunNeighbours.Services = this;
         RunNeighbours.Missions = this;
         RunNeighbours.CarParts = this;
+        RunNeighbours.Camera = this;
         return this;
     }
 
