@@ -19,7 +19,7 @@ public sealed class LevelWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void The_desert_level_draws_its_sunset_road_with_the_car_in_the_right_lane()
+    public void The_desert_level_draws_its_sunset_road_with_the_car_framed_in_the_middle()
     {
         GameSetup.RegisterAll();
         GameScenes.RegisterAll();
@@ -36,10 +36,11 @@ public sealed class LevelWindowTests : IDisposable
         image.SavePng(Path.Combine(AppContext.BaseDirectory, "desert-level.png"));
 
         Assert.Equal(GameScenes.Desert, Scenes.Active.Name);
-        // A warm sunset sky above, the dark asphalt below the middle, and the white car body just right of centre.
+        // A warm sunset sky above, the dark asphalt below the middle, and the white car body in the middle of the
+        // picture: the run camera follows the car across the lanes.
         Assert.True(Share(image, 0.2f, 0.02f, 0.8f, 0.15f, p => p.r > p.b + 40) > 0.9f, "no sunset sky");
         Assert.True(Share(image, 0.3f, 0.85f, 0.45f, 0.98f, p => p.r < 90 && p.g < 80 && p.b < 80) > 0.6f, "no road");
-        Assert.True(Share(image, 0.48f, 0.55f, 0.62f, 0.75f, p => p.r > 200 && p.g > 190) > 0.3f, "no car");
+        Assert.True(Share(image, 0.47f, 0.36f, 0.53f, 0.48f, p => p.r > 200 && p.g > 190) > 0.6f, "no car");
         Clock.Scale = 1f;
     }
 
