@@ -1,6 +1,7 @@
 using System.Collections;
 using TwoLane.Game.Cars.CarSettingHolders;
 using TwoLane.Game.Data;
+using TwoLane.Game.Run;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Physics;
@@ -57,6 +58,9 @@ public class Car : Component
     public CarDoorsHolder Doors => _doorsHolder;
     public CarSound? Sound => _sound;
     public CarProps? carProp => _prop;
+
+    /// <summary>A gem picked up on the road is paid by the car's gem counter.</summary>
+    public void ColletcCoin() => Object.Get<CoinCounter>()?.Collect();
     public UpgradesList? UpgradesList => _upgradeListHolder?.UpgradesList;
 
     /// <summary>The body objects a garage display copy keeps.</summary>

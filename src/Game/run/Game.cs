@@ -471,7 +471,7 @@ public class Game : Component
         if (type == 1 || type == 3)
         {
             Missions?.Overtake();
-            Missions?.AddOvertake();
+            CarPlayer?.Get<OvertakeCounter>()?.Add();
             crazyOvertakeCount += 1;
         }
         score += 1;

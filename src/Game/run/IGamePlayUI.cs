@@ -11,4 +11,7 @@ public interface IGamePlayUI
 
     /// <summary>After a continue: the health bar shows again.</summary>
     void SetupUIAfterContinue();
+
+    /// <summary>The labels that show a near-miss reward over the car, when the interface has them.</summary>
+    INearMissLabels? NM_renderer { get; }
 }

@@ -1,8 +1,7 @@
 namespace TwoLane.Game.Run;
 
 /// <summary>
-/// The mission events the run raises and the mission list it saves, and the player car's overtake counter, which
-/// pays each overtake the run counts.
+/// The mission events the run raises and the mission list it saves.
 /// </summary>
 public interface IRunMissions
 {
@@ -25,6 +24,6 @@ public interface IRunMissions
     void CollectMoney(int amount);
     void Overtake();
 
-    /// <summary>One overtake for the player car's overtake counter.</summary>
-    void AddOvertake();
+    /// <summary>The overtake combo's multiplier after an overtake, 1 to 10.</summary>
+    void CrazyOvertake(int multiplier);
 }

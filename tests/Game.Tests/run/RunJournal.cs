@@ -65,7 +65,8 @@ internal sealed class RunJournal : IRunInterface, IRunMenus, IRunServices, IRunM
     public void LowHp() => Note("LowHp");
     public void CollectMoney(int amount) => Note("CollectMoney " + amount);
     public void Overtake() => Note("Overtake");
-    public void AddOvertake() => Note("AddOvertake");
+    public void CrazyOvertake(int multiplier) => Note("CrazyOvertake " + multiplier);
+    public INearMissLabels? NM_renderer => null;
 
     public void ResetWheels() => Note("ResetWheels");
     public void Repair(bool full) => Note("Repair " + full);

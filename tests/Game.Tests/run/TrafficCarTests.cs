@@ -50,7 +50,7 @@ public sealed class TrafficCarTests
         rig.Runtime.StepSeconds(2f, LevelRig.Dt);
 
         Assert.Equal(score, RunGame.score);
-        Assert.Equal(overtakes, rig.Journal.Count("AddOvertake"));
+        Assert.Equal(overtakes, rig.Journal.Count("Overtake"));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TwoLane.Game.Cars;
 using TwoLane.Game.Data;
+using TwoLane.Game.Run;
 using TwoLane.Game.Sounds;
 using TwoLane.Platform.Audio;
 using TwoLane.Platform.Maths;
@@ -161,6 +162,9 @@ public static class CarTemplates
         root.Add<Health>();
         root.Add<DamageReciver>();
         root.Add<Nitro>();
+        root.Add<NearMiss_reward>();
+        root.Add<OvertakeCounter>();
+        root.Add<CoinCounter>();
         return root;
     }
 

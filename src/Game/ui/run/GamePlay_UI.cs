@@ -1,3 +1,4 @@
+using TwoLane.Game.Data;
 using TwoLane.Game.Run;
 using TwoLane.Platform.Objects;
 
@@ -14,9 +15,11 @@ public class GamePlay_UI : Component, IGamePlayUI
     public LoseWindow? _loseWindow;
     /// <summary>The driving panels: shown during the run, hidden when a window opens.</summary>
     public SceneObject?[] _panels = Array.Empty<SceneObject?>();
+    public INearMissLabels? _nearMissLabels;
 
     public IEndGameWindow winWindow => _winWindow ?? throw new InvalidOperationException("The in-run interface has no win window");
     public ILoseWindow loseWindow => _loseWindow ?? throw new InvalidOperationException("The in-run interface has no lose window");
+    public INearMissLabels? NM_renderer => _nearMissLabels;
 
     protected override void OnWake()
     {
@@ -24,6 +27,13 @@ public class GamePlay_UI : Component, IGamePlayUI
         if (_loseWindow != null) _loseWindow.Object.Active = false;
         var pool = Find.Object(ObjectsPool.ScriptsObjectName)?.Get<ObjectsPool>();
         if (pool != null) pool.gamePlay_UI = this;
+    }
+
+    /// <summary>The player car's near-miss counter takes the remote settings, or is switched off by them.</summary>
+    protected override void OnFirstRun()
+    {
+        var pool = Find.Object(ObjectsPool.ScriptsObjectName)?.Get<ObjectsPool>();
+        if (RemoteParameters.NearMissReward is { } settings) pool?.CarPlayer.Get<NearMiss_reward>()?.Apply(settings);
     }
 
     public void HidePanels() => SetPanels(false);

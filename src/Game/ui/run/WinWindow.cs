@@ -35,8 +35,9 @@ public class WinWindow : EndGameWindow
     bool _policeDoubled;
     bool _collected;
 
-    /// <summary>The level's reward and the run's score, twice over once the chase bonus is applied.</summary>
-    public int Reward => (_policeDoubled ? 2 : 1) * (JobManager.CurrentJob?.Reward ?? 0);
+    /// <summary>The level's reward and what the run earned by overtakes, gems and near misses, twice over once the chase bonus is applied.</summary>
+    public int Reward => (_policeDoubled ? 2 : 1)
+        * ((JobManager.CurrentJob?.Reward ?? 0) + OvertakeCounter.TotalReward + CoinCounter.TotalReward + NearMiss_reward.TotalReward);
 
     public override LevelStatus levelStatus => LevelStatus.Success;
 
