@@ -4,6 +4,7 @@ using TwoLane.Game.Run;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
+using TwoLane.Platform.Physics;
 using TwoLane.Platform.Rendering;
 using RunGame = TwoLane.Game.Run.Game;
 
@@ -110,6 +111,39 @@ public sealed class CameraScriptTests
         CameraScript.camera_ceiling = false;
         rig.Seconds(2f);
         Assert.True(rig.Camera.CeilingMax > 8f);
+    }
+
+    static SceneObject Ceiling(string name, Vector3 at, bool minor)
+    {
+        var o = SceneObject.Create(name);
+        o.Position = at;
+        var box = o.Add<ColliderBox>();
+        box.Size = new Vector3(12f, 8f, 400f);
+        box.Trigger = true;
+        o.Add<CameraCeiling>().minor_obstacle = minor;
+        return o;
+    }
+
+    [Fact]
+    public void Ceiling_triggers_raise_their_flags_and_leaving_any_one_clears_both()
+    {
+        using var rig = Level();
+        var away = new Vector3(0f, 100f, 0f);
+        var tunnel = Ceiling("Tunnel", rig.Car.Position, minor: false);
+        rig.Step(3);
+        Assert.Equal((true, false), (CameraScript.camera_ceiling, CameraScript.camera_ceiling_minor));
+        tunnel.Position += away;
+        rig.Step(3);
+        Assert.False(CameraScript.camera_ceiling);
+
+        var sign = Ceiling("Sign", rig.Car.Position, minor: true);
+        rig.Step(3);
+        Assert.True(CameraScript.camera_ceiling_minor);
+        // Raised by some other ceiling; leaving the sign clears it all the same.
+        CameraScript.camera_ceiling = true;
+        sign.Position += away;
+        rig.Step(3);
+        Assert.Equal((false, false), (CameraScript.camera_ceiling, CameraScript.camera_ceiling_minor));
     }
 
     static void KillPlayer(LevelRig rig)
