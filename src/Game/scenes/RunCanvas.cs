@@ -16,11 +16,30 @@ namespace TwoLane.Game.Scenes;
 public static class RunCanvas
 {
     public const string TemplateName = "Run/Canvas";
+    public const string FadePlateName = "Run/FadePlate";
 
     static readonly Vector2 Centre = new(0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
     static readonly Colour Red = new(0.85f, 0.2f, 0.18f);
 
-    public static void Register() => Templates.Register(TemplateName, Build);
+    public static void Register()
+    {
+        Templates.Register(TemplateName, Build);
+        Templates.Register(FadePlateName, FadePlate);
+    }
+
+    /// <summary>The black full-screen plate the screen fade creates; it never takes a tap.</summary>
+    static SceneObject FadePlate()
+    {
+        var plate = SceneObject.Create("Fade_Plate");
+        var rect = plate.Add<UiRect>();
+        rect.AnchorLow = Vector2.Zero;
+        rect.AnchorHigh = Vector2.One;
+        Ui.Image(plate, new Colour(0f, 0f, 0f), rounded: false);
+        var group = plate.Add<UiGroup>();
+        group.BlocksPointer = false;
+        group.Usable = false;
+        return plate;
+    }
 
     static SceneObject Build()
     {
@@ -33,6 +52,7 @@ public static class RunCanvas
         var ui = root.Add<GamePlay_UI>();
         ui._winWindow = WinPanel(root);
         ui._loseWindow = LosePanel(root);
+        root.Add<UIFadeScreen>().fade_in_plate_template = Assets.Template(FadePlateName);
         return root;
     }
 
