@@ -80,13 +80,36 @@ internal static class CarMeshes
 
         if (s.LightBar)
         {
-            float roof = RoofY(s) + 0.07f;
-            float z = s.Kind is CarBodyKind.BoxTruck or CarBodyKind.HeavyTruck ? half - 1.05f : s.Kind == CarBodyKind.Van ? half - 1.35f : -0.3f;
-            if (s.Kind is CarBodyKind.BoxTruck or CarBodyKind.HeavyTruck) roof = Floor + Waist + (s.Kind == CarBodyKind.HeavyTruck ? 1.18f : 0.97f);
-            b.Box(new Vector3(-0.3f, roof, z), new Vector3(0.55f, 0.14f, 0.3f), BarRed)
-                .Box(new Vector3(0.3f, roof, z), new Vector3(0.55f, 0.14f, 0.3f), BarBlue);
+            var bar = LightBarCentre(s);
+            b.Box(bar + new Vector3(-0.3f, 0f, 0f), new Vector3(0.55f, 0.14f, 0.3f), BarRed)
+                .Box(bar + new Vector3(0.3f, 0f, 0f), new Vector3(0.55f, 0.14f, 0.3f), BarBlue);
         }
         return b.Build(name);
+    }
+
+    /// <summary>The middle of the roof's light bar; its lamps sit along x on top of it.</summary>
+    public static Vector3 LightBarCentre(CarShape s)
+    {
+        float half = s.Length * 0.5f;
+        float z = s.Kind is CarBodyKind.BoxTruck or CarBodyKind.HeavyTruck ? half - 1.05f : s.Kind == CarBodyKind.Van ? half - 1.35f : -0.3f;
+        float roof = s.Kind is CarBodyKind.BoxTruck or CarBodyKind.HeavyTruck
+            ? Floor + Waist + (s.Kind == CarBodyKind.HeavyTruck ? 1.18f : 0.97f)
+            : RoofY(s) + 0.07f;
+        return new Vector3(0f, roof, z);
+    }
+
+    /// <summary>One lamp dome of the light bar, centred on its object; its material gives it its colour.</summary>
+    public static Mesh Lamp(string name)
+        => new MeshBuilder().Box(Vector3.Zero, new Vector3(0.13f, 0.06f, 0.24f), Colour.White).Build(name);
+
+    /// <summary>The door mirrors, painted like the body, beside the front of the cabin.</summary>
+    public static Mesh Mirrors(string name, CarShape s)
+    {
+        float x = s.Width * 0.5f + 0.08f, y = Floor + Waist + 0.12f, z = s.FrontAxle - 0.35f;
+        return new MeshBuilder()
+            .Box(new Vector3(-x, y, z), new Vector3(0.16f, 0.14f, 0.08f), s.Paint)
+            .Box(new Vector3(x, y, z), new Vector3(0.16f, 0.14f, 0.08f), s.Paint)
+            .Build(name);
     }
 
     public static Mesh Headlights(string name, CarShape s)

@@ -91,6 +91,12 @@ public static class CarTemplates
         beam.ConeAngle = 50f;
         beam.Intensity = 0.8f;
         beam.Color = new Colour(1f, 0.95f, 0.85f);
+        beam.Object.Add<CarHeadlights>().mesh_headlights = headlights.Object;
+
+        var mirrors = Child(bodyView.Object, "Mirrors").Add<MeshView>();
+        mirrors.AssignedMesh = CarMeshes.Mirrors(root.Name + " mirrors", shape);
+        mirrors.AssignedMaterial = paint;
+        mirrors.Object.Add<CarDetailsColor>().carRenderer = bodyView;
 
         var lightOff = new Material("Taillight off") { Color = new Colour(0.35f, 0.04f, 0.04f) };
         var lightOn = new Material("Taillight on", ShaderKind.Unlit) { Color = new Colour(1f, 0.08f, 0.05f) };
@@ -111,6 +117,7 @@ public static class CarTemplates
             }
             : Array.Empty<SceneObject>();
         var flame = NitroFlame(root);
+        if (shape.LightBar) Siren(root, shape);
 
         Child(root, "Camera_Target", new Vector3(0f, 1.5f, 0f));
         Child(root, "Camera_Lookat_Target", new Vector3(0f, 1f, 6f));
@@ -197,6 +204,57 @@ public static class CarTemplates
         sound.headOnClips = Enumerable.Range(0, SoundBank.Crashes).Select(i => Clip(SoundBank.Crash(i))).ToArray();
         sound.scratchClips = Enumerable.Range(0, SoundBank.Scratches).Select(i => Clip(SoundBank.Scratch(i))).ToArray();
         return sound;
+    }
+
+    // Seven lamps across the roof's light bar, red at the ends and white in the middle, each with a soft glow
+    // behind it that the chase camera sees; and the siren's two sources.
+    static void Siren(SceneObject root, CarShape shape)
+    {
+        var o = Child(root, "Siren", CarMeshes.LightBarCentre(shape) + new Vector3(0f, 0.1f, 0f));
+        var siren = o.Add<PlayerCar_Siren>();
+        siren.Materials = new Material?[]
+        {
+            new("Lamp red off") { Color = new Colour(0.4f, 0.05f, 0.05f) },
+            new("Lamp red on", ShaderKind.Unlit) { Color = new Colour(1f, 0.1f, 0.08f) },
+            new("Lamp white on", ShaderKind.Unlit) { Color = Colour.White },
+            new("Lamp white off") { Color = new Colour(0.55f, 0.55f, 0.58f) },
+        };
+        var glow = GlowSprite();
+        for (int i = 0; i < PlayerCar_Siren.MaxLamps; i++)
+        {
+            var lamp = Child(o, "Lamp_" + i, new Vector3((i - 3) * 0.16f, 0f, 0f)).Add<MeshView>();
+            lamp.AssignedMesh = CarMeshes.Lamp(root.Name + " lamp " + i);
+            lamp.AssignedMaterial = siren.Materials[siren.GlowingClr[i] == 'w' ? PlayerCar_Siren.WhiteOff : PlayerCar_Siren.RedOff];
+            lamp.CastShadows = false;
+            var halo = Child(lamp.Object, "Glow", new Vector3(0f, 0.02f, -0.15f)).Add<SpriteView>();
+            halo.Sprite = glow;
+            halo.Color = siren.GlowingClr[i] == 'w' ? new Colour(1f, 1f, 1f, 0f) : new Colour(1f, 0.15f, 0.1f, 0f);
+            siren.Lights.Add(lamp);
+            siren.Glow.Add(halo);
+        }
+        var wail = o.Add<SoundSource>();
+        wail.Sound = Clip(SoundBank.SirenWail);
+        wail.Loop = true;
+        var yelp = o.Add<SoundSource>();
+        yelp.Sound = Clip(SoundBank.SirenYelp);
+        yelp.Loop = true;
+        siren.AS_sirene = new SoundSource?[] { wail, yelp };
+    }
+
+    // A soft round glow, white so each lamp tints it.
+    static Sprite GlowSprite()
+    {
+        const int size = 32;
+        var texture = new Texture("Lamp glow", size, size);
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+            float fall = MathF.Max(0f, 1f - MathF.Sqrt(dx * dx + dy * dy));
+            texture.SetPixel(x, y, new Colour(1f, 1f, 1f, fall * fall));
+        }
+        texture.MarkChanged();
+        return new Sprite("Lamp glow", texture) { PixelsPerUnit = size / 0.7f };
     }
 
     // The exhaust points backwards and a little down: smoke while the throttle is held, and under it the
