@@ -38,6 +38,7 @@ public static class MenuScene
         if (!Templates.IsRegistered(CarTemplates.TemplateName(0))) CarTemplates.RegisterAll();
         Templates.Register(CarButtonTemplate, MenuParts.CarButton);
         Templates.Register(LockMarkTemplate, GarageStage.LockMark);
+        if (!Templates.IsRegistered(RunCanvas.FadePlateName)) RunCanvas.Register();
     }
 
     public static void Build()
@@ -76,6 +77,7 @@ public static class MenuScene
         garage.HidePanel = Ui.Image(hide, Colour.Black, rounded: false, target: true);
         garage.stafColors = new[] { new Colour(0.02f, 0.03f, 0.06f, 1f) };
         hide.Active = false;
+        canvasObject.Add<UIFadeScreen>().fade_in_plate_template = Assets.Template(RunCanvas.FadePlateName);
     }
 
     /// <summary>The interface sound player, the ad sound guard and the haptics front; later copies remove themselves.</summary>
