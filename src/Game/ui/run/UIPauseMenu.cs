@@ -222,12 +222,11 @@ public class UIPauseMenu : UIMenu
             if (!button.IsDestroyed) button.Object.Active = false;
     }
 
-    /// <summary>Turns the pause button back to its resting pose and shows the driving interface again.</summary>
+    /// <summary>Turns the pause button back to its resting pose in three eased steps.</summary>
     protected virtual IEnumerator PauseButtonAnimation()
     {
         if (btn_pause_T != null) btn_pause_T.Text = "II";
         btn_pause_rot_tgt = btn_pause_rot_orig;
-        HudShown?.Invoke();
         float previous = pause_btn_anim_timer;
         pause_btn_anim_timer = 0.5f;
         if (previous > 0f || btn_pause == null) yield break;
@@ -239,9 +238,6 @@ public class UIPauseMenu : UIMenu
         }
         btn_pause.LocalRotation = btn_pause_rot_tgt;
     }
-
-    /// <summary>How the driving interface is shown again when the menu closes; the classic HUD sets it.</summary>
-    public Action? HudShown;
 
     /// <summary>
     /// Eases the time scale to 0 or back to 1 over a quarter second of fixed steps. The steps count frames, not
