@@ -30,7 +30,8 @@ public sealed class EndGameWindowTests : IDisposable
         JobManager.SetAccidentAsCurrentStatic(level);
         Scenes.Load(level.SceneIndex);
         for (int i = 0; i < 600 && Find.First<GameShortRuns>() == null; i++) host.Step();
-        for (int i = 0; i < 5; i++) host.Step();
+        // The scene opens behind a fade plate that clears in about 110 frames.
+        for (int i = 0; i < 130; i++) host.Step();
 
         var game = Find.First<GameShortRuns>()!;
         game.StartRoutine(game.GameOver(GameResult.Win));

@@ -28,7 +28,8 @@ public sealed class LevelWindowTests : IDisposable
         JobManager.SetAccidentAsCurrentStatic(Assets.Load<LevelList>(LevelList.Regular)!.Levels[0]);
         Scenes.Load(GameScenes.MenuIndex + 1);
         for (int i = 0; i < 150 && Find.Object(ObjectsPool.PlayerCarName) == null; i++) host.Step();
-        for (int i = 0; i < 30; i++) host.Step();
+        // The scene opens behind a fade plate that clears in about 110 frames.
+        for (int i = 0; i < 130; i++) host.Step();
         // Frozen time keeps the picture still however slowly a busy machine draws.
         Clock.Scale = 0f;
         for (int i = 0; i < 3; i++) host.Step();

@@ -27,7 +27,8 @@ public sealed class MenuWindowTests : IDisposable
         GameScenes.RegisterAll();
         using var host = new DesktopHost(appPath: _appPath);
         host.FixedFrameTime = 1.0 / 60;
-        for (int i = 0; i < 90; i++) host.Step();
+        // The menu opens behind a fade plate that clears in about 110 frames.
+        for (int i = 0; i < 130; i++) host.Step();
         Assert.Equal(GameScenes.MenuIndex, Scenes.Active.Index);
         var image = host.CaptureFrame();
         image.SavePng(Path.Combine(AppContext.BaseDirectory, "garage.png"));
