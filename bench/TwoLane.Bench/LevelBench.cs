@@ -1,5 +1,7 @@
+using BuildScenes = TwoLane.Platform.Scenes.Scenes;
 using TwoLane.Game;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Data.Remote;
 using TwoLane.Game.Run;
 using TwoLane.Game.Scenes;
 using TwoLane.Platform.Input;
@@ -7,7 +9,6 @@ using TwoLane.Platform.Objects;
 using TwoLane.Platform.Sdk;
 using TwoLane.Platform.Sdk.Fakes;
 using TwoLane.Platform.Testing;
-using BuildScenes = TwoLane.Platform.Scenes.Scenes;
 
 namespace TwoLane.Bench;
 

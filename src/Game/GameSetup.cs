@@ -1,4 +1,6 @@
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Catalogue;
+using TwoLane.Game.Data.Diagnostics;
+using TwoLane.Game.Data.Levels;
 using TwoLane.Game.Scenes;
 using TwoLane.Game.Sounds;
 using TwoLane.Platform.Loop;

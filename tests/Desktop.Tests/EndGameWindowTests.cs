@@ -1,7 +1,7 @@
 using TwoLane.Desktop.Drawing;
 using TwoLane.Desktop.Host;
 using TwoLane.Game;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Levels;
 using TwoLane.Game.Run;
 using TwoLane.Game.Scenes;
 using TwoLane.Game.UI.Run;

@@ -1,6 +1,6 @@
 using TwoLane.Desktop.Host;
 using TwoLane.Game;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Levels;
 using TwoLane.Game.Run;
 using TwoLane.Game.Scenes;
 using TwoLane.Platform.Loop;

@@ -1,6 +1,7 @@
 using System.Collections;
 using TwoLane.Game.Cars.CarSettingHolders;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Catalogue;
+using TwoLane.Game.Data.Upgrade;
 using TwoLane.Game.Run;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;

@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using TwoLane.Game.Data;
+using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Data.Remote;
+using TwoLane.Game.Data.Rewards;
+using TwoLane.Game.Data.Upgrade;
 using TwoLane.Platform.Input;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;

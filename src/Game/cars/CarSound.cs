@@ -1,5 +1,6 @@
 using System.Collections;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Options;
+using TwoLane.Game.Data.Upgrade;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Audio;
 using TwoLane.Platform.Loop;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Data.Remote;
+using TwoLane.Game.Data.Upgrade;
 using TwoLane.Platform.Input;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;

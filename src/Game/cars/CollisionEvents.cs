@@ -1,5 +1,5 @@
 using System.Collections;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Rewards;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Physics;

@@ -1,5 +1,5 @@
 using System.Collections;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Options;
 using TwoLane.Platform.Audio;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Options;
+using TwoLane.Game.Data.Upgrade;
 using TwoLane.Platform.Audio;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;

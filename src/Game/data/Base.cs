@@ -1,4 +1,5 @@
 using System.Numerics;
+using TwoLane.Game.Data.Upgrade;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;
 

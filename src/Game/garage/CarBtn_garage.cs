@@ -1,5 +1,7 @@
 using System.Globalization;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Catalogue;
+using TwoLane.Game.Data.Remote;
+using TwoLane.Game.Data.Wallet;
 using TwoLane.Platform.Animation;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;

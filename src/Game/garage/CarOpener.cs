@@ -1,5 +1,5 @@
 using System.Globalization;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Wallet;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.UI;
 

@@ -1,4 +1,4 @@
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Catalogue;
 using TwoLane.Platform.Objects;
 
 namespace TwoLane.Game.Garage;

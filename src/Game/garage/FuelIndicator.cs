@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Catalogue;
+using TwoLane.Game.Data.Remote;
 using TwoLane.Platform.Animation;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;

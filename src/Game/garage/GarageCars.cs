@@ -1,4 +1,5 @@
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Catalogue;
+using TwoLane.Game.Data.Upgrade;
 
 namespace TwoLane.Game.Garage;
 

@@ -1,4 +1,5 @@
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Data.Remote;
 using TwoLane.Platform.Objects;
 
 namespace TwoLane.Game.Run;

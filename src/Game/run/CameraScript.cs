@@ -1,13 +1,13 @@
 using System.Collections;
 using System.Numerics;
+using BuildScenes = TwoLane.Platform.Scenes.Scenes;
 using TwoLane.Game.Cars;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Remote;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Physics;
 using TwoLane.Platform.Rendering;
-using BuildScenes = TwoLane.Platform.Scenes.Scenes;
 
 namespace TwoLane.Game.Run;
 

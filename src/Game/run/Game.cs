@@ -1,13 +1,15 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using BuildScenes = TwoLane.Platform.Scenes.Scenes;
 using TwoLane.Game.Cars;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Data.Rewards;
+using TwoLane.Game.Data.Upgrade;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Physics;
-using BuildScenes = TwoLane.Platform.Scenes.Scenes;
 using TwoLane.Platform.Storage;
 
 namespace TwoLane.Game.Run;

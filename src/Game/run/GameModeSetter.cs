@@ -1,6 +1,6 @@
-using TwoLane.Game.Data;
-using TwoLane.Platform.Objects;
 using BuildScenes = TwoLane.Platform.Scenes.Scenes;
+using TwoLane.Game.Data.Levels;
+using TwoLane.Platform.Objects;
 
 namespace TwoLane.Game.Run;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using TwoLane.Game.Cars;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Remote;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;

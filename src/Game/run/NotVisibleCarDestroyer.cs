@@ -1,5 +1,5 @@
 using TwoLane.Game.Cars;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Levels;
 using TwoLane.Platform.Objects;
 
 namespace TwoLane.Game.Run;

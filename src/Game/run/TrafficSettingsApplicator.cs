@@ -1,8 +1,9 @@
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Data.Remote;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;
-using TwoLane.Platform.Storage;
 using TwoLane.Platform.Objects;
+using TwoLane.Platform.Storage;
 
 namespace TwoLane.Game.Run;
 

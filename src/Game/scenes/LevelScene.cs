@@ -1,5 +1,7 @@
 using System.Numerics;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Catalogue;
+using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Data.Upgrade;
 using TwoLane.Game.Run;
 using TwoLane.Game.Scenes.Cars;
 using TwoLane.Platform.Maths;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TwoLane.Game.Cars;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Options;
+using TwoLane.Game.Data.Upgrade;
 using TwoLane.Game.Sounds;
 using TwoLane.Platform.Audio;
 using TwoLane.Platform.Objects;

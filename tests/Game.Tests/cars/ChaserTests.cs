@@ -1,6 +1,7 @@
 using System.Numerics;
 using TwoLane.Game.Cars;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Catalogue;
+using TwoLane.Game.Data.Remote;
 using TwoLane.Game.Scenes.Cars;
 using TwoLane.Platform.Physics;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using TwoLane.Game.Cars;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Remote;
+using TwoLane.Game.Data.Rewards;
+using TwoLane.Game.Data.Upgrade;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Physics;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using TwoLane.Game.Cars;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Catalogue;
+using TwoLane.Game.Data.Remote;
+using TwoLane.Game.Data.Upgrade;
 using TwoLane.Game.Scenes.Cars;
 using TwoLane.Platform.Input;
 using TwoLane.Platform.Maths;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Upgrade;
 
 namespace TwoLane.Game.Tests.Cars;
 

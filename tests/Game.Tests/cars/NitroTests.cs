@@ -1,6 +1,7 @@
 using System.Numerics;
 using TwoLane.Game.Cars;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Options;
+using TwoLane.Game.Data.Remote;
 using TwoLane.Platform.Rendering;
 using TwoLane.Platform.Storage;
 

@@ -1,4 +1,5 @@
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Data.Rewards;
 using TwoLane.Platform.Input;
 
 namespace TwoLane.Game.Tests.Cars;

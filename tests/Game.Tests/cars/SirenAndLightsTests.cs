@@ -1,5 +1,5 @@
 using TwoLane.Game.Cars;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Options;
 using TwoLane.Platform.Audio;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;

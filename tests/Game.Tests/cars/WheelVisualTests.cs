@@ -1,6 +1,6 @@
 using System.Numerics;
 using TwoLane.Game.Cars;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Options;
 using TwoLane.Platform.Audio;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;

@@ -1,5 +1,8 @@
 using System.Numerics;
 using TwoLane.Game.Data;
+using TwoLane.Game.Data.Diagnostics;
+using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Data.Upgrade;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Testing;
 

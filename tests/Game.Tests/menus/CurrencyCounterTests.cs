@@ -1,4 +1,4 @@
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Wallet;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.UI;

@@ -1,5 +1,6 @@
 using System.Globalization;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Catalogue;
+using TwoLane.Game.Data.Wallet;
 using TwoLane.Game.Garage;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Storage;

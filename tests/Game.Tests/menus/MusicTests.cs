@@ -1,9 +1,9 @@
-using TwoLane.Game.Data;
+using RunGame = TwoLane.Game.Run.Game;
+using TwoLane.Game.Data.Options;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Audio;
 using TwoLane.Platform.Input;
 using TwoLane.Platform.Objects;
-using RunGame = TwoLane.Game.Run.Game;
 
 namespace TwoLane.Game.Tests.Menus;
 

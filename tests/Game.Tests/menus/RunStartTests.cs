@@ -1,8 +1,9 @@
-using TwoLane.Game.Data;
+using SceneList = TwoLane.Platform.Scenes.Scenes;
+using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Data.Remote;
 using TwoLane.Game.Garage;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Objects;
-using SceneList = TwoLane.Platform.Scenes.Scenes;
 using TwoLane.Platform.Storage;
 using TwoLane.Platform.UI;
 

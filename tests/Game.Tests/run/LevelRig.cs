@@ -1,14 +1,15 @@
-using TwoLane.Game.Cars;
-using TwoLane.Game.Data;
-using TwoLane.Game.Run;
+using BuildScenes = TwoLane.Platform.Scenes.Scenes;
 using RunGame = TwoLane.Game.Run.Game;
+using TwoLane.Game.Cars;
+using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Data.Remote;
+using TwoLane.Game.Run;
 using TwoLane.Game.Scenes;
 using TwoLane.Platform.Input;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Sdk;
 using TwoLane.Platform.Sdk.Fakes;
 using TwoLane.Platform.Testing;
-using BuildScenes = TwoLane.Platform.Scenes.Scenes;
 
 namespace TwoLane.Game.Tests.Run;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
+using RunGame = TwoLane.Game.Run.Game;
 using TwoLane.Game.Cars;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Levels;
 using TwoLane.Game.Run;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Storage;
-using RunGame = TwoLane.Game.Run.Game;
 
 namespace TwoLane.Game.Tests.Run;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Levels;
 using TwoLane.Game.Run;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;

@@ -1,6 +1,9 @@
 using System.Numerics;
+using RunGame = TwoLane.Game.Run.Game;
 using TwoLane.Game.Cars;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Data.Remote;
+using TwoLane.Game.Data.Wallet;
 using TwoLane.Game.Run;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Loop;
@@ -8,7 +11,6 @@ using TwoLane.Platform.Objects;
 using TwoLane.Platform.Physics;
 using TwoLane.Platform.Storage;
 using TwoLane.Platform.Testing;
-using RunGame = TwoLane.Game.Run.Game;
 
 namespace TwoLane.Game.Tests.Run;
 

@@ -1,12 +1,16 @@
 using System.Numerics;
+using RunGame = TwoLane.Game.Run.Game;
 using TwoLane.Game.Cars;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Catalogue;
+using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Data.Remote;
+using TwoLane.Game.Data.Upgrade;
+using TwoLane.Game.Data.Wallet;
 using TwoLane.Game.Run;
 using TwoLane.Game.Scenes;
 using TwoLane.Game.UI.Run;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Physics;
-using RunGame = TwoLane.Game.Run.Game;
 
 namespace TwoLane.Game.Tests.Run;
 

@@ -1,4 +1,3 @@
-using TwoLane.Game.Data;
 using TwoLane.Game.Run;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;

@@ -1,12 +1,12 @@
 using System.Numerics;
+using RunGame = TwoLane.Game.Run.Game;
 using TwoLane.Game.Cars;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Levels;
 using TwoLane.Game.Run;
 using TwoLane.Game.Scenes;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Physics;
 using TwoLane.Platform.Rendering;
-using RunGame = TwoLane.Game.Run.Game;
 
 namespace TwoLane.Game.Tests.Run;
 

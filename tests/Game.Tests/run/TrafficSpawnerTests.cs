@@ -1,5 +1,6 @@
 using System.Numerics;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Data.Remote;
 using TwoLane.Game.Run;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Testing;

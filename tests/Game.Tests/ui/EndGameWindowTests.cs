@@ -1,4 +1,8 @@
-using TwoLane.Game.Data;
+using RunGame = TwoLane.Game.Run.Game;
+using SceneList = TwoLane.Platform.Scenes.Scenes;
+using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Data.Remote;
+using TwoLane.Game.Data.Wallet;
 using TwoLane.Game.Run;
 using TwoLane.Game.Scenes;
 using TwoLane.Game.Services.Analytics;
@@ -8,8 +12,6 @@ using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Storage;
 using TwoLane.Platform.UI;
-using RunGame = TwoLane.Game.Run.Game;
-using SceneList = TwoLane.Platform.Scenes.Scenes;
 
 namespace TwoLane.Game.Tests.UI;
 

@@ -1,4 +1,4 @@
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Options;
 using TwoLane.Game.UI.Run;
 using TwoLane.Platform.Input;
 using TwoLane.Platform.Loop;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using TwoLane.Game.Cars;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Catalogue;
 using TwoLane.Game.Run;
 using TwoLane.Game.Sounds;
 using TwoLane.Platform.Audio;

@@ -93,8 +93,8 @@ public sealed class GarageStage
     static List<SceneObject> CarTemplateList()
     {
         var list = new List<SceneObject>();
-        var storage = Assets.Load<Data.CarStorage>(Data.CarStorage.AssetName);
-        foreach (var car in storage?._carProps ?? new List<Data.CarProps>())
+        var storage = Assets.Load<Data.Catalogue.CarStorage>(Data.Catalogue.CarStorage.AssetName);
+        foreach (var car in storage?._carProps ?? new List<Data.Catalogue.CarProps>())
             if (Assets.Template(CarTemplates.TemplateName(car.carID)) is { } template) list.Add(template);
         return list;
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Levels;
 using TwoLane.Game.Garage;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Animation;

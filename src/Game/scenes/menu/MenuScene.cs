@@ -1,5 +1,5 @@
 using System.Numerics;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Store;
 using TwoLane.Game.Garage;
 using TwoLane.Game.Scenes.Cars;
 using TwoLane.Game.Sounds;

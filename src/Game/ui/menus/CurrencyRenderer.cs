@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Wallet;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Rendering;

@@ -1,9 +1,9 @@
 using System.Collections;
-using TwoLane.Game.Data;
+using SceneList = TwoLane.Platform.Scenes.Scenes;
+using TwoLane.Game.Data.Levels;
 using TwoLane.Platform.Animation;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
-using SceneList = TwoLane.Platform.Scenes.Scenes;
 
 namespace TwoLane.Game.UI.Menus;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Levels;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Physics;
 using TwoLane.Platform.UI;

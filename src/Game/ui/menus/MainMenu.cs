@@ -1,7 +1,8 @@
-using TwoLane.Game.Data;
+using SceneList = TwoLane.Platform.Scenes.Scenes;
+using TwoLane.Game.Data.Remote;
+using TwoLane.Game.Data.Store;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
-using SceneList = TwoLane.Platform.Scenes.Scenes;
 using TwoLane.Platform.Storage;
 
 namespace TwoLane.Game.UI.Menus;

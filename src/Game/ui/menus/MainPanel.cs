@@ -1,4 +1,5 @@
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Data.Options;
 using TwoLane.Game.Garage;
 using TwoLane.Platform.Animation;
 using TwoLane.Platform.Objects;
@@ -52,7 +53,7 @@ public class MainPanel : Component, ILevelSceneRunner
             case 0:
                 GameSettings("Vibration", false, Stored(Vibration.PrefKey));
                 GameSettings("Sound", false, Stored(UISound.SoundKey));
-                GameSettings("Music", false, Stored(Data.GameSettings.MusicKey));
+                GameSettings("Music", false, Stored(Data.Options.GameSettings.MusicKey));
                 break;
             case 1:
                 GameSettings("Vibration", true, Stored(Vibration.PrefKey));
@@ -61,7 +62,7 @@ public class MainPanel : Component, ILevelSceneRunner
                 GameSettings("Sound", true, Stored(UISound.SoundKey));
                 break;
             case 3:
-                GameSettings("Music", true, Stored(Data.GameSettings.MusicKey));
+                GameSettings("Music", true, Stored(Data.Options.GameSettings.MusicKey));
                 break;
             case -1:
                 Object.Get<ClipPlayer>()?.Play("MainPanel_Hide");
@@ -95,10 +96,10 @@ public class MainPanel : Component, ILevelSceneRunner
                 Prefs.WriteInt(UISound.SoundKey, v ? 1 : 0);
                 break;
             case "Music":
-                if (!Prefs.Has(Data.GameSettings.MusicKey)) v = true;
+                if (!Prefs.Has(Data.Options.GameSettings.MusicKey)) v = true;
                 Show(_music_IMG, v);
                 Find.First<IMusicPlayer>()?.SetMusicVolume(v ? 1f : 0f);
-                Prefs.WriteInt(Data.GameSettings.MusicKey, v ? 1 : 0);
+                Prefs.WriteInt(Data.Options.GameSettings.MusicKey, v ? 1 : 0);
                 break;
         }
     }

@@ -1,7 +1,7 @@
 using System.Collections;
-using TwoLane.Game.Data;
-using TwoLane.Game.Run;
 using RunGame = TwoLane.Game.Run.Game;
+using TwoLane.Game.Data.Options;
+using TwoLane.Game.Run;
 using TwoLane.Platform.Audio;
 using TwoLane.Platform.Input;
 using TwoLane.Platform.Loop;

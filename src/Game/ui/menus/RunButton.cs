@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Catalogue;
+using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Data.Remote;
 using TwoLane.Game.Garage;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;

@@ -1,4 +1,4 @@
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Levels;
 using TwoLane.Platform.Audio;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;

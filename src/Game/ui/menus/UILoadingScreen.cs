@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Data.Remote;
 using TwoLane.Game.UI.Run;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;

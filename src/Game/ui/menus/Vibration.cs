@@ -1,5 +1,5 @@
 using System.Collections;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Remote;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;

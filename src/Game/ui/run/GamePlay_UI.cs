@@ -1,4 +1,4 @@
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Remote;
 using TwoLane.Game.Run;
 using TwoLane.Platform.Objects;
 

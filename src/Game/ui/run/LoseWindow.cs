@@ -1,5 +1,5 @@
 using System.Globalization;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Remote;
 using TwoLane.Game.Run;
 using TwoLane.Game.Services.Analytics;
 using TwoLane.Game.UI.Menus;

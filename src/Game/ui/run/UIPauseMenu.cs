@@ -1,15 +1,16 @@
 using System.Collections;
 using System.Numerics;
+using RunGame = TwoLane.Game.Run.Game;
+using SceneList = TwoLane.Platform.Scenes.Scenes;
 using TwoLane.Game.Cars;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Data.Store;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Input;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.UI;
-using RunGame = TwoLane.Game.Run.Game;
-using SceneList = TwoLane.Platform.Scenes.Scenes;
 
 namespace TwoLane.Game.UI.Run;
 

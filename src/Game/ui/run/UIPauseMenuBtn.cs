@@ -1,5 +1,5 @@
 using System.Collections;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Options;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;

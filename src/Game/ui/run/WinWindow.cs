@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using TwoLane.Game.Data;
+using TwoLane.Game.Data.Levels;
 using TwoLane.Game.Run;
 using TwoLane.Game.Services.Analytics;
 using TwoLane.Game.UI.Menus;

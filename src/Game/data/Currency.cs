@@ -1,8 +1,0 @@
-namespace TwoLane.Game.Data;
-
-/// <summary>The wallet's currencies: money, which the game pays and spends, and gems.</summary>
-public enum Currency
-{
-    Regular = 0,
-    Gold = 1,
-}

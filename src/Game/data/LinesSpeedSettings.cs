@@ -1,9 +1,0 @@
-namespace TwoLane.Game.Data;
-
-/// <summary>The two lane speed coefficients of a level: <see cref="Left"/> the oncoming lane, <see cref="Right"/> the own lane.</summary>
-[Serializable]
-public sealed class LinesSpeedSettings
-{
-    public float Left = 1f;
-    public float Right = 1f;
-}

@@ -1,8 +1,0 @@
-namespace TwoLane.Game.Data;
-
-/// <summary>One hint shown on the loading screen.</summary>
-[Serializable]
-public sealed class RC_Hints
-{
-    public string GameHint = "";
-}

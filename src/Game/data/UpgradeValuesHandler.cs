@@ -1,7 +1,0 @@
-namespace TwoLane.Game.Data;
-
-/// <summary>Base of the per-part value records that upgrade products carry.</summary>
-[Serializable]
-public abstract class UpgradeValuesHandler
-{
-}
