@@ -135,6 +135,11 @@ public sealed class LevelRunTests
         Assert.Equal(0, rig.Journal.Count("MakePolice"));
         rig.Step();
         Assert.Equal(0, rig.Journal.Count("MakePolice"));
+        // Earnings before the chaser's first run stay the player's.
+        rig.Car.Get<OvertakeCounter>()!.Add();
+        rig.Car.Get<CoinCounter>()!.Collect();
+        int overtakes = OvertakeCounter.TotalReward, gems = CoinCounter.TotalReward;
+        Assert.True(overtakes > 0 && gems > 0);
         rig.Step();
 
         Assert.Equal(1, rig.Journal.Count("MakePolice"));
@@ -143,7 +148,11 @@ public sealed class LevelRunTests
         Assert.Equal("Untagged", police.Tag);
         Assert.Null(police.Get<Health>());
         Assert.Null(police.Get<DamageReciver>());
+        Assert.Null(police.Get<NearMiss_reward>());
+        Assert.NotNull(police.Get<OvertakeCounter>());
+        Assert.NotNull(police.Get<CoinCounter>());
         rig.Seconds(2f);
+        Assert.Equal((overtakes, gems), (OvertakeCounter.TotalReward, CoinCounter.TotalReward));
     }
 
     sealed class Vec3Tolerance : IEqualityComparer<Vector3>
