@@ -9,7 +9,10 @@ using TwoLane.Game.Data.Diagnostics;
 using TwoLane.Game.Data.Store;
 using TwoLane.Game.Data.Levels;
 using TwoLane.Game.UI.Menus;
+using TwoLane.Game.Data.Options;
 using TwoLane.Platform.Objects;
+using TwoLane.Platform.Rendering;
+using TwoLane.Platform.Storage;
 
 namespace TwoLane.Game.Tests.Boot;
 
@@ -28,6 +31,12 @@ public sealed class BootTests
 
     /// <summary>The templates the scenes copy, looked up by template name instead of object path.</summary>
     const string Templates = "(templates)";
+
+    static readonly string[] OptionKeys =
+    {
+        GameSettings.ShadowsKey, GameSettings.MusicKey, GameSettings.SoundKey, GameSettings.ResolutionKey,
+        GameSettings.PostProcessKey, GameSettings.ViewDistanceKey,
+    };
 
     static readonly string[] LevelScenes = { GameScenes.Desert, GameScenes.City, GameScenes.FirstGame };
 
@@ -52,6 +61,9 @@ public sealed class BootTests
         (Levels, "Car_Player", typeof(TwoLane.Game.Cars.CarControl)),
         (Levels, "Canvas", typeof(GamePlay_UI)),
         (GameScenes.FirstGame, "LevelSettings", typeof(LevelSettingsLoader)),
+        (Menu, GameSettings.MenuCameraName, typeof(GameSettings)),
+        (Levels, ObjectsPool.ScriptsObjectName, typeof(GameSettings)),
+        (Levels, ObjectsPool.ScriptsObjectName, typeof(ProgressCleaner)),
     };
 
     /// <summary>Scene, what must hold there, the check.</summary>
@@ -64,6 +76,9 @@ public sealed class BootTests
         (Menu, "remote slow motion on collisions off", () => !RemoteParameters.SlowmoOnCollisions),
         (Launch, "the garage's car list registered at start-up", () => Upgrades.Garage != null),
         (Levels, "a player car was made", () => Find.Object("Car_Player") != null),
+        (Menu, "a fresh install stored the six option defaults", () => OptionKeys.All(Prefs.Has)),
+        (Menu, "rendering at 66 % of the window's size", () => Display.Width == (int)(0.66f * Display.NativeWidth)),
+        (Levels, "the progress cleaner of the scene registered", () => ProgressCleaner.Instance?.Object.Name == ObjectsPool.ScriptsObjectName),
     };
 
     /// <summary>The run's neighbour slots and the service hooks, each with the scene it is read in.</summary>
@@ -141,7 +156,7 @@ public sealed class BootTests
     static void ArriveInLevel(BootedGame game)
     {
         Assert.True(game.Runtime.StepUntil(() => Find.Object("Car_Player") != null, 600, BootedGame.Dt), $"no player car in {game.ActiveScene}");
-        game.Step(10);
+        game.WaitForFade();
     }
 
     static void Check(string scene, List<string> failures, HashSet<string> seen)

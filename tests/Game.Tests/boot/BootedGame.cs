@@ -1,6 +1,7 @@
 using BuildScenes = TwoLane.Platform.Scenes.Scenes;
 using TwoLane.Game.Scenes;
 using TwoLane.Game.UI.Menus;
+using TwoLane.Game.UI.Run;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Testing;
 
@@ -38,13 +39,23 @@ internal sealed class BootedGame : IDisposable
     public void Click(string path, float maxSeconds = 10f)
     {
         Assert.True(Runtime.StepUntil(() => Find.Object(path) != null, (int)(maxSeconds / Dt), Dt), $"no \"{path}\" to click in {ActiveScene}");
+        WaitForFade();
         Runtime.Click(Find.Object(path)!.Get<TwoLane.Platform.UI.UiRect>()!);
+    }
+
+    /// <summary>Steps until no screen fade plate covers the interface (a scene starts behind one).</summary>
+    public void WaitForFade()
+    {
+        Step(2);
+        Assert.True(Runtime.StepUntil(() => Find.All<UIFadeScreen>().All(f => !f.fade_in_active), 1200, Dt),
+            $"the fade plate of {ActiveScene} never cleared");
     }
 
     /// <summary>The menu once its garage camera has stopped and the run button can start a run.</summary>
     public void WaitForMenu()
     {
         Assert.True(StepUntilScene(GameScenes.MenuIndex), "the launch scene never opened the menu");
+        WaitForFade();
         Assert.True(Runtime.StepUntil(() => Find.First<RunButton>() is { CanRun: true }
                 && Find.First<TwoLane.Game.Garage.GarageMenu>() is { cameraMove: false }, 1200, Dt),
             "the menu's run button never became ready");
