@@ -9,6 +9,7 @@ using TwoLane.Game.Data.Diagnostics;
 using TwoLane.Game.Data.Store;
 using TwoLane.Game.Data.Levels;
 using TwoLane.Game.UI.Menus;
+using TwoLane.Game.Cars;
 using TwoLane.Game.Data.Options;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Rendering;
@@ -58,12 +59,19 @@ public sealed class BootTests
         (Levels, ObjectsPool.ScriptsObjectName, typeof(GameShortRuns)),
         (Levels, ObjectsPool.ScriptsObjectName, typeof(GameModeRallyGate)),
         (Levels, ObjectsPool.ScriptsObjectName, typeof(CarEnemySpawner)),
-        (Levels, "Car_Player", typeof(TwoLane.Game.Cars.CarControl)),
+        (Levels, "Car_Player", typeof(CarControl)),
         (Levels, "Canvas", typeof(GamePlay_UI)),
         (GameScenes.FirstGame, "LevelSettings", typeof(LevelSettingsLoader)),
         (Menu, GameSettings.MenuCameraName, typeof(GameSettings)),
         (Levels, ObjectsPool.ScriptsObjectName, typeof(GameSettings)),
         (Levels, ObjectsPool.ScriptsObjectName, typeof(ProgressCleaner)),
+        (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Sedan1), typeof(CollisionEvents)),
+        (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Sedan2), typeof(CollisionEvents)),
+        (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Taxi), typeof(CollisionEvents)),
+        (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Jeep), typeof(CollisionEvents)),
+        (Templates, TrafficTemplates.TemplateName(TrafficTemplates.SchoolBus), typeof(CollisionEvents)),
+        (Templates, TrafficTemplates.TemplateName(TrafficTemplates.BigTruck), typeof(CollisionEvents)),
+        (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Police), typeof(CollisionEvents)),
     };
 
     /// <summary>Scene, what must hold there, the check.</summary>
