@@ -24,5 +24,6 @@ public static class GameSetup
         ServicesSettingsAsset.Register();
         SoundBank.Register();
         App.BeforeFirstScene(DebugOptions.RegisterWithConsole);
+        App.BeforeFirstScene(CrossPromotionCanvas.Build);
     }
 }
