@@ -122,7 +122,8 @@ public sealed class GrpcTransportTests : IClassFixture<PublisherFixture>, IDispo
         var calls = _server.Calls;
         Assert.Equal(2, calls.Count);
         var gap = calls[1].At - calls[0].At;
-        // Five seconds to the deadline, three to the retry; the two stamps come from different clocks, so allow a little.
+        // Five seconds to the deadline, three to the retry, counted from when the client sent the call: the server stamps
+        // it a little later, so the gap it sees can fall just short of eight seconds.
         Assert.True(gap >= TimeSpan.FromSeconds(7.5) && gap < TimeSpan.FromSeconds(10), $"{gap}");
         Assert.Contains(run.Log.Texts, t => t.StartsWith("[WARN]ZEV/SendAsync: RPC: Exception: DeadlineExceeded") && t.EndsWith("Retrying 1"));
     }
