@@ -5,6 +5,7 @@ using TwoLane.Game.Garage;
 using TwoLane.Game.Run;
 using TwoLane.Game.Scenes;
 using TwoLane.Game.UI.Run;
+using TwoLane.Game.Data.Daily;
 using TwoLane.Game.Data.Diagnostics;
 using TwoLane.Game.Data.Store;
 using TwoLane.Game.Data.Levels;
@@ -65,6 +66,10 @@ public sealed class BootTests
         (Menu, GameSettings.MenuCameraName, typeof(GameSettings)),
         (Levels, ObjectsPool.ScriptsObjectName, typeof(GameSettings)),
         (Levels, ObjectsPool.ScriptsObjectName, typeof(ProgressCleaner)),
+        (Menu, "Canvas/DailyReward", typeof(DailyRewardCheker)),
+        (Menu, "Canvas/DailyBonus", typeof(DailyRewardWindow)),
+        (Menu, "Canvas/DailyBonus/Panel/Reward", typeof(CurrencyRenderer)),
+        (Menu, "Canvas/DailyBonus/Panel/Collect", typeof(TwoLane.Platform.UI.UiButton)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Sedan1), typeof(CollisionEvents)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Sedan2), typeof(CollisionEvents)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Taxi), typeof(CollisionEvents)),
@@ -85,6 +90,8 @@ public sealed class BootTests
         (Launch, "the garage's car list registered at start-up", () => Upgrades.Garage != null),
         (Levels, "a player car was made", () => Find.Object("Car_Player") != null),
         (Menu, "a fresh install stored the six option defaults", () => OptionKeys.All(Prefs.Has)),
+        (Menu, "a fresh install is offered the first daily bonus, 500",
+            () => Find.Object("Canvas/DailyBonus/Panel/Reward/Amount")?.Get<TwoLane.Platform.UI.UiText>()?.Text == "500"),
         (Menu, "rendering at 66 % of the window's size", () => Display.Width == (int)(0.66f * Display.NativeWidth)),
         (Levels, "the progress cleaner of the scene registered", () => ProgressCleaner.Instance?.Object.Name == ObjectsPool.ScriptsObjectName),
     };
@@ -139,6 +146,7 @@ public sealed class BootTests
         Check(Menu, failures, seen);
         Check(Templates, failures, seen);
 
+        game.Click("Canvas/DailyBonus/Panel/Collect");
         game.Click("Canvas/MainPanel/RunButton");
         Assert.True(game.Runtime.StepUntil(() => BuildScenes.Active.Index > GameScenes.MenuIndex, 1200, BootedGame.Dt), "the run button never opened a level");
         Assert.Equal(GameScenes.Desert, game.ActiveScene);
