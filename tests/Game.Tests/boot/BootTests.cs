@@ -90,6 +90,8 @@ public sealed class BootTests
         (Launch, "the garage's car list registered at start-up", () => Upgrades.Garage != null),
         (Levels, "a player car was made", () => Find.Object("Car_Player") != null),
         (Menu, "a fresh install stored the six option defaults", () => OptionKeys.All(Prefs.Has)),
+        (Menu, "the run button's level loader has its custom-level field, hidden without the developer setting",
+            () => Find.First<GameLoader>()?._inputField is { Object.Active: false }),
         (Menu, "a fresh install is offered the first daily bonus, 500",
             () => Find.Object("Canvas/DailyBonus/Panel/Reward/Amount")?.Get<TwoLane.Platform.UI.UiText>()?.Text == "500"),
         (Menu, "rendering at 66 % of the window's size", () => Display.Width == (int)(0.66f * Display.NativeWidth)),
