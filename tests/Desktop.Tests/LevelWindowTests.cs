@@ -24,6 +24,8 @@ public sealed class LevelWindowTests : IDisposable
         GameSetup.RegisterAll();
         GameScenes.RegisterAll();
         using var host = new DesktopHost(appPath: _appPath);
+        // Through the menu, as players come: the garage selects the car the level builds.
+        for (int i = 0; i < 300 && Find.First<TwoLane.Game.Garage.GarageMenu>() == null; i++) host.Step();
         host.Step();
         JobManager.SetAccidentAsCurrentStatic(Assets.Load<LevelList>(LevelList.Regular)!.Levels[0]);
         Scenes.Load(GameScenes.MenuIndex + 1);

@@ -61,6 +61,8 @@ public sealed class BootTests
         (Levels, ObjectsPool.ScriptsObjectName, typeof(GameModeRallyGate)),
         (Levels, ObjectsPool.ScriptsObjectName, typeof(CarEnemySpawner)),
         (Levels, "Car_Player", typeof(CarControl)),
+        (Levels, "Population", typeof(OtherCars)),
+        (Levels, "Camera", typeof(CameraShaker)),
         (Levels, "Canvas", typeof(GamePlay_UI)),
         (GameScenes.FirstGame, "LevelSettings", typeof(LevelSettingsLoader)),
         (Menu, GameSettings.MenuCameraName, typeof(GameSettings)),
@@ -90,6 +92,9 @@ public sealed class BootTests
         (Launch, "the garage's car list registered at start-up", () => Upgrades.Garage != null),
         (Levels, "a player car was made", () => Find.Object("Car_Player") != null),
         (Menu, "a fresh install stored the six option defaults", () => OptionKeys.All(Prefs.Has)),
+        (GameScenes.Desert, "the selected car's multipliers: engine power 1.03, health 90",
+            () => MathF.Abs(Upgrades.engine_power_mul - 1.03f) < 1e-4f && Upgrades.Health == 90f),
+        (Levels, "the camera's shaker listens to the engine", () => Find.Object("Camera")?.Get<CameraShaker>()?._audioSpectrum != null),
         (Menu, "the run button's level loader has its custom-level field, hidden without the developer setting",
             () => Find.First<GameLoader>()?._inputField is { Object.Active: false }),
         (Menu, "a fresh install is offered the first daily bonus, 500",
@@ -134,6 +139,20 @@ public sealed class BootTests
     {
         var listed = Filled.Concat(NotYetFilled).ToArray();
         Assert.Equal(Slots.Select(s => s.slot).OrderBy(s => s), listed.OrderBy(s => s));
+    }
+
+    [Fact]
+    public void The_first_game_level_started_straight_from_launch_drives_the_garage_first_car_at_its_level()
+    {
+        GameSetup.RegisterAll();
+        GameScenes.RegisterAll();
+        int index = Enumerable.Range(0, BuildScenes.BuildList.Count).First(i => BuildScenes.BuildList[i].Name == GameScenes.FirstGame);
+        using var rt = new TwoLane.Platform.Testing.HeadlessRuntime(BuildScenes.BuildList, runStartupHooks: true, startScene: index);
+        rt.Step(5);
+
+        Assert.Equal(0, GarageMenu.selCar_Props?.carOrderInGarage);
+        Assert.Equal(1.03f, Upgrades.engine_power_mul, 4);
+        Assert.Equal(90f, Upgrades.Health);
     }
 
     [Fact]
