@@ -7,6 +7,7 @@ using TwoLane.Game.Data.Upgrade;
 using TwoLane.Game.Run;
 using TwoLane.Game.Scenes.Cars;
 using TwoLane.Game.UI.Menus;
+using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Physics;
@@ -104,6 +105,13 @@ internal sealed class LevelScene
         SceneObject.Create("Population").Add<OtherCars>();
         BuildLevel(SceneObject.Create("Level"));
         shaker._audioSpectrum = BuildScripts(cameraObject);
+        if (PlatformInfo.Developer)
+        {
+            // Developer builds show the run's debug display: lane-safety markers, wheel heights, the text over the car.
+            Game.Run.Game.debug = true;
+            DebugDisplays.OverCar(Find.Object(ObjectsPool.ScriptsObjectName)!.Get<ObjectsPool>()!.CarPlayer);
+        }
+        DebugDisplays.FrameRate();
         MusicPlayer.Build(menu: false);
     }
 

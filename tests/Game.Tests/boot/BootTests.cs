@@ -94,6 +94,9 @@ public sealed class BootTests
         (Menu, "a fresh install stored the six option defaults", () => OptionKeys.All(Prefs.Has)),
         (GameScenes.Desert, "the selected car's multipliers: engine power 1.03, health 90",
             () => MathF.Abs(Upgrades.engine_power_mul - 1.03f) < 1e-4f && Upgrades.Health == 90f),
+        (Menu, "no frame-rate readout without the developer setting", () => Find.Object("Fps") == null),
+        (Levels, "no frame-rate readout or debug text without the developer setting",
+            () => Find.Object("Fps") == null && Find.Object("Car_Player/UIDebug") == null),
         (Levels, "the camera's shaker listens to the engine", () => Find.Object("Camera")?.Get<CameraShaker>()?._audioSpectrum != null),
         (Menu, "the run button's level loader has its custom-level field, hidden without the developer setting",
             () => Find.First<GameLoader>()?._inputField is { Object.Active: false }),
@@ -139,6 +142,29 @@ public sealed class BootTests
     {
         var listed = Filled.Concat(NotYetFilled).ToArray();
         Assert.Equal(Slots.Select(s => s.slot).OrderBy(s => s), listed.OrderBy(s => s));
+    }
+
+    [Fact]
+    public void With_the_developer_setting_the_frame_rate_shows_a_typed_custom_level_plays_and_the_car_carries_its_debug_text()
+    {
+        using var game = new BootedGame(developer: true);
+        game.WaitForMenu();
+        Assert.NotNull(Find.Object("Fps")?.Get<Fps>());
+        game.Click("Canvas/DailyBonus/Panel/Collect");
+
+        // The debug page's switch shows the field; the number typed there becomes the level counter.
+        DebugOptions.Current.IsAllowLoadCustomLevel = true;
+        game.Click("Canvas/MainPanel/CustomLevel");
+        game.Runtime.Type("4");
+        game.Step();
+        game.Click("Canvas/MainPanel/RunButton");
+        Assert.True(game.Runtime.StepUntil(() => Find.Object("Car_Player") != null, 1200, BootedGame.Dt), "no level started");
+        game.WaitForFade();
+
+        Assert.Equal(4, JobManager.Progress);
+        Assert.Equal(4, JobManager.CurrentJob?.ID);
+        Assert.NotNull(Find.Object("Car_Player/UIDebug")?.Get<UIDebug>());
+        Assert.NotNull(Find.Object("Fps")?.Get<Fps>());
     }
 
     [Fact]

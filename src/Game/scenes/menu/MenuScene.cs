@@ -83,6 +83,7 @@ public static class MenuScene
         garage.stafColors = new[] { new Colour(0.02f, 0.03f, 0.06f, 1f) };
         hide.Active = false;
         canvasObject.Add<UIFadeScreen>().fade_in_plate_template = Assets.Template(RunCanvas.FadePlateName);
+        DebugDisplays.FrameRate();
     }
 
     /// <summary>The interface sound player, the ad sound guard and the haptics front; later copies remove themselves.</summary>
