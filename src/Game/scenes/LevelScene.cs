@@ -55,7 +55,7 @@ internal sealed class LevelScene
     /// <summary>The level the first game plays; its length comes from the remote zero-level settings.</summary>
     public static Accident FirstGameLevel() => new(
         id: 0, name: "First Call", map: Map.MonumentValley, startDistance: LevelCatalogue.StartDistance,
-        levelLength: 2300f, timeOnStart: 150, reward: 300,
+        levelLength: 2300f, timeOnStart: 150, reward: 300, loadingImage: MapPictures.For(Map.MonumentValley),
         trafficSettings: new[]
         {
             new TrafficSettings(-0.5f, 1f, 0, start: 0),

@@ -34,6 +34,9 @@ public sealed class BootTests
     /// <summary>The templates the scenes copy, looked up by template name instead of object path.</summary>
     const string Templates = "(templates)";
 
+    /// <summary>The menu's loading screen once the run button started a run.</summary>
+    const string LoadingScreen = "(loading screen)";
+
     static readonly string[] OptionKeys =
     {
         GameSettings.ShadowsKey, GameSettings.MusicKey, GameSettings.SoundKey, GameSettings.ResolutionKey,
@@ -97,6 +100,9 @@ public sealed class BootTests
         (Menu, "no frame-rate readout without the developer setting", () => Find.Object("Fps") == null),
         (Levels, "no frame-rate readout or debug text without the developer setting",
             () => Find.Object("Fps") == null && Find.Object("Car_Player/UIDebug") == null),
+        (LoadingScreen, "the loading screen shows the level's picture",
+            () => Find.First<UILoadingScreen>()?._levelImage is { Enabled: true, Sprite: { } picture }
+                  && picture == JobManager.CurrentJob?.LoadingImage),
         (Levels, "the camera's shaker listens to the engine", () => Find.Object("Camera")?.Get<CameraShaker>()?._audioSpectrum != null),
         (Menu, "the run button's level loader has its custom-level field, hidden without the developer setting",
             () => Find.First<GameLoader>()?._inputField is { Object.Active: false }),
@@ -195,6 +201,9 @@ public sealed class BootTests
 
         game.Click("Canvas/DailyBonus/Panel/Collect");
         game.Click("Canvas/MainPanel/RunButton");
+        Assert.True(game.Runtime.StepUntil(() => Find.First<UILoadingScreen>() != null, 600, BootedGame.Dt), "no loading screen");
+        game.Step(5);
+        Check(LoadingScreen, failures, seen);
         Assert.True(game.Runtime.StepUntil(() => BuildScenes.Active.Index > GameScenes.MenuIndex, 1200, BootedGame.Dt), "the run button never opened a level");
         Assert.Equal(GameScenes.Desert, game.ActiveScene);
         ArriveInLevel(game);
