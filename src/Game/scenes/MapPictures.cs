@@ -28,10 +28,10 @@ internal static class MapPictures
         Colour road = city ? new Colour(0.22f, 0.22f, 0.24f) : new Colour(0.27f, 0.24f, 0.23f);
         Colour line = city ? new Colour(0.95f, 0.95f, 0.92f) : new Colour(0.95f, 0.7f, 0.15f);
 
-        // Texture rows run from the bottom (y 0) up.
+        // Texture rows run from the top (y 0) down.
         for (int y = 0; y < Height; y++)
         {
-            int fromTop = Height - 1 - y;
+            int fromTop = y;
             for (int x = 0; x < Width; x++)
             {
                 Colour c;
@@ -67,7 +67,7 @@ internal static class MapPictures
                 // Steep sides, a flat top.
                 int edge = Math.Min(x - left, left + width - x);
                 int h = Math.Min(height, edge * 3);
-                for (int up = 0; up < h; up++) t.SetPixel(x, Height - Horizon + up, Mix(shade, Scale(shade, 1.2f), up / (float)height));
+                for (int up = 0; up < h; up++) t.SetPixel(x, Horizon - 1 - up, Mix(shade, Scale(shade, 1.2f), up / (float)height));
             }
         }
     }
@@ -86,7 +86,7 @@ internal static class MapPictures
                     for (int up = 0; up < height; up++)
                     {
                         bool window = (px - x) % 8 is > 2 and < 6 && up % 10 is > 3 and < 8 && up < height - 4;
-                        t.SetPixel(px, Height - Horizon + up, window ? new Colour(0.95f, 0.88f, 0.55f) : wall);
+                        t.SetPixel(px, Horizon - 1 - up, window ? new Colour(0.95f, 0.88f, 0.55f) : wall);
                     }
                 x += width + rng.Next(2, 10);
             }
