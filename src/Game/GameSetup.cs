@@ -28,5 +28,6 @@ public static class GameSetup
         App.BeforeFirstScene(DebugOptions.RegisterWithConsole);
         // The upgrade model reads the selected car from the garage's list; a level started without the menu needs it too.
         App.BeforeFirstScene(GarageCars.Register);
+        App.BeforeFirstScene(CrossPromotionCanvas.Build);
     }
 }

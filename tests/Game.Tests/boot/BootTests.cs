@@ -9,6 +9,7 @@ using TwoLane.Game.Data.Daily;
 using TwoLane.Game.Data.Diagnostics;
 using TwoLane.Game.Data.Store;
 using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Services.Core;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Game.Cars;
 using TwoLane.Game.Data.Options;
@@ -82,6 +83,8 @@ public sealed class BootTests
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.SchoolBus), typeof(CollisionEvents)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.BigTruck), typeof(CollisionEvents)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Police), typeof(CollisionEvents)),
+        (Menu, CrossPromotionCanvas.Name, typeof(CrossPromotionPanel)),
+        (Menu, "MainMenu", typeof(CrossPromotionOffer)),
     };
 
     /// <summary>Scene, what must hold there, the check.</summary>
@@ -110,6 +113,7 @@ public sealed class BootTests
             () => Find.Object("Canvas/DailyBonus/Panel/Reward/Amount")?.Get<TwoLane.Platform.UI.UiText>()?.Text == "500"),
         (Menu, "rendering at 66 % of the window's size", () => Display.Width == (int)(0.66f * Display.NativeWidth)),
         (Levels, "the progress cleaner of the scene registered", () => ProgressCleaner.Instance?.Object.Name == ObjectsPool.ScriptsObjectName),
+        (Menu, "the services settings allow cross promotion (the publisher's configuration switches it on)", () => Settings.Instance.UseCrossPromotion),
     };
 
     /// <summary>The run's neighbour slots and the service hooks, each with the scene it is read in.</summary>

@@ -48,6 +48,7 @@ public static class MenuScene
         var root = SceneObject.Create("MainMenu");
         root.Add<ProgressCleaner>();
         root.Add<MainMenu>();
+        root.Add<CrossPromotionOffer>();
         Persistent();
         MusicPlayer.Build(menu: true);
 
