@@ -24,6 +24,8 @@ public sealed class LevelWindowTests : IDisposable
         GameSetup.RegisterAll();
         GameScenes.RegisterAll();
         using var host = new DesktopHost(appPath: _appPath);
+        // Fixed frames: a busy machine's long frames would otherwise change how the run plays out before the picture.
+        host.FixedFrameTime = 1.0 / 60;
         // Through the menu, as players come: the garage selects the car the level builds.
         for (int i = 0; i < 300 && Find.First<TwoLane.Game.Garage.GarageMenu>() == null; i++) host.Step();
         host.Step();
