@@ -6,6 +6,8 @@ using TwoLane.Game.Data.Store;
 using TwoLane.Game.Data.Upgrade;
 using TwoLane.Game.Run;
 using TwoLane.Game.Scenes.Cars;
+using TwoLane.Game.UI.Menus;
+using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Physics;
@@ -15,7 +17,8 @@ namespace TwoLane.Game.Scenes;
 
 /// <summary>
 /// Builds a level scene. In object order: the first-game level's own level record (only there), the sun,
-/// "Camera", "SPAWN" with its points, "Population" (the traffic's parent), "Level" (road chunks from behind the
+/// "Camera" (with the run camera and its engine shaker), "SPAWN" with its points, "Population" (the traffic's parent, marked
+/// <see cref="OtherCars"/>), "Level" (road chunks from behind the
 /// start to past the longest level, the roadside, the far backdrop and the road's collider), and last
 /// "MainScripts".
 /// <para>"MainScripts" carries, in this order: <see cref="Upgrades"/> (the car multipliers, before any car
@@ -23,7 +26,8 @@ namespace TwoLane.Game.Scenes;
 /// object wakes), <see cref="ObjectsPool"/>, <see cref="GameVariables"/>, <see cref="GameScoreMileage"/>,
 /// <see cref="GameModeRallyGate"/>, <see cref="CarEnemySpawner"/>, <see cref="TrafficSettingsApplicator"/>,
 /// <see cref="WorldLoop"/>, <see cref="GameBoosts"/>, <see cref="ProgressCleaner"/> (the pause menu's reset) and
-/// <see cref="GameSettings"/> (the player's options, applied to "Camera" when the scene starts); the controller comes after them, so each frame the distance
+/// <see cref="GameSettings"/> (the player's options, applied to "Camera" when the scene starts) and the engine's
+/// <see cref="AudioSpectrum"/>; the controller comes after them, so each frame the distance
 /// and the goal are brought up to date before the controller judges the run.</para>
 /// </summary>
 internal sealed class LevelScene
@@ -51,7 +55,7 @@ internal sealed class LevelScene
     /// <summary>The level the first game plays; its length comes from the remote zero-level settings.</summary>
     public static Accident FirstGameLevel() => new(
         id: 0, name: "First Call", map: Map.MonumentValley, startDistance: LevelCatalogue.StartDistance,
-        levelLength: 2300f, timeOnStart: 150, reward: 300,
+        levelLength: 2300f, timeOnStart: 150, reward: 300, loadingImage: MapPictures.For(Map.MonumentValley),
         trafficSettings: new[]
         {
             new TrafficSettings(-0.5f, 1f, 0, start: 0),
@@ -62,7 +66,13 @@ internal sealed class LevelScene
     {
         LevelLayers.Apply();
         Look();
-        if (_firstGame != null) SceneObject.Create("LevelSettings").Add<LevelSettingsLoader>()._level = _firstGame;
+        if (_firstGame != null)
+        {
+            // Played straight from the launch scene: the level and the garage's first car, which a new player owns.
+            var loader = SceneObject.Create("LevelSettings").Add<LevelSettingsLoader>();
+            loader._level = _firstGame;
+            loader._carProps = Catalogue()._carProps.OrderBy(c => c.carOrderInGarage).First();
+        }
 
         var sun = SceneObject.Create("Sun");
         sun.Rotation = Quaternion.CreateFromYawPitchRoll((_city ? -40f : 35f) * MathF.PI / 180f, (_city ? 52f : 24f) * MathF.PI / 180f, 0f);
@@ -86,14 +96,22 @@ internal sealed class LevelScene
         vignette.ChromaticAberration = 0.15f;
         vignette.Blur = 0.1f;
         cameraObject.Add<CameraScript>();
+        var shaker = cameraObject.Add<CameraShaker>();
 
         var spawn = SceneObject.Create("SPAWN");
         SceneObject.Create("SPAWN_point1", spawn).Position = new Vector3(2f, 0f, LevelCatalogue.StartDistance);
         SceneObject.Create("SPAWN_point2", spawn).Position = new Vector3(2.2f, 0f, LevelCatalogue.StartDistance);
 
-        SceneObject.Create("Population");
+        SceneObject.Create("Population").Add<OtherCars>();
         BuildLevel(SceneObject.Create("Level"));
-        BuildScripts(cameraObject);
+        shaker._audioSpectrum = BuildScripts(cameraObject);
+        if (PlatformInfo.Developer)
+        {
+            // Developer builds show the run's debug display: lane-safety markers, wheel heights, the text over the car.
+            Game.Run.Game.debug = true;
+            DebugDisplays.OverCar(Find.Object(ObjectsPool.ScriptsObjectName)!.Get<ObjectsPool>()!.CarPlayer);
+        }
+        DebugDisplays.FrameRate();
         MusicPlayer.Build(menu: false);
     }
 
@@ -162,7 +180,8 @@ internal sealed class LevelScene
         ground.Add<ColliderBox>().Size = new Vector3(120f, 1f, RoadEnd - RoadStart);
     }
 
-    static void BuildScripts(SceneObject cameraObject)
+    /// <returns>The engine's spectrum sampler, which the camera's shaker listens to.</returns>
+    static AudioSpectrum BuildScripts(SceneObject cameraObject)
     {
         var scripts = SceneObject.Create(ObjectsPool.ScriptsObjectName);
         scripts.Add<Upgrades>();
@@ -185,13 +204,12 @@ internal sealed class LevelScene
         scripts.Add<GameBoosts>();
         scripts.Add<ProgressCleaner>();
         scripts.Add<GameSettings>().cam = cameraObject;
+        return scripts.Add<AudioSpectrum>();
     }
 
     /// <summary>A template for every car of the catalogue, in catalogue order; the first is the fallback.</summary>
-    static SceneObject[] PlayerTemplates()
-    {
-        var storage = Assets.Load<CarStorage>(CarStorage.AssetName)
-                      ?? throw new InvalidOperationException($"no car catalogue \"{CarStorage.AssetName}\"");
-        return storage._carProps.Select(p => Assets.Template(CarTemplates.TemplateName(p.carID))!).ToArray();
-    }
+    static SceneObject[] PlayerTemplates() => Catalogue()._carProps.Select(p => Assets.Template(CarTemplates.TemplateName(p.carID))!).ToArray();
+
+    static CarStorage Catalogue() => Assets.Load<CarStorage>(CarStorage.AssetName)
+                                     ?? throw new InvalidOperationException($"no car catalogue \"{CarStorage.AssetName}\"");
 }
