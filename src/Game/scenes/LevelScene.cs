@@ -177,6 +177,7 @@ internal sealed class LevelScene
         var spawner = scripts.Add<CarEnemySpawner>();
         spawner.cars = TrafficTemplates.SpawnMix.Select(n => Assets.Template(TrafficTemplates.TemplateName(n))!).ToArray();
         spawner.trigger_layer_mask = 1 << LevelLayers.Props;
+        spawner.coinPrototype = Assets.Template(PickupTemplates.TemplateName(PickupTemplates.Gem));
         scripts.Add<TrafficSettingsApplicator>();
         scripts.Add<WorldLoop>();
         scripts.Add<GameBoosts>();
