@@ -2,6 +2,7 @@ using System.Numerics;
 using TwoLane.Game.Data.Catalogue;
 using TwoLane.Game.Data.Levels;
 using TwoLane.Game.Data.Upgrade;
+using TwoLane.Game.GameEnvironment;
 using TwoLane.Game.Run;
 using TwoLane.Game.Scenes.Cars;
 using TwoLane.Platform.Maths;
@@ -58,16 +59,8 @@ internal sealed class LevelScene
     void Build()
     {
         LevelLayers.Apply();
-        Look();
         if (_firstGame != null) SceneObject.Create("LevelSettings").Add<LevelSettingsLoader>()._level = _firstGame;
-
-        var sun = SceneObject.Create("Sun");
-        sun.Rotation = Quaternion.CreateFromYawPitchRoll((_city ? -40f : 35f) * MathF.PI / 180f, (_city ? 52f : 24f) * MathF.PI / 180f, 0f);
-        var light = sun.Add<Light>();
-        light.Kind = LightKind.Directional;
-        light.Color = _city ? new Colour(1f, 0.97f, 0.9f) : new Colour(1f, 0.78f, 0.55f);
-        light.Intensity = _city ? 0.8f : 0.85f;
-        light.ShadowMode = ShadowMode.Soft;
+        LevelSky.Build(_city);
 
         var cameraObject = SceneObject.Create("Camera");
         cameraObject.Position = new Vector3(0f, 3.6f, LevelCatalogue.StartDistance - 9.5f);
@@ -92,31 +85,6 @@ internal sealed class LevelScene
         BuildLevel(SceneObject.Create("Level"));
         BuildScripts(cameraObject);
         MusicPlayer.Build(menu: false);
-    }
-
-    void Look()
-    {
-        SceneLook.FogOn = true;
-        if (_city)
-        {
-            SceneLook.FogStart = 60f;
-            SceneLook.FogEnd = 420f;
-            SceneLook.FogColor = new Colour(0.72f, 0.8f, 0.9f);
-            SceneLook.AmbientSky = new Colour(0.45f, 0.5f, 0.6f);
-            SceneLook.AmbientEquator = new Colour(0.4f, 0.4f, 0.4f);
-            SceneLook.AmbientGround = new Colour(0.22f, 0.21f, 0.2f);
-            SceneLook.Sky = new Material("Sky", ShaderKind.Sky) { Color = new Colour(0.38f, 0.6f, 0.9f) };
-        }
-        else
-        {
-            SceneLook.FogStart = 50f;
-            SceneLook.FogEnd = 380f;
-            SceneLook.FogColor = new Colour(0.95f, 0.68f, 0.5f);
-            SceneLook.AmbientSky = new Colour(0.58f, 0.45f, 0.45f);
-            SceneLook.AmbientEquator = new Colour(0.5f, 0.38f, 0.3f);
-            SceneLook.AmbientGround = new Colour(0.25f, 0.17f, 0.12f);
-            SceneLook.Sky = new Material("Sky", ShaderKind.Sky) { Color = new Colour(0.93f, 0.58f, 0.45f) };
-        }
     }
 
     void BuildLevel(SceneObject level)
@@ -151,6 +119,14 @@ internal sealed class LevelScene
         backdrop.AssignedMesh = RoadMeshes.Backdrop("Backdrop", RoadEnd, _city);
         backdrop.AssignedMaterial = sideMaterial;
         backdrop.CastShadows = false;
+
+        var sky = SceneObject.Create("SkyBackground");
+        var skyView = sky.Add<MeshView>();
+        skyView.AssignedMesh = RoadMeshes.SkyBackdrop("Sky backdrop", _city);
+        skyView.AssignedMaterial = new Material("Sky backdrop", ShaderKind.Unlit);
+        skyView.AssignedMaterial.SetFloat(Material.FogFloor, 0.3f);
+        skyView.CastShadows = false;
+        sky.Add<SkyBackground>();
 
         // The drivable ground has no renderer, so the finish's road clearing leaves it in place.
         var ground = SceneObject.Create("Ground", level);
