@@ -14,8 +14,9 @@ namespace TwoLane.Game.Scenes;
 
 /// <summary>
 /// Builds a level scene. In object order: the first-game level's own level record (only there), the sun,
-/// "Camera", "SPAWN" with its points, "Population" (the traffic's parent), "Level" (road chunks from behind the
-/// start to past the longest level, the roadside, the far backdrop and the road's collider), and last
+/// "Camera", "SPAWN" with its points, "Population" (the traffic's parent), "Level" (the road's chunk creators from
+/// behind the start to past the longest level, the accident scene, the far backdrop and the road's collider), the
+/// sky backdrop, and last
 /// "MainScripts".
 /// <para>"MainScripts" carries, in this order: <see cref="Upgrades"/> (the car multipliers, before any car
 /// exists), <see cref="GameModeSetter"/> (which adds the run controller, and with it the player car, when the
@@ -29,6 +30,9 @@ internal sealed class LevelScene
     /// <summary>Road from 100 behind the start to past the longest level's finish, its building and the roll-out.</summary>
     public const float RoadStart = -100f;
     public const float RoadEnd = 5400f;
+
+    /// <summary>Where the accident scene stands on the shoulder: in view soon after the start.</summary>
+    public const float AccidentAt = LevelCatalogue.StartDistance + 320f;
 
     readonly bool _city;
     readonly Accident? _firstGame;
@@ -89,35 +93,21 @@ internal sealed class LevelScene
 
     void BuildLevel(SceneObject level)
     {
-        // The road's material names are the ones the finish recognises, so its ground takes over the road's look.
-        var roadMaterial = new Material(_city ? "M_Roads0130_1_seamless_LOD0" : "M_Road_Desert1");
-        var sideMaterial = new Material(_city ? "City" : "Desert");
-        var road = RoadMeshes.Road(_city ? "City road" : "Desert road",
-            _city ? new Colour(0.25f, 0.25f, 0.27f) : new Colour(0.3f, 0.28f, 0.27f),
-            _city ? new Colour(0.5f, 0.5f, 0.48f) : new Colour(0.62f, 0.45f, 0.32f), yellowCentre: !_city);
-        var sides = Enumerable.Range(0, 4)
-            .Select(i => _city ? RoadMeshes.City("City side " + i, i) : RoadMeshes.Desert("Desert side " + i, i)).ToArray();
-
+        // The road is built in chunks as the player comes near; each creator sits at its chunk's centre.
         int index = 0;
-        for (float z = RoadStart + RoadMeshes.ChunkLength * 0.5f; z < RoadEnd; z += RoadMeshes.ChunkLength, index++)
+        for (float z = RoadStart + RoadChunks.Length * 0.5f; z - RoadChunks.Length * 0.5f < RoadEnd; z += RoadChunks.Length, index++)
         {
-            var chunk = SceneObject.Create("Road_" + index, level);
-            chunk.Layer = LevelLayers.Road;
-            chunk.Position = new Vector3(0f, 0f, z);
-            var view = chunk.Add<MeshView>();
-            view.AssignedMesh = road;
-            view.AssignedMaterial = roadMaterial;
-
-            var side = SceneObject.Create("Roadside_" + index, level);
-            side.Position = new Vector3(0f, 0f, z);
-            var sideView = side.Add<MeshView>();
-            sideView.AssignedMesh = sides[(index * 7 + index / 3) % sides.Length];
-            sideView.AssignedMaterial = sideMaterial;
+            var creator = SceneObject.Create("Chunk_" + index, level);
+            creator.Position = new Vector3(0f, 0f, z);
+            creator.Add<ChunkCreator>()._chunk = Assets.Template(RoadChunks.TemplateName(_city, RoadChunks.VariantAt(index)));
         }
+
+        var accident = Instances.Copy(Assets.Template(RoadChunks.AccidentTemplate)!, level);
+        accident.Position = new Vector3(0f, 0f, AccidentAt);
 
         var backdrop = SceneObject.Create("Backdrop", level).Add<MeshView>();
         backdrop.AssignedMesh = RoadMeshes.Backdrop("Backdrop", RoadEnd, _city);
-        backdrop.AssignedMaterial = sideMaterial;
+        backdrop.AssignedMaterial = RoadChunks.SideMaterial(_city);
         backdrop.CastShadows = false;
 
         var sky = SceneObject.Create("SkyBackground");
