@@ -69,6 +69,7 @@ public class ChunkCreator : Component
             Log.Error($"Chunk creator '{Object.Name}' has no chunk template");
             return;
         }
-        Instances.Copy(_chunk, Object).LocalPosition = Vector3.Zero;
+        // Placed as it is made, so its sleeping props are not woken by a move.
+        Instances.Copy(_chunk, Object.Position, Object.Rotation, Object);
     }
 }

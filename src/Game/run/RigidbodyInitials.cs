@@ -23,7 +23,8 @@ public class RigidbodyInitials : Component
     {
         rb = Object.Get<Body>();
         if (rb == null) return;
-        if (sleep) rb.Sleep();
+        // The centre first: a mass change rebuilds the body, which would wake it again.
         rb.CentreOfMass += new Vector3(0f, cog_offset, 0f);
+        if (sleep) rb.Sleep();
     }
 }

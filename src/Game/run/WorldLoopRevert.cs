@@ -62,6 +62,8 @@ public class WorldLoopRevert : Component
             yield return null;
             foreach (var c in colliders)
                 if (c.IsAlive()) c.Enabled = true;
+            // Turning the collider back on rebuilds the body, which wakes it.
+            if (body.IsAlive()) body.Sleep();
         }
     }
 }

@@ -102,8 +102,7 @@ internal sealed class LevelScene
             creator.Add<ChunkCreator>()._chunk = Assets.Template(RoadChunks.TemplateName(_city, RoadChunks.VariantAt(index)));
         }
 
-        var accident = Instances.Copy(Assets.Template(RoadChunks.AccidentTemplate)!, level);
-        accident.Position = new Vector3(0f, 0f, AccidentAt);
+        Instances.Copy(Assets.Template(RoadChunks.AccidentTemplate)!, new Vector3(0f, 0f, AccidentAt), Quaternion.Identity, level);
 
         var backdrop = SceneObject.Create("Backdrop", level).Add<MeshView>();
         backdrop.AssignedMesh = RoadMeshes.Backdrop("Backdrop", RoadEnd, _city);

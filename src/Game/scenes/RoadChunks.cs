@@ -187,7 +187,8 @@ internal static class RoadChunks
         {
             var wreck = SceneObject.Create(name, root);
             wreck.Layer = LevelLayers.Props;
-            wreck.LocalPosition = euler.Z != 0f ? at + new Vector3(0f, shape.Width * 0.5f, 0f) : at;
+            // Resting a hair above the ground, so no contact wakes it before a car does.
+            wreck.LocalPosition = (euler.Z != 0f ? at + new Vector3(0f, shape.Width * 0.5f, 0f) : at) + new Vector3(0f, 0.01f, 0f);
             wreck.LocalRotation = Quat.FromEuler(euler);
             // The paint and the details sit on the car's floor, so a car on its side rests on its flank.
             var body = SceneObject.Create("Body", wreck);
