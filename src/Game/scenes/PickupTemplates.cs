@@ -35,7 +35,7 @@ public static class PickupTemplates
         trigger.Centre = new Vector3(0f, 0.8f, 0f);
 
         var picture = SceneObject.Create(Diamond.SpriteChildName, root);
-        picture.LocalPosition = new Vector3(0f, 0.75f, 0f);
+        picture.LocalPosition = new Vector3(0f, 0.9f, 0f);
         var sprite = picture.Add<SpriteView>();
         sprite.Sprite = GemSprite;
 
@@ -108,6 +108,6 @@ public static class PickupTemplates
             texture.SetPixel(x, y, c);
         }
         texture.MarkChanged();
-        return new Sprite("Gem", texture) { PixelsPerUnit = size / 0.9f };
+        return new Sprite("Gem", texture) { PixelsPerUnit = size / 1.3f };
     }
 }

@@ -168,7 +168,8 @@ internal static class RoadMeshes
             while (x < 760f)
             {
                 float w = city ? 18f + (float)rnd.NextDouble() * 30f : 70f + (float)rnd.NextDouble() * 110f;
-                float h = (city ? 35f + (float)rnd.NextDouble() * 90f : 30f + (float)rnd.NextDouble() * 70f) * (row == 0 ? 0.7f : 1f);
+                // Low on the horizon: the camera looks down, so only the first few degrees above it show.
+                float h = (city ? 18f + (float)rnd.NextDouble() * 34f : 10f + (float)rnd.NextDouble() * 24f) * (row == 0 ? 0.7f : 1f);
                 var colour = row == 0 ? near : far;
                 float z = row == 0 ? -10f : 10f;
                 if (city) b.Box(new Vector3(x + w * 0.5f, h * 0.5f - 40f, z), new Vector3(w, h, 8f), colour);
