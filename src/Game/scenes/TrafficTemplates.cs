@@ -149,6 +149,14 @@ public static class TrafficTemplates
         car.carHornOnOvertake = new[] { Assets.Load<Sound>(SoundBank.Horn) }.OfType<Sound>().ToArray();
         car.carHornOnOvertakeLevel = 0.3f;
         car.pfx_brake = wheels.Where(w => w.LocalPosition.Z < 0f).Select(w => BrakeSmoke(w, s.WheelRadius, wheelY)).ToArray();
+
+        // Property damage: the player's hits pay by the car's size, put out its front lights and move it to the
+        // layer of traffic that has reacted.
+        var damage = root.Add<CollisionEvents>();
+        damage.destroy_value_type = bus || truck ? CollisionEvents.ValueType.CarsBig
+            : mass >= 1400f ? CollisionEvents.ValueType.CarsAverage : CollisionEvents.ValueType.CarsSmall;
+        damage.layer_after_collision = LevelLayers.ReactingTraffic;
+        damage.light_source = head.Object.Child("LightsGlow");
         return root;
     }
 
