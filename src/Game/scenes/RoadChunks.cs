@@ -88,6 +88,7 @@ internal static class RoadChunks
         {
             case 1 when city: Props(root, "Props_Barrels", new Vector3(-5.6f, 0f, 30f), barrels: true); break;
             case 1: Props(root, "Props_Cones", new Vector3(5.3f, 0f, -20f), barrels: false); break;
+            case 2: BonusSpot(root); break;
             case 3: Bridge(root, city); break;
         }
         return root;
@@ -124,6 +125,21 @@ internal static class RoadChunks
             initials.cog_offset = -0.05f;
         }
         group.Add<WorldLoopRevert>();
+    }
+
+    /// <summary>A bonus spot in the right lane: its icon shows only when bonus pickups are on, which they are not.</summary>
+    static void BonusSpot(SceneObject chunk)
+    {
+        var spot = SceneObject.Create("Pickup", chunk);
+        spot.LocalPosition = new Vector3(2f, 0f, 0f);
+        var trigger = spot.Add<ColliderBox>();
+        trigger.Trigger = true;
+        trigger.Size = new Vector3(1.6f, 1.6f, 1.2f);
+        trigger.Centre = new Vector3(0f, 0.8f, 0f);
+        var slot = SceneObject.Create(Pickup.IconName, spot);
+        slot.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        slot.Add<SpriteView>().Sprite = PickupTemplates.GemSprite;
+        spot.Add<Pickup>();
     }
 
     static readonly Material Concrete = new("Concrete") { Color = Colour.White };

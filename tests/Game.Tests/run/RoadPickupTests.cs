@@ -98,4 +98,36 @@ public sealed class RoadPickupTests
         Assert.NotNull(win);
         Assert.Equal(level.Reward + OvertakeCounter.TotalReward + paid + NearMiss_reward.TotalReward, win!.Reward);
     }
+
+    [Fact]
+    public void Bonus_pickups_are_off_so_every_bonus_spot_hides_its_icon_and_switches_off()
+    {
+        using var rig = new LevelRig().Play(LevelRig.Regular(0));
+        rig.Step(2);
+        foreach (var creator in Find.All<ChunkCreator>()) creator.Build();
+        rig.Step(2);
+        var spots = Find.All<Pickup>(includeInactive: true);
+        Assert.NotEmpty(spots);
+        Assert.All(spots, p =>
+        {
+            Assert.False(p.Enabled);
+            Assert.False(p.Object.Child(Pickup.IconName)!.Active);
+        });
+        Assert.Equal(0, rig.Car.Get<GamePickups>()!.BonusProbability(100f));
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 1)]
+    [InlineData(0f, 1f, 2)]
+    [InlineData(1f, 1f, 2)]
+    [InlineData(0f, 0f, 0)]
+    public void With_bonus_pickups_on_the_draw_gives_a_normal_or_rare_bonus(float normal, float rare, int bonus)
+    {
+        using var rig = new LevelRig().Play(LevelRig.Regular(0));
+        var draw = SceneObject.Create("Draw").Add<GamePickups>();
+        draw.pickups_allowed = true;
+        draw.probability_normal = normal;
+        draw.probability_rare = rare;
+        Assert.Equal(bonus, draw.BonusProbability(1f));
+    }
 }
