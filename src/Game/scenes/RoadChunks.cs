@@ -1,4 +1,5 @@
 using System.Numerics;
+using TwoLane.Game.Cars;
 using TwoLane.Game.Run;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
@@ -12,7 +13,8 @@ namespace TwoLane.Game.Scenes;
 /// 40 m pieces of road and roadside centred on the chunk's origin. Some variants carry more: a group of loose
 /// cones or barrels that tidies itself (<see cref="WorldLoopRevert"/>), or a bridge over the road whose
 /// <see cref="CameraCeiling"/> brings the run camera down under it. The level's chunk creators copy them as the
-/// player comes near. The accident scene, crashed cars on the shoulder, is built here too.
+/// player comes near. The accident scene, crashed cars on the shoulder, is built here too. Loose props and wrecks
+/// pay property damage when the player hits them.
 /// </summary>
 internal static class RoadChunks
 {
@@ -123,6 +125,7 @@ internal static class RoadChunks
             body.Mass = barrels ? 40f : 6f;
             var initials = prop.Add<RigidbodyInitials>();
             initials.cog_offset = -0.05f;
+            prop.Add<CollisionEvents>().destroy_value_type = barrels ? CollisionEvents.ValueType.ManmadeCheap : CollisionEvents.ValueType.Trash;
         }
         group.Add<WorldLoopRevert>();
     }
@@ -224,6 +227,7 @@ internal static class RoadChunks
             var rb = wreck.Add<Body>();
             rb.Mass = 1200f;
             wreck.Add<RigidbodyInitials>().cog_offset = -0.2f;
+            wreck.Add<CollisionEvents>().destroy_value_type = CollisionEvents.ValueType.CarsSmall;
         }
         var spawn = SceneObject.Create("SpawnPoint", root);
         spawn.LocalPosition = new Vector3(5.5f, 0f, -8f);

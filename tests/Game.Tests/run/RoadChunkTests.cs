@@ -116,8 +116,10 @@ public sealed class RoadChunkTests
         ramBody.Mass = 3500f;
         ramBody.Gravity = false;
         ramBody.Velocity = new Vector3(0f, 0f, 25f);
+        float dealt = TwoLane.Game.Run.Game.damage_dealt;
         rig.Seconds(0.5f);
         Assert.True(Vector3.Distance(at, wreck.Position) > 0.3f);
+        Assert.True(TwoLane.Game.Run.Game.damage_dealt > dealt, "the wreck paid no property damage");
 
         rig.Car.Position = rig.Car.Position with { Z = scene.Object.Position.Z + 101f };
         rig.Step(2);
