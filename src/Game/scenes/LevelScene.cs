@@ -2,6 +2,7 @@ using System.Numerics;
 using TwoLane.Game.Data.Catalogue;
 using TwoLane.Game.Data.Levels;
 using TwoLane.Game.Data.Upgrade;
+using TwoLane.Game.Missions;
 using TwoLane.Game.Run;
 using TwoLane.Game.Scenes.Cars;
 using TwoLane.Platform.Maths;
@@ -17,7 +18,8 @@ namespace TwoLane.Game.Scenes;
 /// start to past the longest level, the roadside, the far backdrop and the road's collider), and last
 /// "MainScripts".
 /// <para>"MainScripts" carries, in this order: <see cref="Upgrades"/> (the car multipliers, before any car
-/// exists), <see cref="GameModeSetter"/> (which adds the run controller, and with it the player car, when the
+/// exists), <see cref="ConditionsProgress"/> (the mission events' dispatcher, registered before the run controller
+/// resets the missions' run progress), <see cref="GameModeSetter"/> (which adds the run controller, and with it the player car, when the
 /// object wakes), <see cref="ObjectsPool"/>, <see cref="GameVariables"/>, <see cref="GameScoreMileage"/>,
 /// <see cref="GameModeRallyGate"/>, <see cref="CarEnemySpawner"/>, <see cref="TrafficSettingsApplicator"/>,
 /// <see cref="WorldLoop"/> and <see cref="GameBoosts"/>; the controller comes after them, so each frame the distance
@@ -163,6 +165,7 @@ internal sealed class LevelScene
     {
         var scripts = SceneObject.Create(ObjectsPool.ScriptsObjectName);
         scripts.Add<Upgrades>();
+        scripts.Add<ConditionsProgress>();
         scripts.Add<GameModeSetter>();
         var pool = scripts.Add<ObjectsPool>();
         pool._playerTemplates = PlayerTemplates();

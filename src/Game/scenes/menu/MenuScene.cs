@@ -38,6 +38,7 @@ public static class MenuScene
         if (!Templates.IsRegistered(CarTemplates.TemplateName(0))) CarTemplates.RegisterAll();
         Templates.Register(CarButtonTemplate, MenuParts.CarButton);
         Templates.Register(LockMarkTemplate, GarageStage.LockMark);
+        Templates.Register(MissionsWindow.TemplateName, MissionsWindow.Template);
         if (!Templates.IsRegistered(RunCanvas.FadePlateName)) RunCanvas.Register();
     }
 
@@ -63,6 +64,9 @@ public static class MenuScene
         Ui.Image(swipe, Colour.Clear, rounded: false, target: true);
         var swipeArea = swipe.Add<GarageCarSwipe>();
         swipeArea.gm = stage.Garage;
+
+        var mainMenu = Ui.Fill("MainMenu", canvasObject);
+        Instances.Copy(Assets.Template(MissionsWindow.TemplateName)!, mainMenu);
 
         var loading = LoadingScreen.Build(stage.LoaderCamera);
         var panel = MenuParts.MainPanel(canvasObject, stage, loading);
