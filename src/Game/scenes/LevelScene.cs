@@ -93,6 +93,8 @@ internal sealed class LevelScene
         SceneObject.Create("Population");
         BuildLevel(SceneObject.Create("Level"));
         BuildScripts(cameraObject);
+        // The speed-limit challenges belong to the endless run, which plays when no level is current.
+        if (JobManager.CurrentJob == null) SpeedPanel.Build();
         MusicPlayer.Build(menu: false);
     }
 
