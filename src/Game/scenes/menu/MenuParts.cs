@@ -39,6 +39,20 @@ internal static class MenuParts
         var counter = wallet.Add<CurrencyPanel>();
         counter.CurrencyTXT = amount;
         counter.GemImg = coin;
+        // The coin doubles as the hidden debug button (developer builds only).
+        var coinImage = coin.Get<UiImage>()!;
+        coinImage.PointerTarget = true;
+        var debug = coin.Add<UiButton>();
+        debug.Target = coinImage;
+        debug.Clicked.Add(panel.ShowDebugger);
+
+        // Free currency for a rewarded video.
+        var free = Ui.Box("FreeCurrency", o, TopLeft, new Vector2(476f, -30f), new Vector2(260f, 96f));
+        Ui.Button(free, new Colour(0.55f, 0.3f, 0.85f), panel.DiamondsForAD);
+        Ui.Label("Text", free, Centre, Vector2.Zero, new Vector2(260f, 96f), "+" + UI.Menus.MainPanel.FreeCurrency + " ▶", 44f);
+        panel._diamondsForAD = free;
+        var animator = o.Add<UI.Missions.MissionAnimator>();
+        animator._getParticle_template = Assets.Template(MissionScreens.GemTemplate);
 
         // Settings: one button opens the sound, music and haptics switches.
         var settingsButton = Ui.Box("SettingsButton", o, TopRight, new Vector2(-36f, -30f), new Vector2(96f, 96f));
@@ -46,7 +60,7 @@ internal static class MenuParts
         for (int i = -1; i <= 1; i++)
             Ui.Image(Ui.Box("Line", settingsButton, Centre, new Vector2(0f, i * 20f), new Vector2(50f, 8f)), Colour.White, rounded: false);
 
-        var settings = Ui.Box("SettingsPanel", canvas, Centre, Vector2.Zero, new Vector2(620f, 470f));
+        var settings = Ui.Box("SettingsPanel", canvas, Centre, Vector2.Zero, new Vector2(620f, 580f));
         Ui.Image(settings, Ui.Panel, target: true);
         var settingsClips = settings.Add<ClipPlayer>();
         settingsClips.Add(Slide("Settings_Show", -1200f, 0f));
@@ -55,12 +69,41 @@ internal static class MenuParts
         panel._sound_IMG = Switch(settings, "Sound", 0, () => panel.SettingsBtn(2));
         panel._music_IMG = Switch(settings, "Music", 1, () => panel.SettingsBtn(3));
         panel._vibration_IMG = Switch(settings, "Vibration", 2, () => panel.SettingsBtn(1));
+        var reset = Ui.Box("ResetProgress", settings, new Vector2(0.5f, 0f), new Vector2(0f, 124f), new Vector2(520f, 76f));
+        Ui.Button(reset, new Colour(0.6f, 0.2f, 0.18f), () => Find.First<MainMenu>()?.ResetProgress());
+        Ui.Label("Text", reset, Centre, Vector2.Zero, new Vector2(520f, 76f), "Reset progress", 40f);
         var close = Ui.Box("Close", settings, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(260f, 76f));
         Ui.Button(close, Ui.Green, () => panel.SettingsBtn(-2));
         Ui.Label("Text", close, Centre, Vector2.Zero, new Vector2(260f, 76f), "OK", 44f);
         panel._seettingsBtn_sprites = new[] { SwitchOff, SwitchOn };
         panel._SettingsPanel = settings;
         return panel;
+    }
+
+    /// <summary>The missions button beside the settings button, and the main panel's missions window over the copied missions menu.</summary>
+    public static void MissionsButton(MainPanel panel, SceneObject missions)
+    {
+        var window = panel.Object.Add<UI.Missions.MissionMenuWindow>();
+        window._missionsMenu = missions.Get<UI.Missions.MissionsMenu>();
+        var visual = missions.Child("MissionsPanel")!;
+        window._missionsVisual = visual.Get<ClipPlayer>();
+        panel._missionsPanel = window;
+        visual.Child("Frame")!.Child("Close")!.Get<UiButton>()!.Clicked.Add(() => panel.MenuButton(1));
+
+        var button = Ui.Box("MissionsButton", panel.Object, TopRight, new Vector2(-150f, -30f), new Vector2(280f, 96f));
+        Ui.Button(button, Ui.Panel, () => panel.MenuButton(1));
+        Ui.Label("Text", button, Centre, Vector2.Zero, new Vector2(280f, 96f), "Missions", 44f, colour: Ui.Accent);
+    }
+
+    /// <summary>The notice that says why an ad cannot be shown, above everything else of the menu.</summary>
+    public static void AdNotice(SceneObject canvas, MainPanel panel)
+    {
+        var notice = Ui.Box("AdNotice", canvas, Bottom, new Vector2(0f, 250f), new Vector2(900f, 100f));
+        Ui.Image(notice, new Colour(0f, 0f, 0f, 0.8f));
+        var text = Ui.Label("Text", notice, Centre, Vector2.Zero, new Vector2(880f, 100f), "", 44f);
+        var adNotice = notice.Add<AdNotice>();
+        adNotice._text = text;
+        panel._noAds_Panel = adNotice;
     }
 
     static readonly Sprite SwitchOn = Ui.RoundedOf(new Colour(0.2f, 0.72f, 0.32f));

@@ -39,7 +39,7 @@ internal static class MissionCatalogue
             Make("drive_5000", "Drive 5000 m", "distance", 5000),
             Make("finish_runs_3", "Finish 3 runs", "finish", 3),
             Make("combo_x5", "Reach an overtake combo of x5", "combo", 5),
-            Make("ads", "Watch a video", "ads", 1),
+            Make("free coins", "Watch a video", "ads", 1),
             Make("win_levels_3", "Win 3 levels", "win", 3),
             Make("win_full_hp_2", "Win 2 levels without a scratch", "full_hp", 2),
             Make("drive_top_speed_10s", "Drive 10 s at top speed", "top_speed", 10000),

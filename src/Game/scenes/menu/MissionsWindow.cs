@@ -1,5 +1,6 @@
 using System.Numerics;
 using TwoLane.Game.Missions;
+using TwoLane.Game.UI.Missions;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.UI;
 
@@ -7,7 +8,7 @@ namespace TwoLane.Game.Scenes.Menu;
 
 /// <summary>
 /// The missions window template "MissionMenu": the mission manager with the designed catalogue and three ongoing
-/// missions. The menu copies it under "Canvas/MainMenu", where the menus find it as "MissionMenu(Clone)".
+/// missions, and the missions menu with its panel. The menu copies it under "Canvas/MainMenu", where the menus find it as "MissionMenu(Clone)".
 /// </summary>
 internal static class MissionsWindow
 {
@@ -23,6 +24,9 @@ internal static class MissionsWindow
         var manager = root.Add<MissionManager>();
         manager._ongoingMission = OngoingMissions;
         manager.MissionList = new MissionList(MissionCatalogue.Build());
+        var menu = root.Add<MissionsMenu>();
+        menu._missionManager = manager;
+        MissionScreens.Panel(root, menu);
         return root;
     }
 }
