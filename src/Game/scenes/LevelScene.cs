@@ -19,7 +19,8 @@ namespace TwoLane.Game.Scenes;
 /// "MainScripts".
 /// <para>"MainScripts" carries, in this order: <see cref="Upgrades"/> (the car multipliers, before any car
 /// exists), <see cref="ConditionsProgress"/> (the mission events' dispatcher, registered before the run controller
-/// resets the missions' run progress), <see cref="GameModeSetter"/> (which adds the run controller, and with it the player car, when the
+/// resets the missions' run progress), <see cref="UI.Menus.MenuReturnState"/> (the menu's return state, which the
+/// controller takes when it wakes), <see cref="GameModeSetter"/> (which adds the run controller, and with it the player car, when the
 /// object wakes), <see cref="ObjectsPool"/>, <see cref="GameVariables"/>, <see cref="GameScoreMileage"/>,
 /// <see cref="GameModeRallyGate"/>, <see cref="CarEnemySpawner"/>, <see cref="TrafficSettingsApplicator"/>,
 /// <see cref="WorldLoop"/> and <see cref="GameBoosts"/>; the controller comes after them, so each frame the distance
@@ -168,6 +169,7 @@ internal sealed class LevelScene
         var scripts = SceneObject.Create(ObjectsPool.ScriptsObjectName);
         scripts.Add<Upgrades>();
         scripts.Add<ConditionsProgress>();
+        scripts.Add<TwoLane.Game.UI.Menus.MenuReturnState>();
         scripts.Add<GameModeSetter>();
         var pool = scripts.Add<ObjectsPool>();
         pool._playerTemplates = PlayerTemplates();

@@ -2,6 +2,7 @@ using System.Numerics;
 using TwoLane.Game.Data.Levels;
 using TwoLane.Game.Garage;
 using TwoLane.Game.UI.Menus;
+using TwoLane.Game.UI.Run;
 using TwoLane.Platform.Animation;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
@@ -54,8 +55,16 @@ internal static class MenuParts
         var animator = o.Add<UI.Missions.MissionAnimator>();
         animator._getParticle_template = Assets.Template(MissionScreens.GemTemplate);
 
+        // The hub over the panel: the title and the options and missions buttons, which slide in.
+        var hubObject = Ui.Fill("UI_Main_Menu", canvas);
+        var hub = hubObject.Add<UIMainMenu>();
+        var title = Ui.Label("Title", hubObject, new Vector2(0.5f, 1f), new Vector2(120f, -36f), new Vector2(700f, 90f), "TWO LANE", 70f,
+            colour: Ui.Accent);
+        hub.ui_title = title.Object.Add<UIPositionLerp>();
+
         // Settings: one button opens the sound, music and haptics switches.
-        var settingsButton = Ui.Box("SettingsButton", o, TopRight, new Vector2(-36f, -30f), new Vector2(96f, 96f));
+        var settingsButton = Ui.Box("Button_Options", hubObject, TopRight, new Vector2(-36f, -30f), new Vector2(96f, 96f));
+        hub.ui_button_options = settingsButton.Add<UIPositionLerp>();
         panel._settingsBTN = Ui.Button(settingsButton, Ui.Panel, () => panel.SettingsBtn(-1));
         for (int i = -1; i <= 1; i++)
             Ui.Image(Ui.Box("Line", settingsButton, Centre, new Vector2(0f, i * 20f), new Vector2(50f, 8f)), Colour.White, rounded: false);
@@ -90,8 +99,10 @@ internal static class MenuParts
         panel._missionsPanel = window;
         visual.Child("Frame")!.Child("Close")!.Get<UiButton>()!.Clicked.Add(() => panel.MenuButton(1));
 
-        var button = Ui.Box("MissionsButton", panel.Object, TopRight, new Vector2(-150f, -30f), new Vector2(280f, 96f));
+        var hub = panel.Object.Parent?.Child("UI_Main_Menu") ?? panel.Object;
+        var button = Ui.Box("Button_Missions", hub, TopRight, new Vector2(-150f, -30f), new Vector2(280f, 96f));
         Ui.Button(button, Ui.Panel, () => panel.MenuButton(1));
+        if (hub.Get<UIMainMenu>() is { } menu) menu.ui_buttonMissions = button.Add<UIPositionLerp>();
         Ui.Label("Text", button, Centre, Vector2.Zero, new Vector2(280f, 96f), "Missions", 44f, colour: Ui.Accent);
     }
 
