@@ -1,4 +1,4 @@
-using TwoLane.Game.Services.Analytics;
+using TwoLane.Game.Services.Core;
 
 namespace TwoLane.Game.Missions;
 
