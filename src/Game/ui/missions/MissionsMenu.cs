@@ -1,7 +1,7 @@
 using TwoLane.Game.Data.Diagnostics;
 using TwoLane.Game.Data.Rewards;
 using TwoLane.Game.Missions;
-using TwoLane.Game.Services.Core;
+using AnalyticsEventSender = TwoLane.Game.Services.Core.AnalyticsEventSender;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Game.UI.Run;
 using TwoLane.Platform.Loop;
