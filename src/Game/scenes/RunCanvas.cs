@@ -35,7 +35,7 @@ public static class RunCanvas
     {
         var row = SceneObject.Create("ConditionLine");
         row.Add<UiRect>().SizeOffset = new Vector2(440f, 60f);
-        var line = Ui.Box("Line", row, new Vector2(0f, 0.5f), new Vector2(-460f, 0f), new Vector2(440f, 60f));
+        var line = Ui.Box("Line", row, Centre, new Vector2(-460f, 0f), new Vector2(440f, 60f));
         var text = Ui.Text(line, "", 40f, UiAlign.MiddleLeft);
         var renderer = row.Add<ConditionRenderer>();
         renderer.text = text;
@@ -116,14 +116,15 @@ public static class RunCanvas
         Ui.Label("Text", doubleObject, Centre, Vector2.Zero, new Vector2(480f, 100f), "x2", 56f);
         doubleObject.Active = false;
 
-        // Beside the panel: the run's conditions, line by line.
-        var conditions = Ui.Box("Conditions", o, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(440f, 420f));
+        // In the corner above the panel: the run's conditions, line by line.
+        var conditions = Ui.Box("Conditions", o, new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(440f, 200f));
         Ui.Image(conditions, new Colour(0f, 0f, 0f, 0.35f));
         var conditionsCaption = Ui.Label("Caption", conditions, Top, new Vector2(0f, -14f), new Vector2(420f, 60f), "", 38f, colour: Ui.Accent);
-        var lines = Ui.Box("Lines", conditions, Top, new Vector2(0f, -84f), new Vector2(440f, 320f));
+        var lines = Ui.Box("Lines", conditions, Top, new Vector2(0f, -74f), new Vector2(440f, 120f));
         lines.Add<UiMask>();
         var column = lines.Add<UiColumn>();
         column.Spacing = 6f;
+        column.Padding = new UiPadding(24f, 0f, 0f, 0f);
         column.ExpandHeight = false;
         column.ChildAlignment = UiAlign.UpperLeft;
         var list = conditions.Add<ConditionListRenderer>();
