@@ -196,4 +196,31 @@ public sealed class MissionScreenTests
             Assert.True(DevConsole.IsVisible);
         }
     }
+
+    [Theory]
+    [InlineData(3, 0, true, false)]
+    [InlineData(3, 1, false, true)]
+    [InlineData(0, 0, false, false)]
+    public void The_missions_button_shows_the_unread_badge_or_instead_the_ready_one(int unread, int ready, bool unreadShown, bool readyShown)
+    {
+        using var data = new Data.DataFixture();
+        var button = SceneObject.Create("Button").Add<MissionButton>();
+        button._unreadCount = SceneObject.Create("Count", SceneObject.Create("Unread", button.Object)).Add<UiText>();
+        button._complitedCount = SceneObject.Create("Count", SceneObject.Create("Ready", button.Object)).Add<UiText>();
+        button.Setup(unread, ready);
+        Assert.Equal((unreadShown, readyShown), (button._unreadCount.Object.Parent!.Active, button._complitedCount.Object.Parent!.Active));
+        Assert.Equal((unread.ToString(), ready.ToString()), (button._unreadCount.Text, button._complitedCount.Text));
+    }
+
+    [Fact]
+    public void The_menus_missions_button_counts_the_missions_ready_to_claim_and_the_unseen_ones_go_once_looked_at()
+    {
+        using var rig = Menu(seen: 1);
+        var window = Panel._missionsPanel!;
+        Assert.Equal(("1", true), (window._button!._complitedCount!.Text, window._button._complitedCount.Object.Parent!.Active));
+        Panel.MenuButton(1);
+        rig.Runtime.Step(30);
+        Panel.MenuButton(1);
+        Assert.Equal(0, Manager.UnreadCount);
+    }
 }

@@ -104,6 +104,20 @@ internal static class MenuParts
         Ui.Button(button, Ui.Panel, () => panel.MenuButton(1));
         if (hub.Get<UIMainMenu>() is { } menu) menu.ui_buttonMissions = button.Add<UIPositionLerp>();
         Ui.Label("Text", button, Centre, Vector2.Zero, new Vector2(280f, 96f), "Missions", 44f, colour: Ui.Accent);
+        var badges = button.Add<UI.Missions.MissionButton>();
+        badges._unreadCount = Badge(button, "Unread", new Colour(0.92f, 0.22f, 0.2f));
+        badges._complitedCount = Badge(button, "Ready", Ui.Green);
+        window._button = badges;
+    }
+
+    // A round count badge on a button's top-left corner; hidden until the count matters.
+    static UiText Badge(SceneObject button, string name, Colour colour)
+    {
+        var badge = Ui.Box(name, button, TopLeft, new Vector2(-14f, 14f), new Vector2(48f, 48f));
+        Ui.Image(badge, colour);
+        var count = Ui.Label("Count", badge, Centre, Vector2.Zero, new Vector2(48f, 48f), "", 32f);
+        badge.Active = false;
+        return count;
     }
 
     /// <summary>The notice that says why an ad cannot be shown, above everything else of the menu.</summary>

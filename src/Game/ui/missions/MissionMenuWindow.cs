@@ -24,13 +24,21 @@ public sealed class MissionMenuWindow : Component
     public MissionsMenu? _missionsMenu;
     public ClipPlayer? _missionsVisual;
 
+    /// <summary>The button that opens the panel, with its unread and ready-to-claim badges.</summary>
+    public MissionButton? _button;
+
     float _lastAdsMissionTap = float.NegativeInfinity;
 
     public bool isOpen { get; private set; }
 
     protected override void OnFirstRun()
     {
-        if (_missionsMenu != null) _missionsMenu.AdsMissonClick += () => _lastAdsMissionTap = Clock.Time;
+        if (_missionsMenu != null)
+        {
+            _missionsMenu.AdsMissonClick += () => _lastAdsMissionTap = Clock.Time;
+            _missionsMenu.MissionChanged += UpdateButton;
+        }
+        UpdateButton();
         if (_openIfNewComplited && _missionsMenu != null && _missionsMenu.ComplitedMissionCount() != Prefs.ReadInt(SeenKey))
             StartRoutine(OpenAtFrameEnd());
     }
@@ -58,6 +66,13 @@ public sealed class MissionMenuWindow : Component
         isOpen = true;
     }
 
+    void UpdateButton()
+    {
+        var manager = _missionsMenu?._missionManager;
+        if (_button == null || manager?.MissionList.MissionProgress == null) return;
+        _button.Setup(manager.UnreadCount, manager.ComplitedCount);
+    }
+
     // The player has looked at the missions in view: their unread badges go.
     static void MarkSeen(TwoLane.Game.Missions.MissionManager? manager)
     {
@@ -77,6 +92,7 @@ public sealed class MissionMenuWindow : Component
             MarkSeen(_missionsMenu._missionManager);
         }
         isOpen = false;
+        UpdateButton();
         if (_missionsVisual != null)
         {
             _missionsVisual.Stop();
