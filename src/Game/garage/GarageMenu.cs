@@ -621,11 +621,13 @@ public class GarageMenu : Component, ICarUnlocker
         UpdateGarageUI("SelectCar");
     }
 
-    /// <summary>Buys the viewed car; the buy button is only shown while the balance covers the price.</summary>
+    /// <summary>Buys the viewed car; the buy button is only shown while the balance covers the price. The payment and
+    /// the car records are saved together, so a kill mid-purchase leaves the whole purchase or none of it.</summary>
     public void BuySelectedCar()
     {
         var car = ViewedCar;
         if (car == null) return;
+        using var purchase = SaveTransaction.Begin();
         if (carOpener != null) carOpener.WithdrawMoney(car.carCost);
         else PlayerStats.Instance.RemoveCurrency(car.carCost, Currency.Regular);
         car.isActive = true;

@@ -16,7 +16,14 @@ internal static class AtomicFile
 
     static readonly System.Text.RegularExpressions.Regex TempName = new(@"^\..+\.[0-9a-f]{8}\.tmp$");
 
+    /// <summary>Replaces the file, or hands the bytes to the save transaction open on this thread.</summary>
     public static void Write(string path, ReadOnlySpan<byte> bytes)
+    {
+        if (!SaveTransaction.Hold(path, bytes)) WriteNow(path, bytes);
+    }
+
+    /// <summary>Replaces the file now, transaction or not.</summary>
+    public static void WriteNow(string path, ReadOnlySpan<byte> bytes)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path)) ?? throw new IOException($"No folder for {path}");
         var temp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");

@@ -7,29 +7,48 @@ namespace TwoLane.Platform.Storage;
 /// File access confined to the persistent data folder (<see cref="App.DataPath"/>).
 /// Relative paths resolve under it; any path that leaves it, by its text or through a link, throws
 /// <see cref="ArgumentException"/>, which keeps save-file names and server-supplied file names inside the folder.
-/// Text is UTF-8 without a byte-order mark; writes replace the whole file atomically.
+/// Text is UTF-8 without a byte-order mark; writes replace the whole file atomically, and inside a
+/// <see cref="SaveTransaction"/> land with the transaction's other saves.
 /// Calls are synchronous and fail with <see cref="IOException"/>.
 /// </summary>
 public static class Files
 {
     static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
-    public static bool Exists(string path) => File.Exists(Resolve(path));
+    public static bool Exists(string path)
+    {
+        var full = Resolve(path);
+        return SaveTransaction.HeldBytes(full) != null || File.Exists(full);
+    }
 
     public static bool DirExists(string path) => Directory.Exists(Resolve(path));
 
     public static void CreateDir(string path) => Directory.CreateDirectory(Resolve(path));
 
-    public static string ReadText(string path) => File.ReadAllText(Resolve(path), Utf8NoBom);
+    /// <summary>The file's text; inside a save transaction, what this thread wrote in it.</summary>
+    public static string ReadText(string path)
+    {
+        var full = Resolve(path);
+        return SaveTransaction.HeldBytes(full) is { } held ? Utf8NoBom.GetString(held) : File.ReadAllText(full, Utf8NoBom);
+    }
 
     public static void WriteText(string path, string text) => AtomicFile.Write(Resolve(path), Utf8NoBom.GetBytes(text));
 
-    public static byte[] ReadBytes(string path) => File.ReadAllBytes(Resolve(path));
+    public static byte[] ReadBytes(string path)
+    {
+        var full = Resolve(path);
+        return SaveTransaction.HeldBytes(full) ?? File.ReadAllBytes(full);
+    }
 
     public static void WriteBytes(string path, byte[] bytes) => AtomicFile.Write(Resolve(path), bytes);
 
     /// <summary>Deletes a file; a missing file is not an error.</summary>
-    public static void Delete(string path) => File.Delete(Resolve(path));
+    public static void Delete(string path)
+    {
+        var full = Resolve(path);
+        SaveTransaction.Forget(full);
+        File.Delete(full);
+    }
 
     /// <summary>Full paths of the files in <paramref name="dir"/> matching <paramref name="pattern"/> ("*.json").</summary>
     public static string[] Enumerate(string dir, string pattern = "*", bool recursive = false)

@@ -89,6 +89,12 @@ public static class Prefs
         }
     }
 
+    /// <summary>The store file and the text a flush would write now, or null when nothing changed or no file is open.</summary>
+    internal static (string File, string Text)? PendingSave()
+    {
+        lock (Gate) return _dirty && _file != null ? (_file, Serialize()) : null;
+    }
+
     /// <summary>Opens the store of an application folder, replacing what is in memory. The runtime calls it at start.</summary>
     internal static void Open(string appPath)
     {
