@@ -13,17 +13,24 @@ public static class ChildProcess
     public static int Main(string[] args) => args switch
     {
         ["purchase", var appPath] => PurchaseKillTests.RunChild(appPath),
+        ["analytics", var mode, var protocol, var appPath, var analytics, var tracker, var root, var quitAfter]
+            => AnalyticsKillTests.RunChild(mode, int.Parse(protocol), appPath, analytics, tracker, root, int.Parse(quitAfter)),
         _ => Usage(),
     };
 
     static int Usage()
     {
         Console.Error.WriteLine("usage: Game.Tests.dll purchase APP_FOLDER");
+        Console.Error.WriteLine("       Game.Tests.dll analytics send|drain PROTOCOL APP_FOLDER ANALYTICS_URL TRACKER_URL ROOT_CERT QUIT_AFTER");
         return 2;
     }
 
     /// <summary>Starts a child with <paramref name="args"/> and waits until it is ready (or has ended).</summary>
-    public static Process StartReady(params string[] args)
+    public static Process StartReady(params string[] args) => StartReady(out _, args);
+
+    /// <summary>Starts a child and waits until it is ready; <paramref name="lines"/> collects what it prints after
+    /// that (lock it to read).</summary>
+    public static Process StartReady(out List<string> lines, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -35,13 +42,20 @@ public static class ChildProcess
         start.ArgumentList.Add(typeof(ChildProcess).Assembly.Location);
         foreach (var a in args) start.ArgumentList.Add(a);
         var child = Process.Start(start)!;
+        var ready = new ManualResetEventSlim();
+        var printed = new List<string>();
+        lines = printed;
+        child.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) { ready.Set(); return; }
+            if (e.Data == Ready) { ready.Set(); return; }
+            if (ready.IsSet) lock (printed) printed.Add(e.Data);
+        };
         child.ErrorDataReceived += (_, _) => { };
+        child.BeginOutputReadLine();
         child.BeginErrorReadLine();
-        string? line;
-        while ((line = child.StandardOutput.ReadLine()) != null && line != Ready) { }
-        Assert.True(line == Ready, "the child ended before it was ready");
-        // Keep reading, so a full pipe never stalls the child.
-        _ = child.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
+        Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), "the child did not get ready");
+        Assert.False(child.HasExited && child.ExitCode != 0, "the child ended before it was ready");
         return child;
     }
 

@@ -63,10 +63,10 @@ public sealed class PurchaseKillTests
     }
 
     [Fact]
-    public void A_purchase_killed_at_any_moment_is_kept_whole_or_not_at_all()
+    public async Task A_purchase_killed_at_any_moment_is_kept_whole_or_not_at_all()
     {
-        var lanes = Enumerable.Range(0, Lanes).Select(lane => Task.Run(() => RunLane(new Random(28 + lane)))).ToArray();
-        var unlockedSeen = lanes.SelectMany(l => l.GetAwaiter().GetResult()).ToHashSet();
+        var lanes = await Task.WhenAll(Enumerable.Range(0, Lanes).Select(lane => Task.Run(() => RunLane(new Random(28 + lane)))));
+        var unlockedSeen = lanes.SelectMany(l => l).ToHashSet();
         // The kills landed at different points of the buying, not all before the first purchase.
         Assert.True(unlockedSeen.Count > 2, "the kills found only " + string.Join(", ", unlockedSeen) + " unlocked cars");
     }
