@@ -31,7 +31,7 @@ public static class CrossPromotionCanvas
         var box = Ui.Box("Box", shown, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 720f));
         Ui.Image(box, Ui.Panel);
         Ui.Outline(box, Ui.PanelEdge);
-        var headline = Ui.Label("Headline", box, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(820f, 90f), "", 44f);
+        var headline = Ui.Label("Headline", box, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(680f, 90f), "", 40f);
 
         var video = Ui.Box("Video", box, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(800f, 450f));
         var image = video.Add<UiRawImage>();
@@ -45,7 +45,7 @@ public static class CrossPromotionCanvas
         var buttonText = Ui.Label("Text", play, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 90f), "", 44f);
         var close = Ui.Box("Close", box, new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(80f, 80f));
         Ui.Button(close, new Colour(0.7f, 0.2f, 0.2f), panel.Hide);
-        Ui.Label("X", close, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80f, 80f), "✕", 44f);
+        Ui.Label("X", close, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80f, 80f), "×", 56f);
 
         panel.HeadlineText = headline;
         panel.ButtonText = buttonText;
