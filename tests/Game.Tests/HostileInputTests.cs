@@ -130,4 +130,50 @@ public sealed class HostileInputTests
         }
         Assert.Empty(failures);
     }
+
+    [Fact]
+    public void Stored_grpc_analytics_lists_drop_their_damaged_elements_and_the_transport_starts()
+    {
+        AnalyticsServergRPCImpl Started(AnalyticsRun run)
+        {
+            PlatformSettings.Current.Endpoints[AnalyticsRun.TrackerRole] = DeadEndpoint.Address();
+            var rpc = new AnalyticsServergRPCImpl();
+            rpc.Init();
+            return rpc;
+        }
+        string real;
+        string[] realIds;
+        using (var run = new AnalyticsRun(protocol: 1))
+        {
+            var rpc = Started(run);
+            var events = new EventBase[] { new GenericEvent("a"), new LevelEvent("boss", LevelStatus.Fail, 1.5f, 2, null), new SessionStartEvent(7, 1) };
+            foreach (var e in events) rpc.Send(e);
+            real = Prefs.ReadString(Constants.EventDatagRPC);
+            realIds = events.Select(e => e.Id).ToArray();
+            rpc.OnQuit(true);
+        }
+
+        var failures = new List<string>();
+        foreach (var (name, text) in Table("grpc-buffer.txt").Concat(HostileInputs.Truncations(real)))
+        {
+            using var run = new AnalyticsRun(protocol: 1);
+            run.Services.Runtime.AllowExceptions();
+            PrefsStorage.Instance.SetString(Constants.EventDatagRPC, text);
+            try
+            {
+                var rpc = Started(run);
+                run.Step(3);
+                foreach (var m in rpc.FailedEvents)
+                {
+                    if (m.ID.Length == 0) failures.Add($"{name}: a message without an id was kept");
+                    else if (name.StartsWith("cut", StringComparison.Ordinal) && !realIds.Contains(m.ID)) failures.Add($"{name}: a message that was never stored");
+                }
+                rpc.OnPause(true);
+                rpc.OnQuit(true);
+            }
+            catch (Exception e) { failures.Add($"{name}: {e.GetType().Name}: {e.Message}"); }
+            if (run.Services.Runtime.CaughtExceptions.Count > 0) failures.Add($"{name}: {run.Services.Runtime.CaughtExceptions[0]}");
+        }
+        Assert.Empty(failures);
+    }
 }

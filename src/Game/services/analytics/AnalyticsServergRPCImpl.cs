@@ -327,11 +327,27 @@ public sealed class AnalyticsServergRPCImpl : IAnalyticsServer
         return stored;
     }
 
+    /// <summary>The stored messages, at most one per id; an element that is not a message with an id is dropped
+    /// with a warning and the rest kept. Text that is not a JSON list throws.</summary>
     static List<Proto.Event> ReadStored(string text)
     {
         using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None };
         var array = (JArray)JToken.ReadFrom(reader);
-        return array.Select(element => Proto.Event.Parser.ParseJson(element.ToString(Formatting.None))).ToList();
+        var messages = new List<Proto.Event>();
+        for (int i = 0; i < array.Count; i++)
+        {
+            try
+            {
+                var message = Proto.Event.Parser.ParseJson(array[i].ToString(Formatting.None));
+                if (message.ID.Length == 0) Log.Warn(string.Format(CultureInfo.InvariantCulture, "Dropping stored RPC event {0}: it has no id", i), nameof(LoadOfflineBuffer));
+                else if (!messages.Exists(m => m.ID == message.ID)) messages.Add(message);
+            }
+            catch (Exception e) when (e is InvalidProtocolBufferException or InvalidJsonException or FormatException or ArgumentException)
+            {
+                Log.Warn(string.Format(CultureInfo.InvariantCulture, "Dropping stored RPC event {0}: {1}", i, e.Message), nameof(LoadOfflineBuffer));
+            }
+        }
+        return messages;
     }
 
     static string WriteStored(IEnumerable<Proto.Event> messages) => "[" + string.Join(",", messages.Select(m => StoreFormat.Format(m))) + "]";
