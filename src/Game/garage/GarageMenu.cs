@@ -622,12 +622,18 @@ public class GarageMenu : Component, ICarUnlocker
         UpdateGarageUI("SelectCar");
     }
 
-    /// <summary>Buys the viewed car; the buy button is only shown while the balance covers the price. The payment and
-    /// the car records are saved together, so a kill mid-purchase leaves the whole purchase or none of it.</summary>
+    /// <summary>Buys the viewed car; the buy button is only shown while the balance covers the price.</summary>
     public void BuySelectedCar()
     {
         var car = ViewedCar;
         if (car == null) return;
+        OpenCar(car);
+    }
+
+    /// <summary>Pays for <paramref name="car"/>, unlocks and selects it, and saves. The payment and the car records
+    /// are saved together, so a kill mid-purchase leaves the whole purchase or none of it.</summary>
+    public void OpenCar(CarProps car)
+    {
         using var purchase = SaveTransaction.Begin();
         if (carOpener != null) carOpener.WithdrawMoney(car.carCost);
         else PlayerStats.Instance.RemoveCurrency(car.carCost, Currency.Regular);
