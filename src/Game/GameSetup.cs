@@ -2,6 +2,8 @@ using TwoLane.Game.Data.Catalogue;
 using TwoLane.Game.Data.Diagnostics;
 using TwoLane.Game.Data.Levels;
 using TwoLane.Game.Scenes;
+using TwoLane.Game.Scenes.Services;
+using TwoLane.Game.Services.Core;
 using TwoLane.Game.Sounds;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
@@ -23,6 +25,8 @@ public static class GameSetup
         Assets.Register(LevelList.Police, LevelCatalogue.Police);
         ServicesSettingsAsset.Register();
         SoundBank.Register();
+        ServicesTemplates.Register();
+        App.BeforeFirstScene(AutoInitialize.OnLoadBeforeScene);
         App.BeforeFirstScene(DebugOptions.RegisterWithConsole);
     }
 }

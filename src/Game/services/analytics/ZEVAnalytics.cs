@@ -1,4 +1,5 @@
 using System.Globalization;
+using TwoLane.Game.Services.Ads;
 using TwoLane.Game.Services.Core;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
@@ -180,6 +181,7 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
         if (!_didInit) return;
         float duration = LevelTiming(status);
         AnalyticsServer.Send(new LevelEvent(level, status, duration, UserData!.PlayCount, extra));
+        TriggerLifetimeValue();
     }
 
     public void LogLevelEvent(string level, LevelStatus status, Dictionary<string, object>? extra = null)
@@ -187,6 +189,7 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
         if (!_didInit) return;
         float duration = LevelTiming(status);
         AnalyticsServer.Send(new LevelEvent(level, status, duration, UserData!.PlayCount, extra));
+        TriggerLifetimeValue();
     }
 
     /// <summary>The older form: progress and time are accepted and not used.</summary>
@@ -198,6 +201,14 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
     public void LogLevelEvent(int progress, string level, LevelStatus status, double? time = null, Dictionary<string, object>? extra = null)
     {
         if (_didInit) LogLevelEvent(level, status, extra);
+    }
+
+    /// <summary>A level event may be what the lifetime-value prediction waits for; its routine runs on the services facade.</summary>
+    static void TriggerLifetimeValue()
+    {
+        var ltv = LTVPrediction.Instance;
+        if (ltv.GetTriggerConfig() != LTVPrediction.TriggerConfig.LevelEvent) return;
+        ZEV.Instance?.StartRoutine(ltv.TriggerConversionRoutine());
     }
 
     /// <summary>Counts a finished level and gives its seconds net of the last background span; a start resets the clock.</summary>
@@ -301,6 +312,29 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
     public void LogAdRequest(AdUnitType adType)
     {
         if (_didInit) AnalyticsServer.Send(new AdRequestEvent(adType));
+    }
+
+    /// <summary>The waterfall plug-in loaded an ad: "ad_load", and the misses of that format start again from 0.</summary>
+    public void LogAdStatistics(StepbackAdLoad load)
+    {
+        if (!_didInit) return;
+        var type = PluginAdType.Parse(load.AdType);
+        var (impressions, missed) = type switch
+        {
+            AdUnitType.Interstitial => (SessionInterCount, SessionMissedInterCount),
+            AdUnitType.Rewarded => (SessionRewardedCount, SessionMissedRewardedCount),
+            _ => (SessionBannerCount, 0),
+        };
+        AnalyticsServer.Send(new AdLoadEvent(load, type, StepbackSamplingUser, ZEVGameConfig.Instance.CachedStepbackConfig,
+            impressions, missed));
+        OnAdLoad(type);
+    }
+
+    /// <summary>One waterfall line item filled or failed; reported for sampled users only.</summary>
+    public void LogLineItemEvent(StepbackFillEvent fill, bool success)
+    {
+        if (!_didInit || !SamplingUser) return;
+        AnalyticsServer.Send(new StepbackFill(fill, success));
     }
 
     public void LogAdExpiredEvent(AdExpiredEvent e)
