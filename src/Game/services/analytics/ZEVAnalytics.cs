@@ -68,7 +68,11 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
     protected override void OnAppPause(bool paused) => HandleApplicationOnBackground(paused);
 
     // A desktop quit comes without a pause first: the transport still gets its chance to cancel and store.
-    protected override void OnAppQuit() => ApplicationWillTerminate();
+    protected override void OnAppQuit()
+    {
+        ApplicationWillTerminate();
+        base.OnAppQuit();
+    }
 
     /// <summary>
     /// Reads the stored record, or starts a new one. A record that cannot be read is logged and replaced by a

@@ -4,7 +4,7 @@ using TwoLane.Platform.Objects;
 using TwoLane.Platform.Rendering;
 using TwoLane.Platform.UI;
 
-namespace TwoLane.Desktop.Showcase;
+namespace Desktop.Tests.Road;
 
 /// <summary>
 /// What the test road shows beyond meshes: exhaust smoke left behind in the world, glowing sparks at the

@@ -2,7 +2,7 @@ using System.Numerics;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 
-namespace TwoLane.Desktop.Showcase;
+namespace Desktop.Tests.Road;
 
 /// <summary>
 /// Moves its object towards the camera (−z) at <see cref="Speed"/> and puts it back ahead once it has

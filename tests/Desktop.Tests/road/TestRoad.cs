@@ -4,10 +4,10 @@ using TwoLane.Platform.Objects;
 using TwoLane.Platform.Rendering;
 using TwoLane.Platform.Scenes;
 
-namespace TwoLane.Desktop.Showcase;
+namespace Desktop.Tests.Road;
 
 /// <summary>
-/// The window's own scene until the game registers its scenes: a two-lane road along +z in sun and fog,
+/// The window tests' own scene: a two-lane road along +z in sun and fog,
 /// the emergency car in the right lane (x = +2) with traffic ahead of it and oncoming cars in the left
 /// lane (x = −2). The two lanes are paved differently, bluish on the right and reddish on the left, so
 /// a glance (or a screenshot test) shows which side is which. Particles, a sprite and a 3D text stand in it too.

@@ -3,7 +3,7 @@ using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Rendering;
 
-namespace TwoLane.Desktop.Showcase;
+namespace Desktop.Tests.Road;
 
 /// <summary>Alternates the light bar's two halves between bright and dim, a few times a second.</summary>
 internal sealed class SirenFlash : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Rendering;
 
-namespace TwoLane.Desktop.Showcase;
+namespace Desktop.Tests.Road;
 
 /// <summary>Low-poly cars for the test road, facing +z, wheels on the ground at y = 0.</summary>
 internal static class CarMeshes
