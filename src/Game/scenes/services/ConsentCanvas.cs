@@ -69,10 +69,11 @@ public static class ConsentCanvas
     }
 
     static (UiButton Button, UiText Label) Button(SceneObject panel, string name, Vector2 anchor, Vector2 offset, Vector2 size,
-        Colour colour, string label, Action clicked)
+        Colour colour, string label, string operation)
     {
         var o = Ui.Box(name, panel, anchor, offset, size);
-        var button = Ui.Button(o, colour, clicked);
+        var button = Ui.Button(o, colour);
+        o.Add<GDPRButton>().Operation = operation;
         var text = Ui.Label("Text", o, new Vector2(0.5f), Vector2.Zero, size - new Vector2(20f, 10f), label, 34f);
         return (button, text);
     }
@@ -81,7 +82,7 @@ public static class ConsentCanvas
     static Sprite Off => _off ??= Ui.RoundedOf(Grey);
 
     /// <summary>A switch on the left of a row, its label beside it; the switch itself takes the tap.</summary>
-    static (UIToggleButton Toggle, UiText Label) ToggleRow(SceneObject panel, string name, float y, float width, string label, Action flip)
+    static (UIToggleButton Toggle, UiText Label) ToggleRow(SceneObject panel, string name, float y, float width, string label, string operation)
     {
         var row = Ui.Box(name, panel, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(width - 100f, 80f));
         var switchObject = Ui.Box("Toggle", row, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(110f, 56f), new Vector2(0f, 0.5f));
@@ -93,7 +94,7 @@ public static class ConsentCanvas
         toggle.TurnedOffSprite = Off;
         var button = switchObject.Add<UiButton>();
         button.Target = image;
-        button.Clicked.Add(flip);
+        switchObject.Add<GDPRButton>().Operation = operation;
         var knob = Ui.Box("Knob", switchObject, new Vector2(0.5f), Vector2.Zero, new Vector2(40f, 40f));
         Ui.Image(knob, new Colour(1f, 1f, 1f, 0.9f));
         var text = Ui.Label("Text", row, new Vector2(0f, 0.5f), new Vector2(140f, 0f), new Vector2(width - 520f, 80f), label, 30f,
@@ -111,16 +112,16 @@ public static class ConsentCanvas
         s.DescText = Desc(panel, width, 130f, 170f,
             "We and our partners use data to keep the game free: to show ads, to measure them and to improve the game. Please confirm your choices to start.");
         (s.YOVPrivacyToggle, s.RowPrivacyText) = ToggleRow(panel, "PrivacyRow", -360f, width,
-            "I have read and accept the Privacy Policy", s.OnTogglePrivacy);
+            "I have read and accept the Privacy Policy", nameof(s.OnTogglePrivacy));
         (s.AdsToggle, s.RowAdvertisingText) = ToggleRow(panel, "AdsRow", -460f, width,
-            "Show me ads that fit my interests", s.OnToggleAds);
+            "Show me ads that fit my interests", nameof(s.OnToggleAds));
         (s.AgeToggle, s.RowAnalyticsText) = ToggleRow(panel, "AnalyticsRow", -560f, width,
-            "I am 16 or older and accept the Terms of Service", s.OnToggleAnalytics);
-        Button(panel, "PrivacyLink", new Vector2(1f, 1f), new Vector2(-150f, -360f), new Vector2(200f, 64f), Blue, "Privacy", s.OnPrivacyPolicyButton);
-        Button(panel, "AdsLink", new Vector2(1f, 1f), new Vector2(-150f, -460f), new Vector2(200f, 64f), Blue, "Partners", s.OnAdLinkButton);
-        Button(panel, "TermsLink", new Vector2(1f, 1f), new Vector2(-150f, -560f), new Vector2(200f, 64f), Blue, "Terms", s.OnAnalyticsButton);
+            "I am 16 or older and accept the Terms of Service", nameof(s.OnToggleAnalytics));
+        Button(panel, "PrivacyLink", new Vector2(1f, 1f), new Vector2(-150f, -360f), new Vector2(200f, 64f), Blue, "Privacy", nameof(s.OnPrivacyPolicyButton));
+        Button(panel, "AdsLink", new Vector2(1f, 1f), new Vector2(-150f, -460f), new Vector2(200f, 64f), Blue, "Partners", nameof(s.OnAdLinkButton));
+        Button(panel, "TermsLink", new Vector2(1f, 1f), new Vector2(-150f, -560f), new Vector2(200f, 64f), Blue, "Terms", nameof(s.OnAnalyticsButton));
         (s.StartButton, s.AcceptButtonText) = Button(panel, "StartButton", new Vector2(0.5f, 0f), new Vector2(0f, 110f),
-            new Vector2(460f, 110f), Ui.Green, "Start playing", s.OnAcceptButton);
+            new Vector2(460f, 110f), Ui.Green, "Start playing", nameof(s.OnAcceptButton));
         return screen;
     }
 
@@ -133,9 +134,9 @@ public static class ConsentCanvas
         s.DescText = Desc(panel, width, 140f, 230f,
             "Without data sharing the ads you see will fit you less, and the game earns less to stay free.");
         (_, s.BackButtonText) = Button(panel, "BackButton", new Vector2(0.5f, 0f), new Vector2(-230f, 100f), new Vector2(400f, 100f),
-            Ui.Green, "Back", s.OnCancelButtonClicked);
+            Ui.Green, "Back", nameof(s.OnCancelButtonClicked));
         (_, s.ConfirmText) = Button(panel, "ConfirmButton", new Vector2(0.5f, 0f), new Vector2(230f, 100f), new Vector2(400f, 100f),
-            Grey, "Confirm", s.OnAcceptButtonClicked);
+            Grey, "Confirm", nameof(s.OnAcceptButtonClicked));
         return screen;
     }
 
@@ -148,9 +149,9 @@ public static class ConsentCanvas
         s.DescText = Desc(panel, width, 140f, 230f,
             "You will still see ads, but they will not be chosen for you. You can change this at any time in the privacy settings.");
         (_, s.BackButtonText) = Button(panel, "BackButton", new Vector2(0.5f, 0f), new Vector2(-230f, 100f), new Vector2(400f, 100f),
-            Grey, "Back", s.OnCancelButtonClicked);
+            Grey, "Back", nameof(s.OnCancelButtonClicked));
         (_, s.ConfirmText) = Button(panel, "ConfirmButton", new Vector2(0.5f, 0f), new Vector2(230f, 100f), new Vector2(400f, 100f),
-            Ui.Green, "OK", s.OnAcceptButtonClicked);
+            Ui.Green, "OK", nameof(s.OnAcceptButtonClicked));
         return screen;
     }
 
@@ -163,14 +164,14 @@ public static class ConsentCanvas
         s.DescText = Desc(panel, width, 130f, 170f,
             "The ads in this game are not chosen for you. Turn the switch on to let our partners show ads that fit your interests.");
         (s.AdvertisingToggle, s.AdvertisingToggleText) = ToggleRow(panel, "AdvertisingRow", -360f, width,
-            "Ads that fit my interests", s.OnToggleAdvertising);
-        Button(panel, "ConsentLink", new Vector2(1f, 1f), new Vector2(-150f, -360f), new Vector2(200f, 64f), Blue, "Partners", s.OnLinkClicked);
+            "Ads that fit my interests", nameof(s.OnToggleAdvertising));
+        Button(panel, "ConsentLink", new Vector2(1f, 1f), new Vector2(-150f, -360f), new Vector2(200f, 64f), Blue, "Partners", nameof(s.OnLinkClicked));
         (_, s.AccessOrModifyText) = Button(panel, "AccessModifyButton", new Vector2(0.5f, 1f), new Vector2(-280f, -500f),
-            new Vector2(520f, 84f), Blue, "Access or modify my data", s.OnAccessModifyClicked);
+            new Vector2(520f, 84f), Blue, "Access or modify my data", nameof(s.OnAccessModifyClicked));
         (_, s.DeleteMyDataText) = Button(panel, "DeleteButton", new Vector2(0.5f, 1f), new Vector2(280f, -500f),
-            new Vector2(520f, 84f), Blue, "Delete my data", s.OnDeleteMyDataClicked);
+            new Vector2(520f, 84f), Blue, "Delete my data", nameof(s.OnDeleteMyDataClicked));
         (_, s.ButtonText) = Button(panel, "SaveButton", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(460f, 100f),
-            Ui.Green, "Save my choice", s.OnSaveButtonClicked);
+            Ui.Green, "Save my choice", nameof(s.OnSaveButtonClicked));
         return screen;
     }
 
@@ -183,7 +184,7 @@ public static class ConsentCanvas
         s.DescText = Desc(panel, width, 130f, 330f,
             "You share data so that the ads you see fit your interests. <link=\"stop\"><color=#FFC81A>Stop sharing</color></link>", links: true);
         (_, s.ButtonText) = Button(panel, "SaveButton", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(460f, 100f),
-            Ui.Green, "Close", s.OnSaveButtonClicked);
+            Ui.Green, "Close", nameof(s.OnSaveButtonClicked));
         return screen;
     }
 
@@ -196,7 +197,7 @@ public static class ConsentCanvas
         s.DescText = Desc(panel, width, 140f, 230f,
             "To have your data deleted, send a request through our <link=\"request\"><color=#FFC81A>data request page</color></link>.", links: true);
         (_, s.BackButtonText) = Button(panel, "BackButton", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(400f, 100f),
-            Grey, "Back", s.OnClose);
+            Grey, "Back", nameof(s.OnClose));
         return screen;
     }
 
@@ -210,9 +211,9 @@ public static class ConsentCanvas
             UISupportBannerGDPR.DefaultText, 32f, UiAlign.MiddleLeft);
         s.Text.Rect.Pivot = new Vector2(0f, 0.5f);
         Button(banner, "PrivacyButton", new Vector2(1f, 0.5f), new Vector2(-220f, 0f), new Vector2(220f, 70f), Blue, "Privacy",
-            s.OnPrivacyButtonClicked);
+            nameof(s.OnPrivacyButtonClicked));
         Button(banner, "CloseButton", new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(70f, 70f), Grey, "×",
-            s.OnCloseButtonClicked);
+            nameof(s.OnCloseButtonClicked));
         banner.Active = false;
         return banner;
     }

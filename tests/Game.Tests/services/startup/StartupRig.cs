@@ -30,6 +30,7 @@ public sealed class StartupRig : IDisposable
             s.AndroidBannerAdUnitId = "banner-unit";
             s.AndroidInterstitialAdUnitId = "inter-unit";
             s.AndroidRewardedVideoAdUnitId = "rewarded-unit";
+            s.NetPlexAndroidAppId = "netplex-app";
             authored?.Invoke(s);
         }, appPath);
         Sdks.Ads = Ads;
