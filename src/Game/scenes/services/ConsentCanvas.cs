@@ -95,8 +95,6 @@ public static class ConsentCanvas
         var button = switchObject.Add<UiButton>();
         button.Target = image;
         switchObject.Add<GDPRButton>().Operation = operation;
-        var knob = Ui.Box("Knob", switchObject, new Vector2(0.5f), Vector2.Zero, new Vector2(40f, 40f));
-        Ui.Image(knob, new Colour(1f, 1f, 1f, 0.9f));
         var text = Ui.Label("Text", row, new Vector2(0f, 0.5f), new Vector2(140f, 0f), new Vector2(width - 520f, 80f), label, 30f,
             UiAlign.MiddleLeft);
         text.Wrap = true;
