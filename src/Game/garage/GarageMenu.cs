@@ -14,6 +14,7 @@ using TwoLane.Platform.Physics;
 using TwoLane.Platform.Rendering;
 using TwoLane.Platform.Storage;
 using TwoLane.Platform.UI;
+using AnalyticsEventSender = TwoLane.Game.Services.Core.AnalyticsEventSender;
 
 namespace TwoLane.Game.Garage;
 
@@ -632,6 +633,7 @@ public class GarageMenu : Component, ICarUnlocker
         selCar_Props = car;
         UpdateGarageUI("view");
         GetCarsDATA("Save");
+        AnalyticsEventSender.Send(new BuyCarEvent(car.carID));
         ShowGarageMenu();
         UISound.Instance?.Purchased();
     }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using TwoLane.Game.Data.Diagnostics;
+using TwoLane.Game.Data.Store;
 using TwoLane.Game.Scenes.Menu;
 using TwoLane.Game.Services.Core;
 using TwoLane.Game.UI.Menus;
@@ -11,18 +13,23 @@ using TwoLane.Platform.UI;
 namespace TwoLane.Game.Scenes;
 
 /// <summary>
-/// The launch scene (build index 0, "Loading"): the services start-up component and the launch loader on
-/// "Launch", and a canvas with the title and two progress bars that fill while the next scene loads.
+/// The launch scene (build index 0, "Loading"): on "Launch" the build check of the saved car list, the frame-rate
+/// target, the services start-up component and the launch loader; and a canvas with the title and two progress
+/// bars that fill while the next scene loads.
 /// </summary>
 public static class LaunchScene
 {
+    public const string ObjectName = "Launch";
+
     static readonly Colour Night = new(0.05f, 0.06f, 0.11f);
     static readonly Colour Red = new(0.9f, 0.16f, 0.16f);
     static readonly Colour Blue = new(0.2f, 0.42f, 0.95f);
 
     public static void Build()
     {
-        var launch = SceneObject.Create("Launch");
+        var launch = SceneObject.Create(ObjectName);
+        launch.Add<VersionControl>();
+        launch.Add<TargetFramerateSetter>();
         launch.Add<ZEVInitializer>();
         var loader = launch.Add<MainMenuLoader>();
 

@@ -5,6 +5,7 @@ using TwoLane.Game.Garage;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Storage;
 using TwoLane.Platform.Testing;
+using TwoLane.Platform.UI;
 
 namespace TwoLane.Game.Tests.Menus;
 
@@ -56,6 +57,24 @@ public sealed class GarageTests
             Assert.Same(viewed, GarageMenu.selCar_Props);
         }
         Assert.Contains(RecordJson.Read<CarsData_List>(Prefs.ReadString(GarageMenu.CarsSettingsKey)).carsDATA, r => r.carID == boughtId && r._carUnlock);
+    }
+
+    [Fact]
+    public void After_a_purchase_the_car_row_is_laid_out_from_the_new_buttons_only_and_shows_the_bought_car()
+    {
+        using var rig = new MenuSceneRig(() => PlayerStats.Instance.AddCurrency(5000, Currency.Regular));
+        var garage = rig.Garage;
+        garage.SwapToNextCar(1);
+        garage.BuySelectedCar();
+        rig.Runtime.Step();
+
+        var field = garage.carBtn_Field!;
+        Assert.Equal(garage.carBtn.Count, field.ChildCount);
+        var bought = garage.carBtn.Single(b => b.Props == GarageMenu.selCar_Props).Object.Get<UiRect>()!.WorldCorners;
+        var viewport = field.Parent!.Get<UiRect>()!.WorldCorners;
+        // The row's end-of-frame offset and its layout both count only the live buttons, so the bought car's
+        // button sits inside the viewport instead of the row scrolling off to an empty strip.
+        Assert.InRange((bought[0].X + bought[2].X) / 2f, viewport[0].X, viewport[2].X);
     }
 
     [Fact]

@@ -77,15 +77,7 @@ public sealed class MainMenuLoader : Component
 
         _startTime = Clock.RealTime;
         _isFirstLaunch = IsFirstLaunch();
-        try
-        {
-            RemoteParameters.CreateDefaultConfigs();
-            RemoteParameters.PullValues();
-        }
-        catch (Exception e)
-        {
-            EngineLog.Error("RemoteParameters.PullValues failed. Reason:" + e.Message + "\n" + e.StackTrace);
-        }
+        RemoteStartup.RegisterAndPull();
         EngineLog.Info("next");
         yield return null;
 
