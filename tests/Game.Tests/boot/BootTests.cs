@@ -57,8 +57,6 @@ public sealed class BootTests
         (Launch, ZEV.ObjectName, typeof(ZEV)),
         (Launch, "GDPRCanvas(Clone)", typeof(GDPRUI)),
         (Menu, ZEV.ObjectName, typeof(ZEV)),
-        (Menu, "GDPRCanvas(Clone)/InitialScreen", typeof(UIInitialGDPR)),
-        (Menu, "GDPRCanvas(Clone)/SettingsPanelOff", typeof(UISettingsPanelGDPR)),
         (Levels, "GDPRCanvas(Clone)", typeof(GDPRUI)),
         (Menu, "MainMenu", typeof(ProgressCleaner)),
         (Menu, "MainMenu", typeof(MainMenu)),

@@ -138,7 +138,8 @@ public sealed class StartupChainTests : IClassFixture<PublisherFixture>, IDispos
 
         Assert.Equal("ABCDEF", rig.Zev.StepsEntered);
         Assert.False(rig.AdsStarted());
-        Assert.Equal(["first_open", "session_start"], rig.EventTypes().Take(2));
+        // Both are posted at once, so they may arrive in either order.
+        Assert.Equal(["first_open", "session_start"], rig.EventTypes().Take(2).Order());
     }
 
     [Fact]
