@@ -322,6 +322,15 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
         SaveUserData();
     }
 
+    /// <summary>A show was asked for: it counts as missed when nothing of that format is loaded.</summary>
+    public void OnImpressionRequested(AdUnitType adType)
+    {
+        if (!_didInit) return;
+        var ads = ZEVAds.Instance;
+        if (adType == AdUnitType.Rewarded && !ads.IsRewardedLoaded(false)) SessionMissedRewardedCount++;
+        else if (adType == AdUnitType.Interstitial && !ads.IsInterstitialAvailable()) SessionMissedInterCount++;
+    }
+
     /// <summary>An ad of the format loaded: the misses since the last load start again from 0.</summary>
     public void OnAdLoad(AdUnitType adType)
     {
