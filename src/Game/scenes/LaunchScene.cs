@@ -2,6 +2,7 @@ using System.Numerics;
 using TwoLane.Game.Data.Diagnostics;
 using TwoLane.Game.Data.Store;
 using TwoLane.Game.Scenes.Menu;
+using TwoLane.Game.Services.Adapters;
 using TwoLane.Game.Services.Core;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Game.UI.Run;
@@ -32,6 +33,9 @@ public static class LaunchScene
         launch.Add<TargetFramerateSetter>();
         launch.Add<ZEVInitializer>();
         var loader = launch.Add<MainMenuLoader>();
+        var ads = SceneObject.Create(nameof(MainThreadAction));
+        ads.Add<MainThreadAction>();
+        ads.Add<GameAdServices>();
 
         var canvasObject = SceneObject.Create("LoadingCanvas");
         var canvas = canvasObject.Add<Canvas>();

@@ -4,12 +4,13 @@ using TwoLane.Platform.Objects;
 namespace TwoLane.Game.Services.Core;
 
 /// <summary>
-/// Places the services layer's objects before the first scene: the facade, the consent canvas and the
-/// attribution SDK's object, each kept across scene loads. Once per runtime, however often the hook is registered.
+/// Places the services layer's objects before the first scene: the facade, the consent canvas, the banner
+/// background and the attribution SDK's object, each kept across scene loads. Once per runtime, however often the hook is registered.
 /// </summary>
 public static class AutoInitialize
 {
-    public const string FacadeTemplate = "Prefabs/ZEV", ConsentTemplate = "Prefabs/GDPRCanvas", AttributionTemplate = "Tracklet";
+    public const string FacadeTemplate = "Prefabs/ZEV", ConsentTemplate = "Prefabs/GDPRCanvas",
+        BannerBackgroundTemplate = "Prefabs/BannerBackground", AttributionTemplate = "Tracklet";
 
     static bool _placed;
 
@@ -21,6 +22,7 @@ public static class AutoInitialize
         _placed = true;
         Place(FacadeTemplate);
         Place(ConsentTemplate);
+        Place(BannerBackgroundTemplate);
         var tracklet = Place(AttributionTemplate);
         if (tracklet != null) tracklet.Name = AttributionTemplate;
     }

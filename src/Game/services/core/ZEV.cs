@@ -46,6 +46,8 @@ public sealed class ZEV : AutoSingletonMono<ZEV>
         ZEVGameConfig.Instance.GameConfigFetched += OnGameConfigFetched;
         if (!Settings.Instance.DisableAutoInit) StartChain();
         GetReviewInfo();
+        // The debug page's buttons; the page ignores them without the developer setting.
+        TwoLane.Game.Data.Diagnostics.DebugOptions.Services = new ServicesDebugActions();
     }
 
     protected override void OnDestroyed()
@@ -330,6 +332,19 @@ public sealed class ZEV : AutoSingletonMono<ZEV>
             return;
         }
         ZEVAds.Instance.Init(ZEVAds.MediationMode.Medivox);
+    }
+
+    /// <summary>Marks the user VIP from now on: no interstitials and no banner; rewarded videos stay.</summary>
+    public void SetVIPUser()
+    {
+        if (IsVIPUser())
+        {
+            Log.Warn("User is already VIP!", nameof(SetVIPUser));
+            return;
+        }
+        TwoLane.Platform.Storage.Prefs.WriteInt(Constants.VIPUserKey, 1);
+        ZEVAds.Instance.DestroyIntersitital();
+        ZEVAds.Instance.DestroyBanner();
     }
 
     public bool IsVIPUser() => PrefsStorage.Instance.GetInt(Constants.VIPUserKey) == 1;
