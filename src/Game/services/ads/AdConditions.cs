@@ -48,7 +48,7 @@ public sealed class AdConditions
         return true;
     }
 
-    int GetCurrentAdInterval()
+    internal int GetCurrentAdInterval()
     {
         const string tag = nameof(GetCurrentAdInterval);
         int fallback = Config.GetIntValueWithOverride(ZEVGameConfig.GlobalConfigKeys.InterstitialIntervalSeconds,
