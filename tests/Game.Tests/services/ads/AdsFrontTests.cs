@@ -57,9 +57,10 @@ public sealed class AdsFrontTests : IClassFixture<PublisherFixture>, IDisposable
 
         ads.Fill(Inter);
         Assert.True(ZEVAds.Instance.IsInterstitialAvailable());
-        // A loaded unit asks again at once after its next failure.
+        // After the load the waits start again: the shown ad's end asks for the next one at once.
         int loaded = Count(ads, "Interstitial.Request");
-        ads.FailLoad(Inter);
+        ZEVAds.Instance.ShowInterstitial(null, ignoreConditions: true);
+        ads.Dismiss(Inter);
         Assert.Equal(loaded + 1, Count(ads, "Interstitial.Request"));
     }
 
