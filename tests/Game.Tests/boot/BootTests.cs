@@ -125,17 +125,17 @@ public sealed class BootTests
     {
         "RunNeighbours.Camera",
         "RunNeighbours.Menus",
+        "RunNeighbours.Services",
+        "EndGameWindow.Services",
+        "DebugOptions.Services",
     };
 
     /// <summary>The slots nothing in the shipped game fills yet: a level plays without them.</summary>
     static readonly string[] NotYetFilled =
     {
         "RunNeighbours.Interface",
-        "RunNeighbours.Services",
         "RunNeighbours.Missions",
         "RunNeighbours.CarParts",
-        "EndGameWindow.Services",
-        "DebugOptions.Services",
     };
 
     [Fact]

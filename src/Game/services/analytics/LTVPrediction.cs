@@ -41,7 +41,8 @@ public sealed class LTVPrediction : AutoSingleton<LTVPrediction>
 
     LTVPrediction() { }
 
-    bool Enabled => _params is { Enabled: true } && _data != null;
+    /// <summary>The game configuration switched lifetime value on for this start.</summary>
+    public bool Enabled => _params is { Enabled: true } && _data != null;
 
     /// <summary>The stored state, for the debug page and tests; null while disabled.</summary>
     public ConversionValueData? Data => _data;

@@ -216,8 +216,8 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
     static void TriggerLifetimeValue()
     {
         var ltv = LTVPrediction.Instance;
-        if (ltv.GetTriggerConfig() != LTVPrediction.TriggerConfig.LevelEvent) return;
-        ZEV.Instance?.StartRoutine(ltv.TriggerConversionRoutine());
+        if (!ltv.Enabled || ltv.GetTriggerConfig() != LTVPrediction.TriggerConfig.LevelEvent) return;
+        ((Component?)ZEV.Registered ?? RoutineRunner.Instance)?.StartRoutine(ltv.TriggerConversionRoutine());
     }
 
     /// <summary>Counts a finished level and gives its seconds net of the last background span; a start resets the clock.</summary>
