@@ -21,6 +21,9 @@ internal sealed class DrawingModule : RuntimeModule
     int _targetVersion = -1;
     bool _captureNext;
 
+    /// <summary>The scene renderer, once the first frame has drawn.</summary>
+    internal SceneRenderer? Scene => _scene;
+
     /// <summary>What the window showed at the end of the last frame that asked for it.</summary>
     public FrameImage? Captured { get; private set; }
 

@@ -48,6 +48,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly float[] _lightCone = new float[SceneShader.MaxLights];
 
     readonly List<Camera> _cameras = new();
+    bool _inShadowPass;
+
+    /// <summary>What the last frame drew.</summary>
+    public DrawStats Stats { get; } = new();
     readonly List<(MeshView view, Material material, float distance)> _blended = new();
 
     static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
@@ -102,6 +106,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void DrawCameras(RenderTexture2D target)
     {
         _cache.BeginFrame();
+        Stats.BeginFrame();
         _cameras.Clear();
         var all = RenderWorld.Cameras;
         for (int i = 0; i < all.Count; i++) _cameras.Add(all[i]);
@@ -134,8 +139,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sun = Sun();
         // Never sample the map while drawing into it.
         _material.Maps[(int)MaterialMapIndex.Normal].Texture = default;
-        bool on = Quality.ShadowsOn && sun is { ShadowMode: not ShadowMode.Off } && sun.ShadowDarkness > 0f
-            && _shadows.Render(camera, sun, DrawCasters, ToDrawSpace);
+        _inShadowPass = true;
+        bool on;
+        try
+        {
+            on = Quality.ShadowsOn && sun is { ShadowMode: not ShadowMode.Off } && sun.ShadowDarkness > 0f
+                && _shadows.Render(camera, sun, DrawCasters, ToDrawSpace);
+        }
+        finally { _inShadowPass = false; }
         _material.Maps[(int)MaterialMapIndex.Normal].Texture = on ? _shadows.Depth : default;
         SetInt(_locShadowOn, on ? 1 : 0);
         if (!on) return false;
@@ -344,7 +355,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ? _cache.Get(material.Texture)
             : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         // raylib multiplies column vectors, so the row-vector matrix goes over transposed.
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(view.Object.LocalToWorld * Mirror));
+        var model = Matrix4x4.Transpose(view.Object.LocalToWorld * Mirror);
+        Stats.Count(_inShadowPass, view.AssignedMesh!, model);
+        Raylib.DrawMesh(mesh, _material, model);
     }
 
     static Vector3 ToDrawSpace(Vector3 v) => new(-v.X, v.Y, v.Z);

@@ -131,6 +131,7 @@ public sealed class Runtime
         if (App.Paused)
         {
             for (int i = 0; i < _modules.Count; i++) Guard(_modules[i], static m => m.Draw());
+            FrameRate.FrameEnded();
             if (App.QuitRequested) Quit();
             return;
         }
@@ -163,6 +164,8 @@ public sealed class Runtime
         EndOfFramePoint();
 
         SceneSwitchPoint();
+
+        FrameRate.FrameEnded();
 
         if (App.QuitRequested) Quit();
     }
