@@ -25,7 +25,7 @@ namespace TwoLane.Bench;
 /// triangles the game's renderer drew in its last frame (shadow map and cameras, with raylib's default material and
 /// the same camera), so the game's figure reads as a share of what this machine draws for the same workload.
 /// Every game frame advances a fixed 1/60 s, so the road and traffic are the same whatever the drawing costs.
-/// Run: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/TwoLane.Bench -- window [frames]
+/// Run: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/TwoLane.Bench -- window [frames [screenshot.png]]
 /// </summary>
 internal static class WindowFrameRate
 {
@@ -35,6 +35,7 @@ internal static class WindowFrameRate
     public static int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 600;
+        string? shot = args.Length > 1 ? args[1] : null;
         Log.MinimumLevel = LogLevel.Warning;
         Log.AddSink(line => Console.Error.WriteLine($"[{line.Level}] {line.Text}"));
         GameSetup.RegisterAll();
@@ -59,6 +60,7 @@ internal static class WindowFrameRate
             for (float t = 0; t < FillSeconds; t += 0.1f) host.Step();
             host.FixedFrameTime = 1.0 / 60.0;
             for (int i = 0; i < 30; i++) host.Step();
+            if (shot != null) host.CaptureFrame().SavePng(shot);
 
             Raylib.SetTargetFPS(0);
             var (unpaced, slowest) = Measure(host, frames);

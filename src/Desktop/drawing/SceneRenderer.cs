@@ -152,27 +152,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!on) return false;
         SetInt(_locShadowSoft, sun!.ShadowMode == ShadowMode.Soft ? 1 : 0);
         SetFloat(_locShadowDarkness, sun.ShadowDarkness);
-        SetFloat(_locShadowTexel, 1f / SunShadows.Size);
+        SetFloat(_locShadowTexel, 1f / _shadows.Size);
         Raylib.SetShaderValueMatrix(_shader, _locLightVP, _shadows.LightViewProjection);
         return true;
     }
 
     void DrawCasters()
     {
-        // Only the depth matters here: every caster draws with its first opaque material, lighting off.
-        SetInt(_locShadowOn, 0);
+        // Only the depth matters here: casters inside the sun's box draw position only, with no material work.
         var views = RenderWorld.Views;
+        var depth = _shadows.DepthMaterial;
         for (int i = 0; i < views.Count; i++)
         {
             var v = views[i];
-            if (!v.CastShadows || v.AssignedMesh == null || v.IsDestroyPending) continue;
-            foreach (var material in v.DrawnMaterials)
-            {
-                if (material is not { Shader: ShaderKind.Lit or ShaderKind.Unlit }) continue;
-                DrawView(v, material);
-                break;
-            }
+            var mesh = v.AssignedMesh;
+            if (!v.CastShadows || mesh == null || v.IsDestroyPending || !HasOpaque(v)) continue;
+            if (!_shadows.InBox(v.Bounds) || _shadows.IsFlat(mesh) || !_cache.TryGet(mesh, out var uploaded)) continue;
+            var model = Matrix4x4.Transpose(v.Object.LocalToWorld * Mirror);
+            Stats.Count(shadow: true, mesh, model);
+            Raylib.DrawMesh(uploaded, depth, model);
         }
+    }
+
+    static bool HasOpaque(MeshView v)
+    {
+        foreach (var material in v.DrawnMaterials)
+            if (material is { Shader: ShaderKind.Lit or ShaderKind.Unlit }) return true;
+        return false;
     }
 
     static Light? Sun()
