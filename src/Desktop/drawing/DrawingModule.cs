@@ -37,7 +37,7 @@ internal sealed class DrawingModule : RuntimeModule
         Raylib.BeginDrawing();
         try
         {
-            _scene.DrawCameras(_target);
+            _scene.DrawCameras(ref _target);
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             _interface ??= new InterfacePainter();

@@ -102,8 +102,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws every enabled camera, lowest depth first, into <paramref name="target"/> (of the render size).
-    /// A camera's image effects apply to the whole target as it stands after that camera has drawn.</summary>
-    public void DrawCameras(RenderTexture2D target)
+    /// A camera's image effects apply to the whole target as it stands after that camera has drawn: the effect pass
+    /// draws the image into the renderer's second target, and the two then trade places, so on return
+    /// <paramref name="target"/> may be the other texture of the pair (same size, filter and wrap).</summary>
+    public void DrawCameras(ref RenderTexture2D target)
     {
         _cache.BeginFrame();
         Stats.BeginFrame();
@@ -129,7 +131,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var vignette = camera.Object.Get<VignetteEffect>();
             var bloom = camera.Object.Get<BloomEffect>();
             bool vignetteOn = vignette is { IsActiveAndEnabled: true }, bloomOn = bloom is { IsActiveAndEnabled: true };
-            if (vignetteOn || bloomOn) ApplyEffects(target, vignetteOn ? vignette : null, bloomOn ? bloom : null);
+            if (vignetteOn || bloomOn) ApplyEffects(ref target, vignetteOn ? vignette : null, bloomOn ? bloom : null);
         }
     }
 
@@ -189,21 +191,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return null;
     }
 
-    void ApplyEffects(RenderTexture2D target, VignetteEffect? vignette, BloomEffect? bloom)
+    /// <summary>One full-screen pass: the image goes through the effect shader into the second target, which
+    /// then becomes the image. Both sample clamped to the edge, so fringes and blur never wrap round to the
+    /// opposite side of the picture.</summary>
+    void ApplyEffects(ref RenderTexture2D target, VignetteEffect? vignette, BloomEffect? bloom)
     {
         int w = target.Texture.Width, h = target.Texture.Height;
         if (_scratch.Texture.Width != w || _scratch.Texture.Height != h)
         {
             if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);
             _scratch = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_scratch.Texture, TextureFilter.Bilinear);
         }
-        // The pass reads the image it rewrites, so the image goes to the scratch target first.
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        Raylib.SetTextureWrap(_scratch.Texture, TextureWrap.Clamp);
         var whole = new Rectangle(0, 0, w, -h);
         var dest = new Rectangle(0, 0, w, h);
         Raylib.BeginTextureMode(_scratch);
-        Raylib.DrawTexturePro(target.Texture, whole, dest, Vector2.Zero, 0f, RColor.White);
-        Raylib.EndTextureMode();
-        Raylib.BeginTextureMode(target);
         Raylib.SetShaderValue(_effects, _locTexel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_effects, _locVignette, vignette?.Intensity ?? 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_effects, _locAberration, vignette?.ChromaticAberration ?? 0f, ShaderUniformDataType.Float);
@@ -211,9 +215,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_effects, _locBloomThreshold, bloom?.Threshold ?? 1f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_effects, _locBloomIntensity, bloom?.Intensity ?? 0f, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(_effects);
-        Raylib.DrawTexturePro(_scratch.Texture, whole, dest, Vector2.Zero, 0f, RColor.White);
+        Raylib.DrawTexturePro(target.Texture, whole, dest, Vector2.Zero, 0f, RColor.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
+        (target, _scratch) = (_scratch, target);
     }
 
     void DrawCamera(Camera camera, bool shadowed)
