@@ -91,9 +91,19 @@ internal static class WindowFrameRate
 
     static (double fps, double slowest) Measure(DesktopHost host, int frames)
     {
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         FrameRate.Reset();
         for (int i = 0; i < frames; i++) host.Step();
+        PrintCpu("game", cpu, frames);
         return (FrameRate.Average, FrameRate.Slowest);
+    }
+
+    /// <summary>The process's processor time a frame, all threads (the software renderer draws on several): on a
+    /// busy machine this tracks the workload better than the wall clock does.</summary>
+    static void PrintCpu(string what, TimeSpan before, int frames)
+    {
+        var used = Process.GetCurrentProcess().TotalProcessorTime - before;
+        Console.WriteLine($"{what}: {used.TotalMilliseconds / frames:F1} ms of processor time a frame");
     }
 
     /// <summary>The recorded draws, every frame, into the window with raylib's default material.</summary>
@@ -112,6 +122,7 @@ internal static class WindowFrameRate
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         for (int f = 0; f < frames; f++)
         {
@@ -126,6 +137,7 @@ internal static class WindowFrameRate
             Raylib.EndDrawing();
         }
         double fps = frames / clock.Elapsed.TotalSeconds;
+        PrintCpu("bare loop", cpu, frames);
         Raylib.UnloadMaterial(material);
         return fps;
     }

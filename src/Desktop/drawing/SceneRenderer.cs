@@ -53,10 +53,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>What the last frame drew.</summary>
     public DrawStats Stats { get; } = new();
     readonly List<(MeshView view, Material material, float distance)> _blended = new();
+    readonly List<(MeshView view, Material material, float distance, int order)> _opaque = new();
+
+    // The lights of the frame in shader order (the sun first), and which of them the uniforms now hold.
+    readonly List<Light> _frameLights = new();
+    int _uploadedLights = -1;
 
     static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
     static readonly Comparison<(MeshView view, Material material, float distance)> FarToNear =
         static (a, b) => b.distance.CompareTo(a.distance);
+
+    // Near to far, so the depth test drops hidden pixels before they are shaded; a view's materials keep their order.
+    static readonly Comparison<(MeshView view, Material material, float distance, int order)> NearToFar =
+        static (a, b) => a.distance != b.distance ? a.distance.CompareTo(b.distance) : a.order.CompareTo(b.order);
 
     public SceneRenderer()
     {
@@ -240,19 +249,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetInt(_locShadowOn, shadowed ? 1 : 0);
 
         _blended.Clear();
+        _opaque.Clear();
         var views = RenderWorld.Views;
+        var from = camera.Object.Position;
         for (int i = 0; i < views.Count; i++)
         {
             var v = views[i];
-            if (v.AssignedMesh == null || v.IsDestroyPending || !camera.Sees(v.Bounds)) continue;
+            if (v.AssignedMesh == null || v.IsDestroyPending) continue;
+            var bounds = v.Bounds;
+            if (!camera.Sees(bounds)) continue;
+            float distance = Vector3.DistanceSquared(bounds.Center, from);
             foreach (var material in v.DrawnMaterials)
             {
                 if (material == null || material.Shader == ShaderKind.Sky) continue;
-                if (material.Shader is ShaderKind.Transparent or ShaderKind.Additive)
-                    _blended.Add((v, material, Vector3.DistanceSquared(v.Bounds.Center, camera.Object.Position)));
-                else DrawView(v, material);
+                if (material.Shader is ShaderKind.Transparent or ShaderKind.Additive) _blended.Add((v, material, distance));
+                else _opaque.Add((v, material, distance, _opaque.Count));
             }
         }
+        _opaque.Sort(NearToFar);
+        foreach (var (v, material, _, _) in _opaque) DrawView(v, material);
 
         if (_blended.Count > 0)
         {
@@ -327,13 +342,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFloat(_locFogEnd, SceneLook.FogEnd);
         SetColour(_locFogColor, SceneLook.FogColor);
 
-        // The sun (the first directional light) first, then up to eight more lights in object order.
-        int count = 0;
+        // The sun (the first directional light) first, then up to eight more lights in object order. Each draw
+        // then gets only the lights that reach its box (LightsReaching), which lights it exactly as all of them would.
+        _frameLights.Clear();
         var lights = RenderWorld.Lights;
         var sun = Sun();
-        if (sun != null) AddLight(sun, ref count);
-        for (int i = 0; i < lights.Count && count < SceneShader.MaxLights; i++)
-            if (!ReferenceEquals(lights[i], sun)) AddLight(lights[i], ref count);
+        if (sun != null) _frameLights.Add(sun);
+        for (int i = 0; i < lights.Count && _frameLights.Count < SceneShader.MaxLights; i++)
+            if (!ReferenceEquals(lights[i], sun)) _frameLights.Add(lights[i]);
+        _uploadedLights = -1;
+        UploadLights(AllLights);
+    }
+
+    int AllLights => (1 << _frameLights.Count) - 1;
+
+    /// <summary>The frame's lights that reach a box: directional ones always; a point or spot light only while
+    /// the box comes within its range (beyond it the shader's fade is exactly 0).</summary>
+    int LightsReaching(in TwoLane.Platform.Physics.Bounds box)
+    {
+        int mask = 0;
+        var min = box.Min;
+        var max = box.Max;
+        for (int i = 0; i < _frameLights.Count; i++)
+        {
+            var light = _frameLights[i];
+            if (light.Kind != LightKind.Directional)
+            {
+                var p = light.Object.Position;
+                var nearest = Vector3.Clamp(p, min, max);
+                if (Vector3.DistanceSquared(p, nearest) >= light.Range * light.Range) continue;
+            }
+            mask |= 1 << i;
+        }
+        return mask;
+    }
+
+    /// <summary>Puts the lights of <paramref name="mask"/> into the shader's arrays, in the frame's order. The sun,
+    /// being directional, is always in, so it stays light 0, the shadowed one.</summary>
+    void UploadLights(int mask)
+    {
+        if (mask == _uploadedLights) return;
+        _uploadedLights = mask;
+        int count = 0;
+        for (int i = 0; i < _frameLights.Count; i++)
+            if ((mask & (1 << i)) != 0) AddLight(_frameLights[i], ref count);
         SetInt(_locLightCount, count);
         if (count == 0) return;
         Raylib.SetShaderValueV(_shader, _locLightKind, _lightKind, ShaderUniformDataType.Int, count);
@@ -360,6 +412,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!_cache.TryGet(view.AssignedMesh!, out var mesh)) return;
         SetInt(_locLit, material.Shader == ShaderKind.Lit ? 1 : 0);
+        if (material.Shader == ShaderKind.Lit && !_inShadowPass) UploadLights(LightsReaching(view.Bounds));
         SetInt(_locAdditive, material.Shader == ShaderKind.Additive ? 1 : 0);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(material.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = material.Texture != null
