@@ -45,6 +45,8 @@ internal sealed class DrawingModule : RuntimeModule
             Raylib.ClearBackground(RColor.Black);
             // Render textures are stored bottom row first: a negative source height flips them upright.
             var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+            // The image effects may have handed back their second texture, which they read texel by texel.
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RColor.White);
             OverlayPainter.Draw(new SizeF(w, h));
             if (_captureNext)
@@ -66,7 +68,6 @@ internal sealed class DrawingModule : RuntimeModule
         if (_targetVersion == Display.Version && _target.Id != 0) return;
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = Raylib.LoadRenderTexture(Display.Width, Display.Height);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _targetVersion = Display.Version;
     }
 

@@ -113,7 +113,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws every enabled camera, lowest depth first, into <paramref name="target"/> (of the render size).
     /// A camera's image effects apply to the whole target as it stands after that camera has drawn: the effect pass
     /// draws the image into the renderer's second target, and the two then trade places, so on return
-    /// <paramref name="target"/> may be the other texture of the pair (same size, filter and wrap).</summary>
+    /// <paramref name="target"/> may be the other texture of the pair (same size; the caller sets the filter it
+    /// scales with).</summary>
     public void DrawCameras(ref RenderTexture2D target)
     {
         _cache.BeginFrame();
@@ -210,8 +211,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);
             _scratch = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(_scratch.Texture, TextureFilter.Bilinear);
         }
+        // The pass reads whole texels (the window's scaling, later, filters); both sample clamped at the edges.
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         Raylib.SetTextureWrap(_scratch.Texture, TextureWrap.Clamp);
         var whole = new Rectangle(0, 0, w, -h);

@@ -559,7 +559,14 @@ public sealed class Runtime
         => _delayedCalls.Add(new DelayedCall { Target = c, Operation = operation, Due = Clock.TimeExact + Math.Max(0f, seconds), Sequence = ++_callSequence });
 
     internal void CancelDelayedCalls(Component c, string? operation)
-        => _delayedCalls.RemoveAll(d => d.Target == c && (operation == null || d.Operation == operation));
+    {
+        // A loop rather than RemoveAll with a closure: every destroyed component comes through here.
+        for (int i = _delayedCalls.Count - 1; i >= 0; i--)
+        {
+            var d = _delayedCalls[i];
+            if (d.Target == c && (operation == null || d.Operation == operation)) _delayedCalls.RemoveAt(i);
+        }
+    }
 
     internal bool HasDelayedCall(Component c, string operation)
     {
