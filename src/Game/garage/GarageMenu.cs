@@ -14,6 +14,7 @@ using TwoLane.Platform.Physics;
 using TwoLane.Platform.Rendering;
 using TwoLane.Platform.Storage;
 using TwoLane.Platform.UI;
+using AnalyticsEventSender = TwoLane.Game.Services.Core.AnalyticsEventSender;
 
 namespace TwoLane.Game.Garage;
 
@@ -626,12 +627,19 @@ public class GarageMenu : Component, ICarUnlocker
     {
         var car = ViewedCar;
         if (car == null) return;
+        OpenCar(car);
+    }
+
+    /// <summary>Pays for <paramref name="car"/>, unlocks and selects it, and saves.</summary>
+    public void OpenCar(CarProps car)
+    {
         if (carOpener != null) carOpener.WithdrawMoney(car.carCost);
         else PlayerStats.Instance.RemoveCurrency(car.carCost, Currency.Regular);
         car.isActive = true;
         selCar_Props = car;
         UpdateGarageUI("view");
         GetCarsDATA("Save");
+        AnalyticsEventSender.Send(new BuyCarEvent(car.carID));
         ShowGarageMenu();
         UISound.Instance?.Purchased();
     }

@@ -105,12 +105,9 @@ public class CarEnemy : Component, ITrafficCar
     protected override void OnFirstRun()
     {
         SetDirection();
-        // Too close to appear without popping into view: the car goes at the end of this frame.
-        if (car_player.IsAlive() && Vector3.Distance(Object.Position, car_player!.Position) < 100f)
-        {
-            Destroy(Object);
-            return;
-        }
+        // Too close to appear without popping into view: the car goes at the end of this frame, and its other
+        // first-run steps still run (and draw from the random stream) as they would for any car.
+        if (car_player.IsAlive() && Vector3.Distance(Object.Position, car_player!.Position) < 100f) Destroy(Object);
         if (rb != null) rb.Velocity = new Vector3(0f, 0f, direction * traffic_speed);
         SetCOG();
         SetMaterial();

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using BuildScenes = TwoLane.Platform.Scenes.Scenes;
+using LevelResultSender = TwoLane.Game.Services.Core.LevelResultSender;
+using LevelStatus = TwoLane.Game.Services.Analytics.LevelStatus;
 using TwoLane.Game.Cars;
 using TwoLane.Game.Data.Levels;
 using TwoLane.Game.Data.Remote;
@@ -112,7 +114,7 @@ public class GameModeRallyGate : Component
         int n = Prefs.ReadInt(key) + 1;
         PlayedOnLevelCount = n;
         Prefs.WriteInt(key, n);
-        RunNeighbours.Services?.SendLevelStart();
+        LevelResultSender.Send(LevelStatus.Start);
     }
 
     void LoadLevelSettings()

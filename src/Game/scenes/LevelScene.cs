@@ -1,6 +1,8 @@
 using System.Numerics;
 using TwoLane.Game.Data.Catalogue;
 using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Data.Options;
+using TwoLane.Game.Data.Store;
 using TwoLane.Game.Data.Upgrade;
 using TwoLane.Game.Run;
 using TwoLane.Game.Scenes.Cars;
@@ -20,7 +22,8 @@ namespace TwoLane.Game.Scenes;
 /// exists), <see cref="GameModeSetter"/> (which adds the run controller, and with it the player car, when the
 /// object wakes), <see cref="ObjectsPool"/>, <see cref="GameVariables"/>, <see cref="GameScoreMileage"/>,
 /// <see cref="GameModeRallyGate"/>, <see cref="CarEnemySpawner"/>, <see cref="TrafficSettingsApplicator"/>,
-/// <see cref="WorldLoop"/> and <see cref="GameBoosts"/>; the controller comes after them, so each frame the distance
+/// <see cref="WorldLoop"/>, <see cref="GameBoosts"/>, <see cref="ProgressCleaner"/> (the pause menu's reset) and
+/// <see cref="GameSettings"/> (the player's options, applied to "Camera" when the scene starts); the controller comes after them, so each frame the distance
 /// and the goal are brought up to date before the controller judges the run.</para>
 /// </summary>
 internal sealed class LevelScene
@@ -180,6 +183,8 @@ internal sealed class LevelScene
         scripts.Add<TrafficSettingsApplicator>();
         scripts.Add<WorldLoop>();
         scripts.Add<GameBoosts>();
+        scripts.Add<ProgressCleaner>();
+        scripts.Add<GameSettings>().cam = cameraObject;
     }
 
     /// <summary>A template for every car of the catalogue, in catalogue order; the first is the fallback.</summary>

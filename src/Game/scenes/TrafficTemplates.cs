@@ -145,6 +145,14 @@ public static class TrafficTemplates
         car.wheel_objects_steer = steer.ToArray();
         car.taillights_R = tail;
         car.headlights_R = head;
+
+        // Property damage: the player's hits pay by the car's size, put out its front lights and move it to the
+        // layer of traffic that has reacted.
+        var damage = root.Add<CollisionEvents>();
+        damage.destroy_value_type = bus || truck ? CollisionEvents.ValueType.CarsBig
+            : mass >= 1400f ? CollisionEvents.ValueType.CarsAverage : CollisionEvents.ValueType.CarsSmall;
+        damage.layer_after_collision = LevelLayers.ReactingTraffic;
+        damage.light_source = head.Object.Child("LightsGlow");
         return root;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TwoLane.Game.Data.Options;
 using TwoLane.Game.Data.Store;
 using TwoLane.Game.Garage;
 using TwoLane.Game.Scenes.Cars;
@@ -47,10 +48,13 @@ public static class MenuScene
         var root = SceneObject.Create("MainMenu");
         root.Add<ProgressCleaner>();
         root.Add<MainMenu>();
+        root.Add<CrossPromotionOffer>();
         Persistent();
         MusicPlayer.Build(menu: true);
 
         var stage = GarageStage.Build();
+        // The player's options, applied to the menu camera when the menu starts (a fresh install stores the defaults).
+        stage.GarageCamera.Add<GameSettings>().cam = stage.GarageCamera;
         var canvasObject = SceneObject.Create("Canvas");
         var canvas = canvasObject.Add<Canvas>();
         canvas.Mode = CanvasMode.Overlay;

@@ -1,0 +1,195 @@
+using BuildScenes = TwoLane.Platform.Scenes.Scenes;
+using TwoLane.Game.Data.Remote;
+using TwoLane.Game.Data.Upgrade;
+using TwoLane.Game.Garage;
+using TwoLane.Game.Run;
+using TwoLane.Game.Scenes;
+using TwoLane.Game.UI.Run;
+using TwoLane.Game.Data.Diagnostics;
+using TwoLane.Game.Data.Store;
+using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Services.Core;
+using TwoLane.Game.UI.Menus;
+using TwoLane.Game.Cars;
+using TwoLane.Game.Data.Options;
+using TwoLane.Platform.Objects;
+using TwoLane.Platform.Rendering;
+using TwoLane.Platform.Storage;
+
+namespace TwoLane.Game.Tests.Boot;
+
+/// <summary>
+/// The shipped game, booted from scene 0 with nothing set up by the test, checked against tables of what each
+/// scene must carry and reach. The walk: the launch scene, the menu, the run button into the first level, then
+/// each other level scene of the build list loaded in turn. Adding what a scene now carries is one line in a
+/// table below.
+/// </summary>
+public sealed class BootTests
+{
+    const string Launch = "Loading", Menu = "Menu";
+
+    /// <summary>Every level scene of the build list.</summary>
+    const string Levels = "(every level)";
+
+    /// <summary>The templates the scenes copy, looked up by template name instead of object path.</summary>
+    const string Templates = "(templates)";
+
+    static readonly string[] OptionKeys =
+    {
+        GameSettings.ShadowsKey, GameSettings.MusicKey, GameSettings.SoundKey, GameSettings.ResolutionKey,
+        GameSettings.PostProcessKey, GameSettings.ViewDistanceKey,
+    };
+
+    static readonly string[] LevelScenes = { GameScenes.Desert, GameScenes.City, GameScenes.FirstGame };
+
+    /// <summary>Scene, object path (a path under any depth, see <c>Find.Object</c>; a template name for
+    /// <see cref="Templates"/>), the component it carries.</summary>
+    static readonly (string scene, string path, Type component)[] Carries =
+    {
+        (Launch, LaunchScene.ObjectName, typeof(VersionControl)),
+        (Launch, LaunchScene.ObjectName, typeof(TargetFramerateSetter)),
+        (Menu, "MainMenu", typeof(ProgressCleaner)),
+        (Menu, "MainMenu", typeof(MainMenu)),
+        (Menu, "Garage", typeof(GarageMenu)),
+        (Menu, "Canvas/MainPanel", typeof(MainPanel)),
+        (Menu, "Canvas/MainPanel/RunButton", typeof(RunButton)),
+        (Menu, "Canvas/MainPanel/RunButton", typeof(GameLoader)),
+        (Levels, "Camera", typeof(CameraScript)),
+        (Levels, ObjectsPool.ScriptsObjectName, typeof(Upgrades)),
+        (Levels, ObjectsPool.ScriptsObjectName, typeof(ObjectsPool)),
+        (Levels, ObjectsPool.ScriptsObjectName, typeof(GameShortRuns)),
+        (Levels, ObjectsPool.ScriptsObjectName, typeof(GameModeRallyGate)),
+        (Levels, ObjectsPool.ScriptsObjectName, typeof(CarEnemySpawner)),
+        (Levels, "Car_Player", typeof(CarControl)),
+        (Levels, "Canvas", typeof(GamePlay_UI)),
+        (GameScenes.FirstGame, "LevelSettings", typeof(LevelSettingsLoader)),
+        (Menu, GameSettings.MenuCameraName, typeof(GameSettings)),
+        (Levels, ObjectsPool.ScriptsObjectName, typeof(GameSettings)),
+        (Levels, ObjectsPool.ScriptsObjectName, typeof(ProgressCleaner)),
+        (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Sedan1), typeof(CollisionEvents)),
+        (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Sedan2), typeof(CollisionEvents)),
+        (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Taxi), typeof(CollisionEvents)),
+        (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Jeep), typeof(CollisionEvents)),
+        (Templates, TrafficTemplates.TemplateName(TrafficTemplates.SchoolBus), typeof(CollisionEvents)),
+        (Templates, TrafficTemplates.TemplateName(TrafficTemplates.BigTruck), typeof(CollisionEvents)),
+        (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Police), typeof(CollisionEvents)),
+        (Menu, CrossPromotionCanvas.Name, typeof(CrossPromotionPanel)),
+        (Menu, "MainMenu", typeof(CrossPromotionOffer)),
+    };
+
+    /// <summary>Scene, what must hold there, the check.</summary>
+    static readonly (string scene, string what, Func<bool> holds)[] Reaches =
+    {
+        // The launch scene pulled the remote parameters: the registered values, not the class values.
+        (Menu, "remote acceleration coefficient 2.2", () => RemoteParameters.AccelerationCoefficient == 2.2f),
+        (Menu, "remote damage limit per event 20", () => RemoteParameters.DamageLimitPerEvent == 20f),
+        (Menu, "remote damage event duration 1", () => RemoteParameters.DamageEventDuration == 1f),
+        (Menu, "remote slow motion on collisions off", () => !RemoteParameters.SlowmoOnCollisions),
+        (Launch, "the garage's car list registered at start-up", () => Upgrades.Garage != null),
+        (Levels, "a player car was made", () => Find.Object("Car_Player") != null),
+        (Menu, "a fresh install stored the six option defaults", () => OptionKeys.All(Prefs.Has)),
+        (Menu, "rendering at 66 % of the window's size", () => Display.Width == (int)(0.66f * Display.NativeWidth)),
+        (Levels, "the progress cleaner of the scene registered", () => ProgressCleaner.Instance?.Object.Name == ObjectsPool.ScriptsObjectName),
+        (Menu, "the services settings allow cross promotion (the publisher's configuration switches it on)", () => Settings.Instance.UseCrossPromotion),
+    };
+
+    /// <summary>The run's neighbour slots and the service hooks, each with the scene it is read in.</summary>
+    static readonly (string scene, string slot, Func<object?> value)[] Slots =
+    {
+        (GameScenes.Desert, "RunNeighbours.Interface", () => RunNeighbours.Interface),
+        (GameScenes.Desert, "RunNeighbours.Menus", () => RunNeighbours.Menus),
+        (GameScenes.Desert, "RunNeighbours.Services", () => RunNeighbours.Services),
+        (GameScenes.Desert, "RunNeighbours.Missions", () => RunNeighbours.Missions),
+        (GameScenes.Desert, "RunNeighbours.CarParts", () => RunNeighbours.CarParts),
+        (GameScenes.Desert, "RunNeighbours.Camera", () => RunNeighbours.Camera),
+        (GameScenes.Desert, "EndGameWindow.Services", () => EndGameWindow.Services),
+        (GameScenes.Desert, "DebugOptions.Services", () => DebugOptions.Services),
+    };
+
+    /// <summary>The slots the shipped scenes fill. A slot whose part is built moves from <see cref="NotYetFilled"/> to here.</summary>
+    static readonly string[] Filled =
+    {
+        "RunNeighbours.Camera",
+    };
+
+    /// <summary>The slots nothing in the shipped game fills yet: a level plays without them.</summary>
+    static readonly string[] NotYetFilled =
+    {
+        "RunNeighbours.Interface",
+        "RunNeighbours.Menus",
+        "RunNeighbours.Services",
+        "RunNeighbours.Missions",
+        "RunNeighbours.CarParts",
+        "EndGameWindow.Services",
+        "DebugOptions.Services",
+    };
+
+    [Fact]
+    public void Every_slot_is_either_filled_or_listed_as_not_yet()
+    {
+        var listed = Filled.Concat(NotYetFilled).ToArray();
+        Assert.Equal(Slots.Select(s => s.slot).OrderBy(s => s), listed.OrderBy(s => s));
+    }
+
+    [Fact]
+    public void The_shipped_game_boots_into_the_menu_and_its_levels_carrying_and_reaching_what_the_tables_list()
+    {
+        using var game = new BootedGame();
+        var failures = new List<string>();
+        var seen = new HashSet<string>();
+
+        Check(Launch, failures, seen);
+        game.WaitForMenu();
+        Check(Menu, failures, seen);
+        Check(Templates, failures, seen);
+
+        game.Click("Canvas/MainPanel/RunButton");
+        Assert.True(game.Runtime.StepUntil(() => BuildScenes.Active.Index > GameScenes.MenuIndex, 1200, BootedGame.Dt), "the run button never opened a level");
+        Assert.Equal(GameScenes.Desert, game.ActiveScene);
+        ArriveInLevel(game);
+        Check(GameScenes.Desert, failures, seen);
+
+        foreach (var scene in LevelScenes.Skip(1))
+        {
+            int index = Enumerable.Range(0, BuildScenes.BuildList.Count).First(i => BuildScenes.BuildList[i].Name == scene);
+            BuildScenes.Load(index);
+            Assert.True(game.StepUntilScene(index), $"{scene} never loaded");
+            ArriveInLevel(game);
+            Check(scene, failures, seen);
+        }
+
+        var unchecked_ = Carries.Select(r => r.scene).Concat(Reaches.Select(r => r.scene)).Concat(Slots.Select(r => r.scene))
+            .Where(s => s != Levels && !seen.Contains(s)).Distinct().ToArray();
+        Assert.True(unchecked_.Length == 0, "rows for scenes the walk never reached: " + string.Join(", ", unchecked_));
+        Assert.True(failures.Count == 0, "the shipped scenes lack:\n" + string.Join("\n", failures));
+    }
+
+    /// <summary>A level scene once its run has set up: the controller and the player car exist.</summary>
+    static void ArriveInLevel(BootedGame game)
+    {
+        Assert.True(game.Runtime.StepUntil(() => Find.Object("Car_Player") != null, 600, BootedGame.Dt), $"no player car in {game.ActiveScene}");
+        game.WaitForFade();
+    }
+
+    static void Check(string scene, List<string> failures, HashSet<string> seen)
+    {
+        seen.Add(scene);
+        bool level = LevelScenes.Contains(scene);
+        bool Applies(string rowScene) => rowScene == scene || (level && rowScene == Levels);
+
+        foreach (var (rowScene, path, component) in Carries.Where(r => Applies(r.scene)))
+        {
+            var o = rowScene == Templates ? Assets.Template(path) : Find.Object(path);
+            if (o == null) failures.Add($"{scene}: no object \"{path}\"");
+            else if (!o.GetAll<Component>().Any(component.IsInstanceOfType)) failures.Add($"{scene}: \"{path}\" has no {component.Name}");
+        }
+        foreach (var (_, what, holds) in Reaches.Where(r => Applies(r.scene)))
+            if (!holds()) failures.Add($"{scene}: not {what}");
+        foreach (var (_, slot, value) in Slots.Where(r => Applies(r.scene)))
+        {
+            bool filled = value() != null;
+            if (Filled.Contains(slot) && !filled) failures.Add($"{scene}: {slot} is empty");
+            if (NotYetFilled.Contains(slot) && filled) failures.Add($"{scene}: {slot} is filled now: move it into the filled set");
+        }
+    }
+}
