@@ -22,8 +22,9 @@ internal sealed class SunShadows : IDisposable
     public const int LargestSize = 2048, SmallestSize = 1024;
     const float Reach = 45f, Ahead = 30f, Back = 120f, Near = 1f;
 
-    // A caster is a flat sheet when every triangle's normal is this close to straight up or down.
-    const float FlatNormalY = 0.95f;
+    // A caster is a level sheet when it is no thicker than this (a road with its painted lines) or when every
+    // triangle's normal is this close to straight up or down (a ground plane): neither shows a shadow worth a draw.
+    const float FlatHeight = 0.05f, FlatNormalY = 0.95f;
 
     const string DepthVertex = """
         #version 330
@@ -121,24 +122,29 @@ internal sealed class SunShadows : IDisposable
     static float Spread(Vector3 axis, Vector3 extents)
         => MathF.Abs(axis.X) * extents.X + MathF.Abs(axis.Y) * extents.Y + MathF.Abs(axis.Z) * extents.Z;
 
-    /// <summary>Whether every triangle of the mesh lies level, like a road or ground sheet (worked out once a version).</summary>
+    /// <summary>Whether the mesh is a level sheet, like a road or the ground (worked out once a version).</summary>
     public bool IsFlat(Mesh mesh)
     {
         var known = _flat.GetOrCreateValue(mesh);
         if (known.Version == mesh.Version && known.Version != 0) return known.Flat;
-        bool flat = true;
-        var v = mesh.Vertices;
-        var t = mesh.Triangles;
-        for (int i = 0; i + 2 < t.Length && flat; i += 3)
-        {
-            if (t[i] >= v.Length || t[i + 1] >= v.Length || t[i + 2] >= v.Length) { flat = false; break; }
-            var n = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
-            float length = n.Length();
-            if (length > 1e-9f && MathF.Abs(n.Y) < FlatNormalY * length) flat = false;
-        }
+        bool flat = mesh.Bounds.Size.Y <= FlatHeight || AllLevel(mesh);
         known.Version = mesh.Version;
         known.Flat = flat;
         return flat;
+    }
+
+    static bool AllLevel(Mesh mesh)
+    {
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            if (t[i] >= v.Length || t[i + 1] >= v.Length || t[i + 2] >= v.Length) return false;
+            var n = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            float length = n.Length();
+            if (length > 1e-9f && MathF.Abs(n.Y) < FlatNormalY * length) return false;
+        }
+        return true;
     }
 
     void CreateDepthMaterial()
