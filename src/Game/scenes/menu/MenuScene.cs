@@ -39,6 +39,7 @@ public static class MenuScene
         if (!Templates.IsRegistered(CarTemplates.TemplateName(0))) CarTemplates.RegisterAll();
         Templates.Register(CarButtonTemplate, MenuParts.CarButton);
         Templates.Register(LockMarkTemplate, GarageStage.LockMark);
+        if (!Templates.IsRegistered(GemParticleTemplate.Name)) GemParticleTemplate.Register();
         MissionScreens.Register();
         Templates.Register(MissionsWindow.TemplateName, MissionsWindow.Template);
         if (!Templates.IsRegistered(RunCanvas.FadePlateName)) RunCanvas.Register();
