@@ -85,6 +85,8 @@ public static class MenuScene
         garage._runBtn = run;
         run._FuelField = garage.CurCar_fuelIndicator;
 
+        if (canvasObject.Child("UI_Main_Menu")?.Get<UIMainMenu>() is { } hub && run.Object.Get<Data.Levels.JobManager>() is { } jobs)
+            ZoneScreens.Build(canvasObject, hub, jobs);
         DailyBonusWindow.Build(canvasObject);
         // Over the main panel: the missions window with its manager, and the confirmation dialog.
         mainMenu.MoveToLast();
