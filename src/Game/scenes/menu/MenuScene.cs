@@ -40,6 +40,7 @@ public static class MenuScene
         if (!Templates.IsRegistered(CarTemplates.TemplateName(0))) CarTemplates.RegisterAll();
         Templates.Register(CarButtonTemplate, MenuParts.CarButton);
         Templates.Register(LockMarkTemplate, GarageStage.LockMark);
+        if (!Templates.IsRegistered(GemParticleTemplate.Name)) GemParticleTemplate.Register();
         MissionScreens.Register();
         Templates.Register(MissionsWindow.TemplateName, MissionsWindow.Template);
         if (!Templates.IsRegistered(RunCanvas.FadePlateName)) RunCanvas.Register();
@@ -85,6 +86,8 @@ public static class MenuScene
         garage._runBtn = run;
         run._FuelField = garage.CurCar_fuelIndicator;
 
+        if (canvasObject.Child("UI_Main_Menu")?.Get<UIMainMenu>() is { } hub && run.Object.Get<Data.Levels.JobManager>() is { } jobs)
+            ZoneScreens.Build(canvasObject, hub, jobs);
         DailyBonusWindow.Build(canvasObject);
         // Over the main panel: the missions window with its manager, and the confirmation dialog.
         mainMenu.MoveToLast();
