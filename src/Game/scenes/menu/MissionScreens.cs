@@ -12,13 +12,12 @@ namespace TwoLane.Game.Scenes.Menu;
 
 /// <summary>
 /// The mission screens' authored pieces: the missions panel inside the missions window, the row templates
-/// (ordinary and ad), the gem of the fly-out into the wallet and the confirmation dialog.
+/// (ordinary and ad) and the confirmation dialog.
 /// </summary>
 internal static class MissionScreens
 {
     public const string RowTemplate = "Menu/MissionRow";
     public const string AdsRowTemplate = "Menu/AdsMissionRow";
-    public const string GemTemplate = "Menu/Gem";
     public const string DialogTemplate = "Menu/Dialog";
 
     public const float RowWidth = 1000f, RowHeight = 170f, RowSpacing = 16f;
@@ -32,7 +31,6 @@ internal static class MissionScreens
     {
         Templates.Register(RowTemplate, () => Row(ads: false));
         Templates.Register(AdsRowTemplate, () => Row(ads: true));
-        Templates.Register(GemTemplate, Gem);
         Templates.Register(DialogTemplate, Dialog);
     }
 
@@ -164,20 +162,7 @@ internal static class MissionScreens
         animator._animation = clips;
         animator._row = row;
         row._animator = animator;
-        row._gemParticle_template = Assets.Template(GemTemplate);
-        return o;
-    }
-
-    /// <summary>One gem of the fly-out: a coin image that the effect clones for every gem and flash.</summary>
-    static SceneObject Gem()
-    {
-        var o = SceneObject.Create("Gem");
-        var rect = o.Add<UiRect>();
-        rect.SizeOffset = new Vector2(80f, 80f);
-        var image = Ui.Image(o, Colour.White);
-        image.Sprite = Coin;
-        image.PointerTarget = false;
-        o.Add<GemParticle>().flashSprite = Ui.Rounded;
+        row._gemParticle_template = Assets.Template(GemParticleTemplate.Name);
         return o;
     }
 

@@ -10,14 +10,17 @@ using TwoLane.Platform.UI;
 namespace TwoLane.Game.UI.Menus;
 
 /// <summary>
-/// The gem fly-out into the wallet: one component in every role, chosen when it is started. A generator (10 with a
-/// text it counts down, 14 without) emits ten gems (11) that burst out, then rush into the origin of their
-/// parent, the wallet icon, trailing fading flashes (12) while fast. The generator lives until its last gem has
-/// arrived, then removes itself.
+/// Gems that burst out of a reward and fly into the wallet icon. One component plays every part, chosen when it
+/// is started: a generator (<see cref="Generator"/>, or <see cref="GeneratorWithoutText"/> without a counting text)
+/// copies itself into ten flying gems, counting the reward's text down to "0" as they leave, and goes once its
+/// last gem has landed; a gem (<see cref="FlyingGem"/>) bursts out in a random direction, fading in and growing,
+/// then speeds into its parent's origin (the wallet icon), leaving fading flashes (<see cref="Flash"/>) while it is
+/// fast and far, and vanishes with a coin sound on arrival. Everything runs on game time.
 /// </summary>
-public sealed class GemParticle : Component
+public class GemParticle : Component
 {
-    public const int CountingGenerator = 10, Gem = 11, Flash = 12, Generator = 14;
+    public const int Generator = 10, FlyingGem = 11, Flash = 12, GeneratorWithoutText = 14;
+    public const int GemCount = 10;
 
     public int PartType;
     public SceneObject? Target;
@@ -27,60 +30,65 @@ public sealed class GemParticle : Component
 
     public UiImage? Img => Object.Get<UiImage>();
 
-    readonly List<SceneObject> _gems = new();
-    int _count, _step;
-    float _launchSpeed, _acceleration, _flightSpeed, _largest;
+    /// <summary>The flying gems a generator has sent and not yet seen land.</summary>
+    public IReadOnlyList<GemParticle> Gems => _gems;
+    readonly List<GemParticle> _gems = new();
 
+    UiRect Rect => Object.Get<UiRect>() ?? Object.Add<UiRect>();
+
+    /// <summary>Starts the part <paramref name="type"/>; <paramref name="txt"/> is the reward text a counting generator counts down.</summary>
     public void StartGem(int type, UiText? txt)
     {
         PartType = type;
         switch (type)
         {
-            case CountingGenerator:
             case Generator:
-                if (parentObj != null && !parentObj.ActiveInTree) StartRoutine(DestroyAtFrameEnd());
-                StartRoutine(Generate(type, txt));
+            case GeneratorWithoutText:
+                StartRoutine(Generate(type == Generator ? txt : null));
+                // A reward row that is gone by now needs no effect; the first gem has left already.
+                if (parentObj != null && !parentObj.ActiveInTree) Destroy(Object);
                 break;
-            case Gem:
+            case FlyingGem:
                 StartRoutine(Fly());
                 break;
             case Flash:
-                StartRoutine(Fade());
+                StartRoutine(FadeFlash());
                 break;
         }
     }
 
-    IEnumerator DestroyAtFrameEnd()
+    IEnumerator Generate(UiText? txt)
     {
-        yield return Wait.EndOfFrame;
-        Destroy(Object);
-    }
-
-    IEnumerator Generate(int type, UiText? txt)
-    {
-        if (type == CountingGenerator)
+        int count = 0, step = 0;
+        if (txt != null)
         {
-            _count = int.Parse(txt?.Text ?? "", NumberStyles.Integer, CultureInfo.InvariantCulture);
-            _step = (int)Math.Round(_count * 0.1, MidpointRounding.ToEven);
+            // A reward that is not a number gets no gems; the generator goes, so whoever waits for it goes on.
+            if (!int.TryParse(txt.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out count))
+            {
+                Log.Error($"Gem reward \"{txt.Text}\" on '{txt.Object.Path}' is not a whole number; no gems fly");
+                Destroy(Object);
+                yield break;
+            }
+            step = (int)Math.Round(count * 0.1, MidpointRounding.ToEven);
         }
         if (Img != null) Img.Enabled = false;
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < GemCount; i++)
         {
             UISound.Instance?.FastCoin(4);
-            var gem = Instances.Copy(Object, Object.Position, Object.Rotation, Object.Parent);
-            gem.Name = "gemPart_" + i.ToString(CultureInfo.InvariantCulture);
-            var part = gem.Get<GemParticle>()!;
-            part.Target = Target;
+            var copy = Instances.Copy(Object, Object.Position, Object.Rotation, Object.Parent);
+            copy.Name = "gemPart_" + i.ToString(CultureInfo.InvariantCulture);
+            var gem = copy.Get<GemParticle>()!;
+            gem.Target = Target;
             _gems.Add(gem);
-            part.StartGem(Gem, null);
-            if (type == CountingGenerator && txt != null)
+            gem.StartGem(FlyingGem, null);
+            if (txt != null)
             {
-                _count -= _step;
-                txt.Text = _count.ToString(CultureInfo.InvariantCulture);
+                count -= step;
+                txt.Text = count.ToString(CultureInfo.InvariantCulture);
             }
             yield return Wait.Seconds(i * 0.25f * Clock.FixedStep);
         }
-        if (type == CountingGenerator && txt != null) txt.Text = "0";
+        if (txt != null) txt.Text = "0";
         while (true)
         {
             yield return Wait.EndOfFrame;
@@ -97,46 +105,41 @@ public sealed class GemParticle : Component
     IEnumerator Fly()
     {
         var image = Img;
-        var rect = Object.Get<UiRect>();
         if (image != null)
         {
             image.Enabled = true;
             image.Color = new Colour(1f, 1f, 1f, 0f);
         }
-        Object.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Rng.Int(0, 360) * MathF.PI / 180f);
-        _firstDirect = Vector3.Transform(Vector3.UnitY, Object.LocalRotation);
-        _launchSpeed = 2f * Rng.Int(10, 20);
-        _acceleration = Rng.Int(9, 15) * 0.1f;
-        _flightSpeed = 0f;
-        float size = (Rng.Int(3, 10) * 0.05f + 1f) * 75f;
-        rect?.SetSize(RectAxis.Horizontal, size);
-        rect?.SetSize(RectAxis.Vertical, size);
-        _largest = 1.5f * size;
+        var rect = Rect;
+        rect.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Rng.IntInclusive(0, 360) * MathF.PI / 180f);
+        _firstDirect = Vector3.Transform(Vector3.UnitY, rect.LocalRotation);
+        float launch = 2f * Rng.IntInclusive(10, 20);
+        float acceleration = Rng.IntInclusive(9, 15) * 0.1f;
+        float speed = 0f;
+        float size = (Rng.IntInclusive(3, 10) * 0.05f + 1f) * 75f;
+        float largest = size * 1.5f;
+        rect.SizeOffset = new Vector2(size, size);
+        float alpha = 0f;
         while (true)
         {
             yield return Wait.EndOfFrame;
             float dt = Clock.Delta;
-            float alpha = image?.Color.a ?? 1f;
-            if (_launchSpeed > 0f || alpha < 1f)
+            var position = rect.LocalPosition;
+            if (launch > 0f || alpha < 1f)
             {
-                _launchSpeed = MathF.Max(_launchSpeed - 40f * dt, 0f);
-                Object.LocalPosition += _firstDirect * _launchSpeed * 50f * dt;
-                if (rect != null)
-                {
-                    float s = MathX.Lerp(rect.Width, _largest, _launchSpeed * dt);
-                    rect.SetSize(RectAxis.Horizontal, s);
-                    rect.SetSize(RectAxis.Vertical, s);
-                }
+                launch = MathF.Max(launch - 40f * dt, 0f);
+                position += _firstDirect * launch * 50f * dt;
+                size = MathX.Lerp(size, largest, launch * dt);
+                rect.SizeOffset = new Vector2(size, size);
                 alpha += 5f * dt;
             }
-            _flightSpeed += _acceleration * 4000f * dt;
-            var p = Object.LocalPosition;
-            float d = new Vector2(p.X, p.Y).Length();
+            speed += acceleration * 4000f * dt;
+            float d = position.Length();
             Object.Name = "gem + " + d.ToString(CultureInfo.InvariantCulture);
             if (d < 300f)
             {
-                float s = Math.Clamp(d / 300f, 0f, 1f);
-                Object.LocalScale = new Vector3(s, s, 0f);
+                float s = MathX.ClampUnit(d / 300f);
+                rect.LocalScale = new Vector3(s, s, 0f);
                 if (s < 0.1f)
                 {
                     UISound.Instance?.FastCoin(5);
@@ -144,46 +147,39 @@ public sealed class GemParticle : Component
                     yield break;
                 }
             }
-            else if (_flightSpeed > 150f)
+            else if (speed > 150f)
             {
                 var flash = Instances.Copy(Object, Object.Position, Object.Rotation, Object.Parent);
                 flash.Get<GemParticle>()!.StartGem(Flash, null);
             }
-            Object.LocalRotation = Quaternion.Slerp(Object.LocalRotation, Quaternion.Identity, Math.Clamp(dt, 0f, 1f));
-            var flat = new Vector2(p.X, p.Y);
-            float step = _flightSpeed * dt;
-            flat = flat.Length() <= step ? Vector2.Zero : flat - Vector2.Normalize(flat) * step;
-            Object.LocalPosition = new Vector3(flat, 0f);
-            if (image != null) image.Color = image.Color with { a = Math.Clamp(alpha, 0f, 1f) };
+            rect.LocalRotation = Quat.Lerp(rect.LocalRotation, Quaternion.Identity, dt);
+            var xy = new Vector2(position.X, position.Y);
+            float step = speed * dt;
+            xy = xy.Length() <= step ? Vector2.Zero : xy - Vector2.Normalize(xy) * step;
+            rect.LocalPosition = new Vector3(xy, 0f);
+            if (image != null) image.Color = image.Color with { a = alpha };
         }
     }
 
-    IEnumerator Fade()
+    IEnumerator FadeFlash()
     {
         var image = Img;
-        var rect = Object.Get<UiRect>();
-        if (image != null)
-        {
-            if (flashSprite != null) image.Sprite = flashSprite;
-            image.Color = new Colour(1f, 1f, 1f, 0.2f);
-            image.Enabled = true;
-        }
+        if (image == null) yield break;
+        image.Sprite = flashSprite;
+        image.Color = new Colour(1f, 1f, 1f, 0.2f);
+        image.Enabled = true;
+        var rect = Rect;
         while (true)
         {
             yield return Wait.EndOfFrame;
-            float dt = Clock.Delta;
-            float alpha = image?.Color.a ?? 0f;
-            if (alpha <= 0.025f)
+            if (image.Color.a <= 0.025f)
             {
                 Destroy(Object);
                 yield break;
             }
-            if (rect != null)
-            {
-                rect.SetSize(RectAxis.Horizontal, MathX.Lerp(rect.Width, 0f, 5f * dt));
-                rect.SetSize(RectAxis.Vertical, MathX.Lerp(rect.Height, 0f, 5f * dt));
-            }
-            if (image != null) image.Color = image.Color with { a = MathX.Lerp(alpha, 0f, 4f * dt) };
+            float dt = Clock.Delta;
+            rect.SizeOffset = Vector2.Lerp(rect.SizeOffset, Vector2.Zero, MathX.ClampUnit(5f * dt));
+            image.Color = image.Color with { a = MathX.Lerp(image.Color.a, 0f, 4f * dt) };
         }
     }
 }

@@ -80,7 +80,7 @@ public sealed class MissionAnimator : Component
         copy.Name = "GemGenerator";
         if (copy.ActiveInTree)
         {
-            gems.StartGem(freeAds ? GemParticle.Generator : GemParticle.CountingGenerator, freeAds ? null : _row?.PriceText);
+            gems.StartGem(freeAds ? GemParticle.GeneratorWithoutText : GemParticle.Generator, freeAds ? null : _row?.PriceText);
             while (copy.IsAlive()) yield return Wait.NextFrame;
         }
         isGemsAnim = false;
