@@ -134,12 +134,6 @@ public sealed class BootTests
             () => Find.Object("Canvas/DailyBonus/Panel/Reward/Amount")?.Get<TwoLane.Platform.UI.UiText>()?.Text == "500"),
         (Menu, "rendering at 66 % of the window's size", () => Display.Width == (int)(0.66f * Display.NativeWidth)),
         (Levels, "the progress cleaner of the scene registered", () => ProgressCleaner.Instance?.Object.Name == ObjectsPool.ScriptsObjectName),
-        (Menu, "the mission manager registered its list for the run", () => MissionManager.MissionListStatic != null && MissionManager.Instance != null),
-        (Menu, "the reset dialog is the menu's", () => Find.First<MainMenu>()?._dialog?.Object.Name == "UI_Dialog_Menu(Clone)"),
-        (Menu, "the missions window opens the missions menu with its list", () =>
-            Find.First<MissionMenuWindow>()?._missionsMenu?._missionList != null && Find.First<MainPanel>()?._missionsPanel != null),
-        (Levels, "the mission events reach a dispatcher", () => ConditionsProgress.MissionProcessEvent(new OvertakeEvent()) != null),
-        (Levels, "the run built its seven speed goals", () => TwoLane.Game.Run.Game.goals.Count == 7),
         (Levels, "the spawner's coin stretches lay gems", () => Find.First<CarEnemySpawner>()?.coinPrototype?.Get<Diamond>() != null),
         (Levels, "the road near the start is built and the road far ahead is not yet",
             () => Find.All<ChunkCreator>().Any(c => c.Built) && Find.All<ChunkCreator>().Any(c => !c.Built)),
@@ -151,6 +145,12 @@ public sealed class BootTests
             () => Find.First<AccidentExposition>()?.Object.GetAllInChildren<TwoLane.Platform.Physics.Body>().All(b => b.Asleep) == true),
         (Levels, "the sky plays its clip over the run", () => Find.First<TwoLane.Game.GameEnvironment.Environment>() is { animated: true }),
         (Templates, "traffic cars carry their horn", () => Assets.Template(TrafficTemplates.TemplateName(TrafficTemplates.Sedan1))!.Get<CarEnemy>()!.carHornOnOvertake.Length > 0),
+        (Menu, "the mission manager registered its list for the run", () => MissionManager.MissionListStatic != null && MissionManager.Instance != null),
+        (Menu, "the reset dialog is the menu's", () => Find.First<MainMenu>()?._dialog?.Object.Name == "UI_Dialog_Menu(Clone)"),
+        (Menu, "the missions window opens the missions menu with its list", () =>
+            Find.First<MissionMenuWindow>()?._missionsMenu?._missionList != null && Find.First<MainPanel>()?._missionsPanel != null),
+        (Levels, "the mission events reach a dispatcher", () => ConditionsProgress.MissionProcessEvent(new OvertakeEvent()) != null),
+        (Levels, "the run built its seven speed goals", () => TwoLane.Game.Run.Game.goals.Count == 7),
         (Menu, "the services settings allow cross promotion (the publisher's configuration switches it on)", () => Settings.Instance.UseCrossPromotion),
     };
 

@@ -84,12 +84,12 @@ public static class MenuScene
         garage._runBtn = run;
         run._FuelField = garage.CurCar_fuelIndicator;
 
+        DailyBonusWindow.Build(canvasObject);
         // Over the main panel: the missions window with its manager, and the confirmation dialog.
         mainMenu.MoveToLast();
         MenuParts.MissionsButton(panel, missions);
         var dialog = Instances.Copy(Assets.Template(MissionScreens.DialogTemplate)!, mainMenu);
         root.Get<MainMenu>()!._dialog = dialog.Get<UIDialogMenu>();
-        DailyBonusWindow.Build(canvasObject);
         MenuParts.AdNotice(canvasObject, panel);
 
         var hide = Ui.Fill("HidePanel", canvasObject);
