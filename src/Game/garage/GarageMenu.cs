@@ -627,6 +627,12 @@ public class GarageMenu : Component, ICarUnlocker
     {
         var car = ViewedCar;
         if (car == null) return;
+        OpenCar(car);
+    }
+
+    /// <summary>Pays for <paramref name="car"/>, unlocks and selects it, and saves.</summary>
+    public void OpenCar(CarProps car)
+    {
         if (carOpener != null) carOpener.WithdrawMoney(car.carCost);
         else PlayerStats.Instance.RemoveCurrency(car.carCost, Currency.Regular);
         car.isActive = true;

@@ -87,6 +87,14 @@ public sealed class BootTests
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Police), typeof(CollisionEvents)),
         (Menu, CrossPromotionCanvas.Name, typeof(CrossPromotionPanel)),
         (Menu, "MainMenu", typeof(CrossPromotionOffer)),
+        (Levels, "Sun", typeof(TwoLane.Game.GameEnvironment.Environment)),
+        (Levels, "SkyBackground", typeof(TwoLane.Game.GameEnvironment.SkyBackground)),
+        (Levels, "Level/Chunk_0", typeof(ChunkCreator)),
+        (Levels, "Level/AccidentScene(Clone)", typeof(AccidentExposition)),
+        (Levels, "Car_Player", typeof(CoinCounter)),
+        (Levels, "Car_Player", typeof(GamePickups)),
+        (Templates, PickupTemplates.TemplateName(PickupTemplates.Gem), typeof(Diamond)),
+        (Templates, TwoLane.Game.Scenes.Menu.GemParticleTemplate.Name, typeof(GemParticle)),
     };
 
     /// <summary>Scene, what must hold there, the check.</summary>
@@ -115,6 +123,17 @@ public sealed class BootTests
             () => Find.Object("Canvas/DailyBonus/Panel/Reward/Amount")?.Get<TwoLane.Platform.UI.UiText>()?.Text == "500"),
         (Menu, "rendering at 66 % of the window's size", () => Display.Width == (int)(0.66f * Display.NativeWidth)),
         (Levels, "the progress cleaner of the scene registered", () => ProgressCleaner.Instance?.Object.Name == ObjectsPool.ScriptsObjectName),
+        (Levels, "the spawner's coin stretches lay gems", () => Find.First<CarEnemySpawner>()?.coinPrototype?.Get<Diamond>() != null),
+        (Levels, "the road near the start is built and the road far ahead is not yet",
+            () => Find.All<ChunkCreator>().Any(c => c.Built) && Find.All<ChunkCreator>().Any(c => !c.Built)),
+        (Levels, "prop groups restore themselves",
+            () => Find.All<ChunkCreator>().Any(c => c._chunk?.GetAllInChildren<WorldLoopRevert>().Count > 0) && Find.All<WorldLoopRevert>().Count > 0),
+        (Levels, "bridges over the road bring the camera down",
+            () => Find.All<ChunkCreator>().Any(c => c._chunk?.GetAllInChildren<CameraCeiling>().Count > 0)),
+        (Levels, "the accident scene's wrecks and props stand asleep",
+            () => Find.First<AccidentExposition>()?.Object.GetAllInChildren<TwoLane.Platform.Physics.Body>().All(b => b.Asleep) == true),
+        (Levels, "the sky plays its clip over the run", () => Find.First<TwoLane.Game.GameEnvironment.Environment>() is { animated: true }),
+        (Templates, "traffic cars carry their horn", () => Assets.Template(TrafficTemplates.TemplateName(TrafficTemplates.Sedan1))!.Get<CarEnemy>()!.carHornOnOvertake.Length > 0),
         (Menu, "the services settings allow cross promotion (the publisher's configuration switches it on)", () => Settings.Instance.UseCrossPromotion),
     };
 

@@ -79,9 +79,12 @@ public sealed class TrafficCarTests
     {
         using var rig = Road();
         var near = Traffic(2f, 75f);
+        var nearBody = near.Get<Body>()!;
         var crossing = Traffic(2f, 300f);
         rig.Step(2);
         Assert.True(near.Object.IsDestroyed || near.Object.IsDestroyPending);
+        // Its other first-run steps still ran in that frame: it was set going in its lane.
+        Assert.Equal(0.5f, nearBody.Velocity.Z, 0.01f);
 
         crossing.Object.Position = new Vector3(-0.2f, 0.1f, crossing.Object.Position.Z);
         rig.Step();

@@ -339,14 +339,14 @@ public static class RemoteParameters
         }
     }
 
-    // The contracts other code relies on: every regular level has settings, a starting car exists, there is a hint to show.
+    // The contracts other code relies on: every regular level has settings and a starting car exists. An empty
+    // hint list is a valid choice of the publisher: the loading screen then shows no hint.
     static T Checked<T>(string key, T pulled, T previous) where T : class
     {
         string? broken = pulled switch
         {
             LevelSettingsList l when l.MissingLevelId() is { } id => $"has no settings for level id {id}",
             RC_carsList c when !c.HasStartingCar => "has no car in garage position 0",
-            RC_Hints_list h when h.Rc_Hints_list.Count == 0 => "has no hints",
             _ => null,
         };
         if (broken == null) return pulled;
