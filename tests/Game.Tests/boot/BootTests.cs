@@ -80,6 +80,8 @@ public sealed class BootTests
         (Levels, ObjectsPool.ScriptsObjectName, typeof(CarEnemySpawner)),
         (Levels, "Car_Player", typeof(CarControl)),
         (Levels, "Population", typeof(OtherCars)),
+        (Levels, "Canvas/UI_Section_Left/Pause_Button", typeof(TwoLane.Platform.UI.UiButton)),
+        (Levels, "Canvas/" + UIPauseMenu.ObjectName, typeof(UIPauseMenu)),
         (Levels, "Camera", typeof(CameraShaker)),
         (Levels, "Canvas", typeof(GamePlay_UI)),
         (GameScenes.FirstGame, "LevelSettings", typeof(LevelSettingsLoader)),
