@@ -20,7 +20,7 @@ namespace TwoLane.Game.Scenes;
 /// exists), <see cref="GameModeSetter"/> (which adds the run controller, and with it the player car, when the
 /// object wakes), <see cref="ObjectsPool"/>, <see cref="GameVariables"/>, <see cref="GameScoreMileage"/>,
 /// <see cref="GameModeRallyGate"/>, <see cref="CarEnemySpawner"/>, <see cref="TrafficSettingsApplicator"/>,
-/// <see cref="WorldLoop"/> and <see cref="GameBoosts"/>; the controller comes after them, so each frame the distance
+/// <see cref="WorldLoop"/>, <see cref="GameBoosts"/> and <see cref="RunCarParts"/> (the run's car parts neighbour); the controller comes after them, so each frame the distance
 /// and the goal are brought up to date before the controller judges the run.</para>
 /// </summary>
 internal sealed class LevelScene
@@ -180,6 +180,7 @@ internal sealed class LevelScene
         scripts.Add<TrafficSettingsApplicator>();
         scripts.Add<WorldLoop>();
         scripts.Add<GameBoosts>();
+        scripts.Add<RunCarParts>();
     }
 
     /// <summary>A template for every car of the catalogue, in catalogue order; the first is the fallback.</summary>
