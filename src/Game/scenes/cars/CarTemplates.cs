@@ -383,6 +383,9 @@ public static class CarTemplates
             2 => WheelPosition.RearRight,
             _ => WheelPosition.RearLeft,
         };
+        // The sag of a damaged suspension in proportion to this car's travel and spring.
+        damage.damage_susp_dist_stages = new[] { shape.Travel * 0.2f, shape.Travel * 0.3f };
+        damage.damage_susp_stages = new[] { shape.Spring * 0.05f, shape.Spring * 0.1f };
         damage.mesh = view.Object;
         damage.pfx_brake = CarDamageParts.BrakeSparks(o, hub - shape.WheelRadius);
         return o;
