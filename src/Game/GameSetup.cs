@@ -1,6 +1,7 @@
 using TwoLane.Game.Data.Catalogue;
 using TwoLane.Game.Data.Diagnostics;
 using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Garage;
 using TwoLane.Game.Scenes;
 using TwoLane.Game.Sounds;
 using TwoLane.Platform.Loop;
@@ -11,7 +12,8 @@ namespace TwoLane.Game;
 /// <summary>
 /// Registers the game's authored assets with the platform. Hosts and tests call <see cref="RegisterAll"/> once,
 /// before the first runtime starts, since game static initialisers load these assets by name. Developer builds
-/// also get the game's debug option page in the debug console as each runtime starts.
+/// also get the game's debug option page in the debug console as each runtime starts; every runtime gets the
+/// garage's car list.
 /// </summary>
 public static class GameSetup
 {
@@ -24,5 +26,8 @@ public static class GameSetup
         ServicesSettingsAsset.Register();
         SoundBank.Register();
         App.BeforeFirstScene(DebugOptions.RegisterWithConsole);
+        // The upgrade model reads the selected car from the garage's list; a level started without the menu needs it too.
+        App.BeforeFirstScene(GarageCars.Register);
+        App.BeforeFirstScene(CrossPromotionCanvas.Build);
     }
 }

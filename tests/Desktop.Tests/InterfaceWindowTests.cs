@@ -1,4 +1,4 @@
-using TwoLane.Desktop.Showcase;
+using Desktop.Tests.Road;
 using System.Numerics;
 using TwoLane.Desktop.Drawing;
 using TwoLane.Desktop.Host;
@@ -73,7 +73,7 @@ public sealed class InterfaceWindowTests : IDisposable
     [WindowFact]
     public void Text_a_filled_image_and_a_button_draw_over_the_fogged_road()
     {
-        using var host = new DesktopHost(appPath: _appPath, scenes: TestRoad.SceneList);
+        using var host = new DesktopHost(appPath: _appPath, scenes: TestRoad.SceneList, runStartupHooks: false);
         Clock.Scale = 0f;
         host.Step();
 
@@ -142,7 +142,7 @@ public sealed class InterfaceWindowTests : IDisposable
     [WindowFact]
     public void A_click_in_window_pixels_reaches_a_button_on_a_smaller_render_target()
     {
-        using var host = new DesktopHost(appPath: _appPath, scenes: TestRoad.SceneList);
+        using var host = new DesktopHost(appPath: _appPath, scenes: TestRoad.SceneList, runStartupHooks: false);
         Clock.Scale = 0f;
         Display.SetRenderSize(DesktopHost.DefaultWidth / 2, DesktopHost.DefaultHeight / 2, false);
         host.Step();

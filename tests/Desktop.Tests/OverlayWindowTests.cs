@@ -1,4 +1,4 @@
-using TwoLane.Desktop.Showcase;
+using Desktop.Tests.Road;
 using TwoLane.Desktop.Drawing;
 using TwoLane.Desktop.Host;
 using TwoLane.Platform.Loop;
@@ -35,7 +35,7 @@ public sealed class OverlayWindowTests : IDisposable
     [WindowFact]
     public void A_rewarded_ad_covers_the_window_and_pauses_the_game_until_closed()
     {
-        using var host = new DesktopHost(appPath: _appPath, scenes: TestRoad.SceneList);
+        using var host = new DesktopHost(appPath: _appPath, scenes: TestRoad.SceneList, runStartupHooks: false);
         host.Step();
         Sdks.Ads.Start("boot", 70, true, []);
         Sdks.Ads.Rewarded.Request("r");
@@ -61,7 +61,7 @@ public sealed class OverlayWindowTests : IDisposable
     [WindowFact]
     public void The_debug_console_draws_a_panel_over_the_right_of_the_window_for_a_developer()
     {
-        using var host = new DesktopHost(appPath: _appPath, scenes: TestRoad.SceneList);
+        using var host = new DesktopHost(appPath: _appPath, scenes: TestRoad.SceneList, runStartupHooks: false);
         host.Step();
         Assert.True(PlatformInfo.Developer);
         DevConsole.Show();

@@ -1,4 +1,4 @@
-using TwoLane.Desktop.Showcase;
+using Desktop.Tests.Road;
 using TwoLane.Desktop.Drawing;
 using TwoLane.Desktop.Host;
 using TwoLane.Platform.Loop;
@@ -28,7 +28,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void The_test_road_is_drawn_lit_and_fogged_with_the_right_lane_on_the_right()
     {
-        using var host = new DesktopHost(appPath: _appPath, scenes: TestRoad.SceneList);
+        using var host = new DesktopHost(appPath: _appPath, scenes: TestRoad.SceneList, runStartupHooks: false);
         // Frozen time keeps the traffic where the scene put it, however slowly a busy machine draws.
         Clock.Scale = 0f;
         for (int i = 0; i < 20; i++) host.Step();
@@ -50,7 +50,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void The_render_size_follows_the_window_at_the_games_scale_and_quitting_ends_the_loop()
     {
-        using var host = new DesktopHost(appPath: _appPath, scenes: TestRoad.SceneList);
+        using var host = new DesktopHost(appPath: _appPath, scenes: TestRoad.SceneList, runStartupHooks: false);
         host.Step();
         Display.SetRenderSize(DesktopHost.DefaultWidth / 2, DesktopHost.DefaultHeight / 2, false);
         host.Step();

@@ -1,4 +1,4 @@
-using TwoLane.Desktop.Showcase;
+using Desktop.Tests.Road;
 using System.Numerics;
 using TwoLane.Desktop.Drawing;
 using TwoLane.Desktop.Host;
@@ -64,7 +64,7 @@ public sealed class WorldDrawingTests : IDisposable
     [WindowFact]
     public void Particles_a_sprite_a_3d_text_and_the_camera_effects_are_drawn_over_the_test_road()
     {
-        using var host = new DesktopHost(appPath: _appPath, scenes: TestRoad.SceneList);
+        using var host = new DesktopHost(appPath: _appPath, scenes: TestRoad.SceneList, runStartupHooks: false);
         for (int i = 0; i < 45; i++) host.Step();
         // Frozen from here on, so the frames compared differ only in what each one switches off.
         Clock.Scale = 0f;

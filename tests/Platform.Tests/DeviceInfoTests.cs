@@ -1,3 +1,4 @@
+using System.Globalization;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Sdk;
 using TwoLane.Platform.Storage;
@@ -16,11 +17,25 @@ public sealed class DeviceInfoTests : IDisposable
         PlatformSettings.Current = new PlatformSettings { AppId = "org.example.twolane" };
         Assert.Equal("org.example.twolane", DeviceInfo.AppId);
         Assert.StartsWith("Desktop ", DeviceInfo.Model);
-        Assert.Equal(("English", "unknown"), (DeviceInfo.SystemLanguage, DeviceInfo.Carrier));
+        Assert.Equal("unknown", DeviceInfo.Carrier);
         Assert.Matches("^([A-Z]{2}|unknown)$", DeviceInfo.LocaleCountry);
         Assert.Matches(@"^\d+\.\d+\.\d+$", DeviceInfo.Version);
         Assert.True(DeviceInfo.TotalDisk >= DeviceInfo.FreeDisk);
         Assert.False(PlatformInfo.IsIos || PlatformInfo.IsAndroid);
+    }
+
+    [Theory]
+    [InlineData("en-US", "English")]
+    [InlineData("ru-RU", "Russian")]
+    [InlineData("fr-CA", "French")]
+    [InlineData("zh-Hant-TW", "Chinese")]
+    [InlineData("", "Unknown")]
+    public void The_system_language_is_the_interface_cultures_language(string culture, string expected)
+    {
+        var previous = CultureInfo.CurrentUICulture;
+        CultureInfo.CurrentUICulture = new CultureInfo(culture);
+        try { Assert.Equal(expected, DeviceInfo.SystemLanguage); }
+        finally { CultureInfo.CurrentUICulture = previous; }
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Raylib_cs;
 using TwoLane.Desktop.Audio;
 using TwoLane.Desktop.Drawing;
-using TwoLane.Desktop.Showcase;
 using TwoLane.Game.Sounds;
 using TwoLane.Platform.Audio;
 using TwoLane.Platform.Loop;
@@ -14,7 +13,7 @@ namespace TwoLane.Desktop.Host;
 /// <summary>
 /// The game in a native window: opens a resizable raylib window, runs the platform's frame loop in it at
 /// 60 frames a second, feeds it the window's input, focus and minimising, and draws each frame. Closing
-/// the window quits at the end of that frame. With no scenes registered by the game it shows the test road.
+/// the window quits at the end of that frame. Opening it with no scenes registered is an error.
 /// One host a process: raylib has a single window.
 /// </summary>
 public sealed class DesktopHost : IDisposable
@@ -32,10 +31,11 @@ public sealed class DesktopHost : IDisposable
     public Runtime Runtime { get; }
 
     /// <param name="appPath">The per-user folder for preferences, settings and saves; null for the usual one.</param>
-    /// <param name="scenes">The build list to run; by default the game's registered one, or the host's test road
-    /// while the game has registered none.</param>
+    /// <param name="scenes">The build list to run; by default the game's registered one.</param>
+    /// <param name="runStartupHooks">Whether the game's start-up hooks run; a window test that brings its own scenes
+    /// turns them off.</param>
     public DesktopHost(int width = DefaultWidth, int height = DefaultHeight, string? appPath = null,
-        IReadOnlyList<SceneEntry>? scenes = null)
+        IReadOnlyList<SceneEntry>? scenes = null, bool runStartupHooks = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -50,14 +50,15 @@ public sealed class DesktopHost : IDisposable
         {
             // The sounds are synthesised while the window and the first scene come up; a load waits for them.
             _ = Task.Run(SoundBank.Synthesize);
-            scenes ??= Scenes.BuildList.Count > 0 ? Scenes.BuildList : TestRoad.SceneList;
+            scenes ??= Scenes.BuildList;
+            if (scenes.Count == 0)
+                throw new InvalidOperationException("No scenes are registered: register the game's scenes before opening the window.");
             Runtime = new Runtime(new RuntimeOptions
             {
                 AppPath = appPath ?? App.DefaultAppPath(),
                 Scenes = scenes,
                 HostModules = new RuntimeModule[] { new WindowInput(), new PausedOverlayClicks(), _drawing },
-                // The game's start-up hooks belong to the game's scenes, not to the host's own test road.
-                RunStartupHooks = !ReferenceEquals(scenes, TestRoad.SceneList),
+                RunStartupHooks = runStartupHooks,
             });
             _windowWidth = Raylib.GetScreenWidth();
             _windowHeight = Raylib.GetScreenHeight();

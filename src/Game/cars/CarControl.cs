@@ -698,19 +698,27 @@ public class CarControl : Component
         fake_border_max_angle.X = fake_border_max_angle.Y;
     }
 
-    /// <summary>Keeps the player's car from turning sideways and pushes it back when it leaves the road surface.</summary>
+    /// <summary>
+    /// Keeps the player's car from turning sideways and pushes it back when it leaves the road surface. Off the
+    /// road a heading away from it is straightened too: held at the heading limit with its nose off the road, a
+    /// slow car's drive (a sliver of its power at a standstill) and the push back cancel out, and it would sit at
+    /// the border for good.
+    /// </summary>
     protected virtual void FakeBorders()
     {
         if (rb == null || !Run.PlayerAlive || !WheelGrounded(wheels)) return;
         float dt = Clock.Delta;
         var q = Object.Rotation;
-        if (MathF.Abs(q.Y) > fake_border_max_angle.X)
+        var p = Object.Position;
+        bool outside = p.Y < 2f && MathF.Abs(p.X) > 7f;
+        // A positive yaw turns the nose towards +x: it points away from the road when it shares the side's sign.
+        bool noseOffRoad = outside && fake_border_pressure.X > 0f && q.Y != 0f && MathF.Sign(q.Y) == MathF.Sign(p.X);
+        if (MathF.Abs(q.Y) > fake_border_max_angle.X || noseOffRoad)
         {
             q.Y = MathX.Lerp(q.Y, 0f, dt * 2.5f);
             Object.Rotation = q;
         }
-        var p = Object.Position;
-        if (p.Y < 2f && MathF.Abs(p.X) > 7f)
+        if (outside)
             rb.ApplyForce(new Vector3(-1f, 0f, 0f) * MathX.Sign(p.X) * dt * fake_border_pressure.X);
     }
 

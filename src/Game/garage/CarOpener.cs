@@ -1,5 +1,6 @@
 using System.Globalization;
 using TwoLane.Game.Data.Wallet;
+using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.UI;
 
@@ -42,9 +43,18 @@ public class CarOpener : Component
         UpdateGarageButtonState();
     }
 
+    /// <summary>Buys the first locked car at <see cref="CarCost"/> when the wallet covers it, as the garage's buy button does.</summary>
     public void TryOpenCar()
     {
-        if (IsCanGetNewCar) WithdrawMoney(CarCost);
+        if (!IsCanGetNewCar || _garage == null) return;
+        var car = _garage.carProps.FirstOrDefault(c => !c.isActive && c.carCost == CarCost);
+        if (car == null)
+        {
+            // The price is kept from when the panel was shown; the car it named has been bought since.
+            Log.Warning($"Garage: no locked car costs {CarCost} any more; nothing is bought");
+            return;
+        }
+        _garage.OpenCar(car);
     }
 
     public void UpdateBars(int newValue, Currency currency) => UpdateGarageButtonState();

@@ -19,6 +19,8 @@ public class GarageCarSwipe : Component, IPressHandler, IReleaseHandler
     public void OnRelease(PointerInfo pointer)
     {
         if (panelType != SwipePanelType.garage || gm == null) return;
+        // Once the run button was pressed the run's car is chosen: a swipe must not change it.
+        if (gm.mainPanel != null && !gm.mainPanel.CanUseBattons()) return;
         float dx = pointer.Position.X - startPos.X;
         if (Vector2.Distance(pointer.Position, startPos) <= MinimumSwipe || dx == 0f) return;
         gm.SwapToNextCar(dx < 0f ? 1 : -1);

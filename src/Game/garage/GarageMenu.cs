@@ -14,6 +14,7 @@ using TwoLane.Platform.Physics;
 using TwoLane.Platform.Rendering;
 using TwoLane.Platform.Storage;
 using TwoLane.Platform.UI;
+using AnalyticsEventSender = TwoLane.Game.Services.Core.AnalyticsEventSender;
 
 namespace TwoLane.Game.Garage;
 
@@ -627,12 +628,21 @@ public class GarageMenu : Component, ICarUnlocker
     {
         var car = ViewedCar;
         if (car == null) return;
+        OpenCar(car);
+    }
+
+    /// <summary>Pays for <paramref name="car"/>, unlocks and selects it, and saves. The payment and the car records
+    /// are saved together, so a kill mid-purchase leaves the whole purchase or none of it.</summary>
+    public void OpenCar(CarProps car)
+    {
+        using var purchase = SaveTransaction.Begin();
         if (carOpener != null) carOpener.WithdrawMoney(car.carCost);
         else PlayerStats.Instance.RemoveCurrency(car.carCost, Currency.Regular);
         car.isActive = true;
         selCar_Props = car;
         UpdateGarageUI("view");
         GetCarsDATA("Save");
+        AnalyticsEventSender.Send(new BuyCarEvent(car.carID));
         ShowGarageMenu();
         UISound.Instance?.Purchased();
     }

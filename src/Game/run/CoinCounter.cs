@@ -15,7 +15,11 @@ public class CoinCounter : Component
     /// <summary>Raised once per gem with the run's gem total so far.</summary>
     public event Action<int>? CountChanged;
 
-    protected override void OnFirstRun() => TotalReward = 0;
+    /// <summary>Starts the run's total; the police chaser's copy, which first runs a frame later, leaves the player's alone.</summary>
+    protected override void OnFirstRun()
+    {
+        if (Get<Cars.CarControl>()?.is_ai_player != true) TotalReward = 0;
+    }
 
     public void Collect()
     {

@@ -1,11 +1,8 @@
 namespace TwoLane.Game.Run;
 
-/// <summary>What the run asks of the game's ad and analytics adapters.</summary>
+/// <summary>What the run asks of the game's ad adapters.</summary>
 public interface IRunServices
 {
     /// <summary>Every registered ad mute token is released and the list emptied.</summary>
     void ClearAdMuteSetters();
-
-    /// <summary>The level-start analytics event.</summary>
-    void SendLevelStart();
 }

@@ -95,11 +95,7 @@ public class ObjectsPool : Component
         police.Tag = "Untagged";
         Destroy(police.Get<Health>());
         Destroy(police.Get<DamageReciver>());
-        // The run's counters belong to the player alone; gone before their first run, the chaser's copies
-        // cannot clear the player's totals.
         Destroy(police.Get<NearMiss_reward>());
-        Destroy(police.Get<OvertakeCounter>());
-        Destroy(police.Get<CoinCounter>());
         RunNeighbours.CarParts?.MakePolice(police);
         Log.Info("Police car created");
         return police;

@@ -34,7 +34,11 @@ public class OvertakeCounter : Component
     public int Count => _count;
     public bool ComboOpen => startWaitBonus;
 
-    protected override void OnFirstRun() => TotalReward = 0;
+    /// <summary>Starts the run's total; the police chaser's copy, which first runs a frame later, leaves the player's alone.</summary>
+    protected override void OnFirstRun()
+    {
+        if (Get<Cars.CarControl>()?.is_ai_player != true) TotalReward = 0;
+    }
 
     public void Add()
     {

@@ -17,5 +17,7 @@ public static class ServicesSettingsAsset
         DebugMode = false,
         DevelopmentMode = false,
         LogLevel = LogLevel.Error,
+        // The publisher switches the promotion on in its game configuration.
+        UseCrossPromotion = true,
     });
 }

@@ -66,7 +66,7 @@ public static class SoundBank
     public const string NitroAdd = "Sounds/nitro_add";
 
     // Interface and rewards.
-    public const int Coins = 3, Fireworks = 2;
+    public const int Coins = 3, Fireworks = 3;
     public const string Click = "Sounds/click";
     public const string ClickDisabled = "Sounds/click_disabled";
     public const string Whoosh = "Sounds/whoosh";

@@ -8,8 +8,8 @@ namespace TwoLane.Platform.Loop;
 /// The engine instance: it owns the live objects, routines, delayed calls and the loaded scene, and runs
 /// one frame per <see cref="Step"/> in this order: clock; main-thread queue and focus/pause changes; input;
 /// first runs; physics steps (OnPhysicsStep, simulation, contacts, physics-step waits); first runs; OnFrame;
-/// delayed calls then routines; animation; OnAfterFrame; particles, layout, visibility and sound; drawing;
-/// end-of-frame waits; destroys; a pending scene switch; quit. Additions made during a phase are committed
+/// delayed calls then routines; animation; OnAfterFrame; destroys; particles, layout, visibility and sound;
+/// drawing; end-of-frame waits; a pending scene switch; quit. Additions made during a phase are committed
 /// at frame boundaries, never during iteration, and every dispatched callback is caught and logged.
 /// </summary>
 public sealed class Runtime
@@ -151,13 +151,16 @@ public sealed class Runtime
 
         Dispatch(CallbackMask.AfterFrame);
 
+        // What this frame's callbacks destroyed is gone before layout, drawing and the end-of-frame waits see
+        // the tree: a routine that counts siblings at the end of the frame never counts the dying ones.
+        // Destroys made later in the frame take effect at the next frame's destroy point.
+        DestroyPoint();
+
         for (int i = 0; i < _modules.Count; i++) Guard(_modules[i], static m => m.AfterFrame());
 
         for (int i = 0; i < _modules.Count; i++) Guard(_modules[i], static m => m.Draw());
 
         EndOfFramePoint();
-
-        DestroyPoint();
 
         SceneSwitchPoint();
 

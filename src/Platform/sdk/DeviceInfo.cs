@@ -55,7 +55,12 @@ public static class DeviceInfo
     /// <summary>A random GUID made on first use and kept in the data folder; never derived from the hardware.</summary>
     public static string UniqueId { get => _uniqueId ??= LoadOrMakeUniqueId(); set => _uniqueId = value; }
 
-    public static string SystemLanguage { get => _language ?? "English"; set => _language = value; }
+    /// <summary>
+    /// The English name of the current interface culture's language, without its region or script ("English",
+    /// "Russian", "Chinese"); "Unknown" when the system names no language. Read on each use, so a culture change
+    /// shows in the next event.
+    /// </summary>
+    public static string SystemLanguage { get => _language ?? LanguageOf(CultureInfo.CurrentUICulture); set => _language = value; }
 
     /// <summary>The two-letter region of the user's culture, or "unknown".</summary>
     public static string LocaleCountry { get => _country ??= DetectCountry(); set => _country = value; }
@@ -97,6 +102,13 @@ public static class DeviceInfo
             Log.Error($"Device: could not keep the unique id in the data folder ({e.Message}); using one for this run");
             return Rng.SecureGuid().ToString("D");
         }
+    }
+
+    static string LanguageOf(CultureInfo culture)
+    {
+        // "fr-CA" and "zh-Hant-TW" name their language through their neutral ancestor ("fr", "zh").
+        while (!culture.Parent.Equals(CultureInfo.InvariantCulture)) culture = culture.Parent;
+        return culture.Equals(CultureInfo.InvariantCulture) ? "Unknown" : culture.EnglishName;
     }
 
     static string DetectCountry()

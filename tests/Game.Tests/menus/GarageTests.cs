@@ -2,9 +2,12 @@ using System.Globalization;
 using TwoLane.Game.Data.Catalogue;
 using TwoLane.Game.Data.Wallet;
 using TwoLane.Game.Garage;
+using System.Numerics;
 using TwoLane.Platform.Maths;
+using TwoLane.Platform.Objects;
 using TwoLane.Platform.Storage;
 using TwoLane.Platform.Testing;
+using TwoLane.Platform.UI;
 
 namespace TwoLane.Game.Tests.Menus;
 
@@ -56,6 +59,24 @@ public sealed class GarageTests
             Assert.Same(viewed, GarageMenu.selCar_Props);
         }
         Assert.Contains(RecordJson.Read<CarsData_List>(Prefs.ReadString(GarageMenu.CarsSettingsKey)).carsDATA, r => r.carID == boughtId && r._carUnlock);
+    }
+
+    [Fact]
+    public void After_a_purchase_the_car_row_is_laid_out_from_the_new_buttons_only_and_shows_the_bought_car()
+    {
+        using var rig = new MenuSceneRig(() => PlayerStats.Instance.AddCurrency(5000, Currency.Regular));
+        var garage = rig.Garage;
+        garage.SwapToNextCar(1);
+        garage.BuySelectedCar();
+        rig.Runtime.Step();
+
+        var field = garage.carBtn_Field!;
+        Assert.Equal(garage.carBtn.Count, field.ChildCount);
+        var bought = garage.carBtn.Single(b => b.Props == GarageMenu.selCar_Props).Object.Get<UiRect>()!.WorldCorners;
+        var viewport = field.Parent!.Get<UiRect>()!.WorldCorners;
+        // The row's end-of-frame offset and its layout both count only the live buttons, so the bought car's
+        // button sits inside the viewport instead of the row scrolling off to an empty strip.
+        Assert.InRange((bought[0].X + bought[2].X) / 2f, viewport[0].X, viewport[2].X);
     }
 
     [Fact]
@@ -143,5 +164,57 @@ public sealed class GarageTests
         Assert.Equal(levels, GarageMenu.GetCarPropertyFromXP(car, "MaxPts"));
         Assert.Equal(value, GarageMenu.GetCarPropertyFromXP(car, "speed"));
         Assert.Equal(0, GarageMenu.GetCarPropertyFromXP(car, "colour"));
+    }
+    [Fact]
+    public void A_swipe_views_the_next_car_until_the_run_button_is_pressed()
+    {
+        using var rig = new MenuSceneRig(() => PlayerStats.Instance.AddCurrency(100000, Currency.Regular));
+        var garage = rig.Garage;
+        foreach (var car in garage.carProps) car.isActive = true;
+        rig.CollectDailyBonus();
+        rig.Runtime.StepUntil(() => !garage.cameraMove, 600);
+        var area = Find.First<GarageCarSwipe>()!.Get<UiRect>()!;
+        int viewed = garage.viewCarPosID;
+
+        rig.Runtime.Drag(area, new Vector2(-120f, 0f));
+        Assert.Equal(viewed + 1, garage.viewCarPosID);
+        rig.Runtime.StepUntil(() => !garage.cameraMove, 600);
+        rig.Runtime.Drag(area, new Vector2(15f, 0f));
+        Assert.Equal(viewed + 1, garage.viewCarPosID);
+
+        var chosen = GarageMenu.selCar_Props;
+        rig.Run.BtnClick();
+        rig.Runtime.Drag(area, new Vector2(-120f, 0f));
+        Assert.Equal(viewed + 1, garage.viewCarPosID);
+        Assert.Same(chosen, GarageMenu.selCar_Props);
+    }
+    [Fact]
+    public void The_next_car_button_buys_selects_and_stores_the_cheapest_locked_car()
+    {
+        CarOpener? opener = null;
+        using var rig = new MenuSceneRig(() =>
+        {
+            PlayerStats.Instance.AddCurrency(100000, Currency.Regular);
+            opener = SceneObject.Create("CarOpener").Add<CarOpener>();
+        });
+        var garage = rig.Garage;
+        opener!._garage = garage;
+        opener.Object.Active = false;
+        opener.Object.Active = true;
+        var cheapest = garage.carProps.Where(c => !c.isActive).OrderBy(c => c.carCost).First();
+        Assert.Equal(cheapest.carCost, opener.CarCost);
+
+        opener.TryOpenCar();
+        Assert.True(cheapest.isActive);
+        Assert.Same(cheapest, GarageMenu.selCar_Props);
+        Assert.Equal(100000 - cheapest.carCost, PlayerStats.Instance.RegularCurrency);
+        Assert.Equal(cheapest.carID, Prefs.ReadInt(GarageMenu.SelectedCarKey));
+        Assert.Contains(RecordJson.Read<CarsData_List>(Prefs.ReadString(GarageMenu.CarsSettingsKey)).carsDATA,
+            r => r.carID == cheapest.carID && r._carUnlock);
+
+        // The price stays as it was shown; with no locked car left at it, a second press charges nothing.
+        if (garage.carProps.Any(c => !c.isActive && c.carCost == cheapest.carCost)) return;
+        opener.TryOpenCar();
+        Assert.Equal(100000 - cheapest.carCost, PlayerStats.Instance.RegularCurrency);
     }
 }

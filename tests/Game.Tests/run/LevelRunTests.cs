@@ -4,6 +4,7 @@ using TwoLane.Game.Cars;
 using TwoLane.Game.Data.Levels;
 using TwoLane.Game.Run;
 using TwoLane.Platform.Objects;
+using TwoLane.Platform.Physics;
 using TwoLane.Platform.Storage;
 
 namespace TwoLane.Game.Tests.Run;
@@ -135,6 +136,11 @@ public sealed class LevelRunTests
         Assert.Equal(0, rig.Journal.Count("MakePolice"));
         rig.Step();
         Assert.Equal(0, rig.Journal.Count("MakePolice"));
+        // Earnings before the chaser's first run stay the player's.
+        rig.Car.Get<OvertakeCounter>()!.Add();
+        rig.Car.Get<CoinCounter>()!.Collect();
+        int overtakes = OvertakeCounter.TotalReward, gems = CoinCounter.TotalReward;
+        Assert.True(overtakes > 0 && gems > 0);
         rig.Step();
 
         Assert.Equal(1, rig.Journal.Count("MakePolice"));
@@ -143,7 +149,33 @@ public sealed class LevelRunTests
         Assert.Equal("Untagged", police.Tag);
         Assert.Null(police.Get<Health>());
         Assert.Null(police.Get<DamageReciver>());
+        Assert.Null(police.Get<NearMiss_reward>());
+        Assert.NotNull(police.Get<OvertakeCounter>());
+        Assert.NotNull(police.Get<CoinCounter>());
         rig.Seconds(2f);
+        Assert.Equal((overtakes, gems), (OvertakeCounter.TotalReward, CoinCounter.TotalReward));
+    }
+
+    [Theory]
+    [InlineData(-12f, -60f)]
+    [InlineData(-30f, -90f)]
+    public void A_car_pushed_off_the_road_by_the_finish_with_its_nose_away_from_it_comes_back_or_the_run_ends(float x, float yaw)
+    {
+        using var rig = new LevelRig();
+        Prefs.WriteInt(JobManager.ProgressKey, 4);
+        rig.Play(LevelRig.Regular(4));
+        rig.Seconds(2f);
+        Assert.True(rig.Drive(() => GameModeRallyGate.distance_to_goal < 140f, 200f));
+        rig.Release();
+        // Where the chaser left it: beside the finish building's grounds, at a standstill, turned off the road.
+        var body = rig.Car.Get<Body>()!;
+        rig.Car.Position = new Vector3(x, 0.3f, rig.Car.Position.Z);
+        rig.Car.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+
+        Assert.True(rig.Runtime.StepUntil(() => RunGame.game_over, (int)(30f / LevelRig.Dt), LevelRig.Dt),
+            $"still running, the car at x {rig.Car.Position.X:F1}, {GameModeRallyGate.distance_to_goal:F0} from the goal");
     }
 
     sealed class Vec3Tolerance : IEqualityComparer<Vector3>

@@ -79,9 +79,12 @@ public sealed class TrafficCarTests
     {
         using var rig = Road();
         var near = Traffic(2f, 75f);
+        var nearBody = near.Get<Body>()!;
         var crossing = Traffic(2f, 300f);
         rig.Step(2);
         Assert.True(near.Object.IsDestroyed || near.Object.IsDestroyPending);
+        // Its other first-run steps still ran in that frame: it was set going in its lane.
+        Assert.Equal(0.5f, nearBody.Velocity.Z, 0.01f);
 
         crossing.Object.Position = new Vector3(-0.2f, 0.1f, crossing.Object.Position.Z);
         rig.Step();
@@ -166,5 +169,33 @@ public sealed class TrafficCarTests
         Assert.True(car.TouchedPlayer);
         Assert.Equal(1f, RunGame.collision_count);
         Assert.False(car.Object.Child("Mesh_Taillights").IsAlive());
+    }
+
+    [Theory]
+    [InlineData(TrafficTemplates.Sedan1, CollisionEvents.ValueType.CarsSmall)]
+    [InlineData(TrafficTemplates.Police, CollisionEvents.ValueType.CarsAverage)]
+    [InlineData(TrafficTemplates.SchoolBus, CollisionEvents.ValueType.CarsBig)]
+    public void Ramming_a_traffic_template_counts_property_damage_by_its_size_and_puts_out_its_front_lights(string name,
+        CollisionEvents.ValueType worth)
+    {
+        using var rig = Road();
+        var car = Traffic(2f, 300f, name);
+        rig.Step(2);
+        var glow = car.Object.Child("Mesh_Headlights")!.Child("LightsGlow");
+        var ram = SceneObject.Create("Ram");
+        ram.Tag = "Player";
+        ram.Layer = 8;
+        ram.Position = car.Object.Position + new Vector3(0f, 0.9f, -9f);
+        ram.Add<ColliderBox>().Size = new Vector3(1.8f, 1.2f, 4.2f);
+        var ramBody = ram.Add<Body>();
+        ramBody.Mass = 3000f;
+        ramBody.Gravity = false;
+        ramBody.Velocity = new Vector3(0f, 0f, 30f);
+        car.ToggleCollision(true);
+        rig.Runtime.StepSeconds(1f, LevelRig.Dt);
+
+        Assert.InRange(RunGame.damage_dealt, 1f, TwoLane.Game.Data.Rewards.GameMoneyRates.environment_property_rates[(int)worth]);
+        Assert.Equal(worth, car.Object.Get<CollisionEvents>()!.destroy_value_type);
+        Assert.False(glow.IsAlive());
     }
 }

@@ -63,6 +63,14 @@ public sealed class CrpytoTests : IDisposable
         Assert.Single(Exceptions);
     }
 
+    [Fact]
+    public void A_failing_cipher_gives_the_empty_text_and_one_logged_exception()
+    {
+        Crpyto.NewCipher = (_, _) => throw new System.Security.Cryptography.CryptographicException("no cipher");
+        Assert.Equal("", Crpyto.Encrypt("{}"));
+        Assert.Single(Exceptions);
+    }
+
     [Theory]
     [InlineData("k3y-for-tests-only-0123456789ab")]   // 31
     [InlineData("k3y-for-tests-only-0123456789abcd")] // 33

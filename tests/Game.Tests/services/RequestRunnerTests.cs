@@ -96,7 +96,8 @@ public sealed class RequestRunnerTests : IClassFixture<PublisherFixture>, IDispo
         Assert.Equal(ServiceJson.Write(new Ping()), seen.PlainText);
         Assert.Equal("Привет █", seen.Member("n"));
         Assert.Equal(
-            $"{ServicesRun.AppId} {DeviceDataUtil.AppVersion} {DeviceDataUtil.PlatformName} {ServicesRun.GameId}",
+            // The publisher's endpoints see one platform, as the records' "platform" and "os" give it.
+            $"{ServicesRun.AppId} {DeviceDataUtil.AppVersion} Android {ServicesRun.GameId}",
             seen.Header("X-ZEV-Agent"));
         Assert.Equal("e", seen.Header("X-Extra"));
         Assert.True(run.Log.Contains($"Timeout: {timeout}"), $"time-out {timeout} not used");
@@ -174,6 +175,11 @@ public sealed class RequestRunnerTests : IClassFixture<PublisherFixture>, IDispo
         Assert.Equal((SDKError.EncryptionError, null), (noKey.Error!.SDKError, noKey.Error.Error));
         Assert.Contains("[ERROR]ZEV/InternalEncrypt: Key needs to be 256 bit!", run.Log.Errors);
         Assert.Contains("[ERROR]ZEV/MakeRequest: Empty encrypted data. Something is wrong!", run.Log.Errors);
+
+        PlatformSettings.Current.PayloadKey = PublisherFixture.Key;
+        Crpyto.NewCipher = (_, _) => throw new System.Security.Cryptography.CryptographicException("no cipher");
+        var failedCipher = Post(run, RequestType.Ga, new Ping());
+        Assert.Equal((SDKError.EncryptionError, null), (failedCipher.Error!.SDKError, failedCipher.Error.Error));
 
         PlatformSettings.Current.Endpoints.Clear();
         var noHost = Post(run, RequestType.Ga, new Ping());

@@ -88,4 +88,20 @@ public class SoundBankTests
     }
 
     static double Rms(List<float> v) => v.Count == 0 ? 0 : Math.Sqrt(v.Sum(x => (double)x * x) / v.Count);
+
+    [Fact]
+    public void The_menu_sound_player_has_a_celebration_clip_for_every_firework_the_finish_plays()
+    {
+        using var log = new LogCapture();
+        using var rig = new TwoLane.Game.Tests.Menus.MenuSceneRig();
+        var player = TwoLane.Game.UI.Menus.UISound.Instance!;
+        // The finish plays index 0 once and draws 1 or 2 for every burst.
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.NotNull(player._salut[i]);
+            player.salut(i, 1f);
+        }
+        Assert.Equal(3, player._salut.Distinct().Count());
+        Assert.Empty(log.Warnings);
+    }
 }

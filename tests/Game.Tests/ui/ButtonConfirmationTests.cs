@@ -12,7 +12,7 @@ public sealed class ButtonConfirmationTests
     public void The_first_tap_arms_the_button_a_second_finds_it_armed_and_a_tap_elsewhere_disarms_it()
     {
         UIButtonConfirmation? confirmation = null;
-        UiRect? rect = null;
+        UiRect? rect = null, other = null;
         void Build()
         {
             var canvas = SceneObject.Create("Canvas");
@@ -29,6 +29,12 @@ public sealed class ButtonConfirmationTests
             confirmation.btn_text = text;
             confirmation.text_confirmed = "SURE?";
             button.Add<UiButton>().Clicked.Add(confirmation.UIConfirmation);
+            var otherButton = SceneObject.Create("Other", canvas);
+            other = otherButton.Add<UiRect>();
+            other.Anchor = new Vector2(0.5f, 0.1f);
+            other.SizeOffset = new Vector2(120f, 60f);
+            otherButton.Add<UiImage>().PointerTarget = true;
+            otherButton.Add<UiButton>();
         }
         using var host = new HeadlessRuntime(HeadlessRuntime.SceneList(("Scene", Build)));
         host.Step();
@@ -52,5 +58,13 @@ public sealed class ButtonConfirmationTests
         Assert.Equal("MENU", text.Text);
         Assert.Equal(120f, rect.SizeOffset.X, 0.5f);
         Assert.Equal(10f, confirmation.btn_text.Get<UiRect>()!.AnchorOffset.Y, 0.1f);
+
+        // A tap on another button of the interface disarms it too.
+        host.Click(rect);
+        host.Step();
+        Assert.True(confirmation.confirmed);
+        host.Click(other!);
+        host.Step();
+        Assert.False(confirmation.confirmed);
     }
 }

@@ -17,13 +17,23 @@ namespace TwoLane.Game.Tests.UI;
 
 public sealed class EndGameWindowTests
 {
-    /// <summary>Records what the windows ask of the ad and analytics adapters.</summary>
-    sealed class Services : IEndGameServices
+    /// <summary>Records, in one list, what the windows ask of the ad adapters and the level events that reach the
+    /// analytics facade's transport.</summary>
+    sealed class Services : IEndGameServices, IAnalyticsServer
     {
         public readonly List<string> Calls = new();
         public bool AdsFree { get; set; }
         public void ShowInterstitial() => Calls.Add("interstitial");
-        public void SendLevelResult(LevelStatus status) => Calls.Add("level " + status);
+
+        public void Init() { }
+        public void Tick() { }
+        public void OnPause(bool pause) { }
+        public void OnQuit(bool forReal) { }
+
+        public void Send(EventBase e)
+        {
+            if (e is LevelEvent) Calls.Add("level " + (LevelStatus)int.Parse(e.EventData["status"]!));
+        }
     }
 
     /// <summary>A real level scene with its own interface canvas (no stand-in for the windows).</summary>
@@ -34,6 +44,10 @@ public sealed class EndGameWindowTests
         rig.Runtime.Start(scene ?? level.SceneIndex);
         var services = new Services();
         EndGameWindow.Services = services;
+        // The facade with no transport configured keeps the recording one plugged in here.
+        var analytics = ZEVAnalytics.Instance!;
+        analytics.AnalyticsServer = services;
+        analytics.Init();
         rig.Step(3);
         return (rig, services);
     }
@@ -74,7 +88,7 @@ public sealed class EndGameWindowTests
         Assert.Equal(R, shown[^1]);
         Assert.True(shown.Count > 3, string.Join(",", shown));
         Assert.Equal("Level <size=275><color=#FFCC00>" + (progress + 1) + "</color></size>", Win._levelNum[1]!.Text);
-        Assert.Equal(new[] { "level Success" }, services.Calls);
+        Assert.Equal(new[] { "level Start", "level Success" }, services.Calls);
         Assert.Equal(1, Prefs.ReadInt(WinWindow.TutorialKey));
 
         // Two presses in a row: the second is refused by the button and by the window.
@@ -87,7 +101,7 @@ public sealed class EndGameWindowTests
 
         Assert.Equal(wallet + r, PlayerStats.Instance.RegularCurrency);
         Assert.Equal(progress + 1, JobManager.Progress);
-        Assert.Equal(new[] { "level Success", "interstitial" }, services.Calls);
+        Assert.Equal(new[] { "level Start", "level Success", "interstitial" }, services.Calls);
     }
 
     [Fact]
@@ -155,7 +169,7 @@ public sealed class EndGameWindowTests
         Assert.False(Lose._restartButton!.Active);
         Assert.False(Lose._continueButton!.Active);
         Assert.False(Lose._continueFreeButton!.Active);
-        Assert.Equal(new[] { "level Fail" }, services.Calls);
+        Assert.Equal(new[] { "level Start", "level Fail" }, services.Calls);
         rig.Seconds(0.5f);
         Assert.True(Lose._restartButton.Active && Lose._menuButton!.Active);
 
@@ -163,7 +177,7 @@ public sealed class EndGameWindowTests
         Assert.InRange(Lose.TimeValue, 0.5f, 0.6f);
         Assert.InRange(Lose._bars[0]!.Fill, 0.5f, 0.6f);
         Watch(rig, () => SceneList.Active.Index == GameScenes.MenuIndex, 8f);
-        Assert.Equal(new[] { "level Fail", "interstitial" }, services.Calls);
+        Assert.Equal(new[] { "level Start", "level Fail", "interstitial" }, services.Calls);
     }
 
     [Fact]

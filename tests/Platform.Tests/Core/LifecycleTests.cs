@@ -1,4 +1,10 @@
+using System.Collections;
+using System.Numerics;
+using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
+using TwoLane.Platform.Rendering;
+using TwoLane.Platform.UI;
+using Ui = Platform.Tests.UI.Ui;
 using TwoLane.Platform.Testing;
 
 namespace Platform.Tests.Core;
@@ -136,5 +142,54 @@ public class LifecycleTests
         Assert.NotNull(Find.Object("InB"));
         Assert.True(kept.IsAlive());
         Assert.Equal(new TwoLane.Platform.Scenes.SceneInfo(1, "B"), TwoLane.Platform.Scenes.Scenes.Active);
+    }
+
+    [Fact]
+    public void What_the_frame_callbacks_destroy_is_gone_before_layout_and_the_end_of_frame_waits()
+    {
+        using var rt = new HeadlessRuntime();
+        Display.SetRenderSize(800, 600, false);
+        var canvas = Ui.Canvas();
+        var row = Ui.Element(canvas.Object, "Row", new Vector2(0, 1), new Vector2(0, 1), new Vector2(400, 50), pivot: new Vector2(0, 1));
+        var layout = row.Object.Add<UiRow>();
+        layout.ExpandWidth = false;
+        var dying = Ui.Element(row.Object, "Dying", default, default, new Vector2(100, 20));
+        var kept = Ui.Element(row.Object, "Kept", default, default, new Vector2(30, 20));
+        rt.Step();
+        Assert.Equal(100f, kept.WorldCorners[0].X, 3);
+
+        var destroyer = SceneObject.Create("Destroyer").Add<DestroyOnFrame>();
+        rt.Step();
+        destroyer.Target = dying.Object;
+        int counted = -1;
+        SceneObject? late = null;
+        destroyer.StartRoutine(CountAtEnd());
+        rt.Step();
+        Assert.Equal(1, counted);
+        // The row was laid out without the destroyed child.
+        Assert.Equal(0f, kept.WorldCorners[0].X, 3);
+        // A destroy made at the end of the frame takes effect at the next frame's destroy point.
+        var made = late!;
+        Assert.True(made.IsAlive() && made.IsDestroyPending);
+        rt.Step();
+        Assert.False(made.IsAlive());
+
+        IEnumerator CountAtEnd()
+        {
+            yield return Wait.EndOfFrame;
+            counted = row.Object.ChildCount;
+            late = SceneObject.Create("Late", row.Object);
+            Instances.Destroy(late);
+        }
+    }
+
+    class DestroyOnFrame : Component
+    {
+        public SceneObject? Target;
+        protected override void OnFrame()
+        {
+            if (Target != null) Instances.Destroy(Target);
+            Target = null;
+        }
     }
 }

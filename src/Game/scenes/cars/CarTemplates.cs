@@ -190,6 +190,7 @@ public static class CarTemplates
         root.Add<NearMiss_reward>();
         root.Add<OvertakeCounter>();
         root.Add<CoinCounter>();
+        root.Add<GamePickups>();
         return root;
     }
 

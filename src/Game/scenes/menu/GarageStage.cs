@@ -1,4 +1,5 @@
 using System.Numerics;
+using TwoLane.Game.Data.Options;
 using TwoLane.Game.Garage;
 using TwoLane.Game.Scenes.Cars;
 using TwoLane.Platform.Maths;
@@ -54,7 +55,7 @@ public sealed class GarageStage
         garageObject.Position = new Vector3(-30f, 0f, -10f);
         SceneObject.Create(GarageMenu.VisualRootName, garageObject);
 
-        var camera = SceneObject.Create("GarageCamera", garageObject);
+        var camera = SceneObject.Create(GameSettings.MenuCameraName, garageObject);
         camera.LocalPosition = new Vector3(-6.3f, 2.2f, 55f);
         camera.LocalRotation = Quaternion.CreateFromYawPitchRoll(Deg * 108f, Deg * 9f, 0f);
         var cam = camera.Add<Camera>();

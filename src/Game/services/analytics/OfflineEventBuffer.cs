@@ -10,7 +10,8 @@ namespace TwoLane.Game.Services.Analytics;
 /// The HTTP transport's stored events: a JSON array of events in their publisher form, each marked with
 /// "$type" and the name of its class from a fixed table. Reading goes element by element, so an element with
 /// a missing or unknown marker, or one that does not read as its class, is dropped with a warning and the
-/// rest survive. No text can name a type outside the table.
+/// rest survive. No text can name a type outside the table. Writing skips, with a warning, an event whose
+/// class the table does not list, so one such event never costs the others their place in the store.
 /// </summary>
 internal static class OfflineEventBuffer
 {
@@ -28,7 +29,19 @@ internal static class OfflineEventBuffer
 
     static readonly ServiceTypeTable Table = new(Kinds);
 
-    public static string Write(IEnumerable<EventBase> events) => ServiceJson.Write(events.ToList(), Table);
+    /// <summary>Whether events of <paramref name="type"/> can be stored.</summary>
+    public static bool Lists(Type type) => Kinds.TryGetValue(type.Name, out var listed) && listed == type;
+
+    public static string Write(IEnumerable<EventBase> events)
+    {
+        var stored = new List<EventBase>();
+        foreach (var e in events)
+        {
+            if (Lists(e.GetType())) stored.Add(e);
+            else Log.Warn("Not storing event " + e.Id + ": its kind " + e.GetType().Name + " has no stored form", "StoreFailedEvents");
+        }
+        return ServiceJson.Write(stored, Table);
+    }
 
     /// <summary>The stored events, at most one per id; null when the text is not a JSON array at all.</summary>
     public static List<EventBase>? Read(string text)
@@ -76,8 +89,13 @@ internal static class OfflineEventBuffer
         try
         {
             var e = ServiceJson.Read<EventBase>(element.ToString(Formatting.None), Table);
-            if (e != null && e.Id.Length > 0) return e;
-            Log.Warn(string.Format(CultureInfo.InvariantCulture, "Dropping stored event {0}: it has no id", index), Tag);
+            if (e == null || string.IsNullOrEmpty(e.Id))
+                Log.Warn(string.Format(CultureInfo.InvariantCulture, "Dropping stored event {0}: it has no id", index), Tag);
+            // The transport writes every part; one stored as null was damaged, and sending it would fail later.
+            else if (e.Device == null || e.Location == null || e.App == null || e.Attribution == null
+                     || e.EventData == null || e.UserProperties == null)
+                Log.Warn(string.Format(CultureInfo.InvariantCulture, "Dropping stored event {0}: part of it is missing", index), Tag);
+            else return e;
         }
         catch (JsonException e)
         {

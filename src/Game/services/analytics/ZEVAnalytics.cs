@@ -46,6 +46,7 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
     long _lastAppWentIntoBackgroundTime;
     bool _initStarted;
     bool _didInit;
+    AnalyticsSdkHandler? _skyvault;
 
     protected override void OnWake()
     {
@@ -53,6 +54,8 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
         KeepAcrossLoads(Object);
         if (_existing.IsAlive()) return;
         _existing = this;
+        _skyvault = new AnalyticsSdkHandler();
+        _skyvault.Init();
         _sessionId = Snowflake.Instance.NextId();
         ZEVGameConfig.Instance.GameConfigFetched += GameConfigFetched;
         IsFirstSession = !PrefsStorage.Instance.HasKey(Constants.AnalyticsData);
@@ -67,7 +70,11 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
     protected override void OnAppPause(bool paused) => HandleApplicationOnBackground(paused);
 
     // A desktop quit comes without a pause first: the transport still gets its chance to cancel and store.
-    protected override void OnAppQuit() => ApplicationWillTerminate();
+    protected override void OnAppQuit()
+    {
+        ApplicationWillTerminate();
+        base.OnAppQuit();
+    }
 
     /// <summary>
     /// Reads the stored record, or starts a new one. A record that cannot be read is logged and replaced by a
@@ -180,6 +187,7 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
         if (!_didInit) return;
         float duration = LevelTiming(status);
         AnalyticsServer.Send(new LevelEvent(level, status, duration, UserData!.PlayCount, extra));
+        Mirror(m => m.LogLevelEvent(UserData.PlayCount, level, status, duration, extra));
     }
 
     public void LogLevelEvent(string level, LevelStatus status, Dictionary<string, object>? extra = null)
@@ -187,6 +195,7 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
         if (!_didInit) return;
         float duration = LevelTiming(status);
         AnalyticsServer.Send(new LevelEvent(level, status, duration, UserData!.PlayCount, extra));
+        Mirror(m => m.LogLevelEvent(UserData.PlayCount, level, status, duration, extra));
     }
 
     /// <summary>The older form: progress and time are accepted and not used.</summary>
@@ -224,29 +233,45 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
 
     public void LogGenericEvent(string eventName)
     {
-        if (_didInit) AnalyticsServer.Send(new GenericEvent(eventName));
+        if (!_didInit) return;
+        AnalyticsServer.Send(new GenericEvent(eventName));
+        Mirror(m => m.LogGenericEvent(eventName));
     }
 
     public void LogGenericEventWithParams(string eventName, Dictionary<string, object> parameters)
     {
-        if (_didInit) AnalyticsServer.Send(new GenericEventWithParams(eventName, parameters));
+        if (!_didInit) return;
+        AnalyticsServer.Send(new GenericEventWithParams(eventName, parameters));
+        Mirror(m => m.LogGenericEventWithParams(eventName, parameters));
     }
 
-    public void LogMarketClick() => LogGenericEvent("market_click");
+    /// <summary>The one event the cloud SDK hears even before <see cref="Init"/>.</summary>
+    public void LogMarketClick()
+    {
+        const string name = "market_click";
+        if (_didInit) AnalyticsServer.Send(new GenericEvent(name));
+        Mirror(m => m.LogGenericEvent(name));
+    }
 
     public void LogMarketEvent(string type, int id, double cost)
     {
-        if (_didInit) AnalyticsServer.Send(new MarketEvent(type, id, cost));
+        if (!_didInit) return;
+        AnalyticsServer.Send(new MarketEvent(type, id, cost));
+        Mirror(m => m.LogMarketEvent(type, id, cost));
     }
 
     public void LogMarketEvent(string type, string id, double cost)
     {
-        if (_didInit) AnalyticsServer.Send(new MarketEvent(type, id, cost));
+        if (!_didInit) return;
+        AnalyticsServer.Send(new MarketEvent(type, id, cost));
+        Mirror(m => m.LogMarketEvent(type, id, cost));
     }
 
     public void LogInAppPurchase(string productName, string currency, double price, bool validated)
     {
-        if (_didInit) AnalyticsServer.Send(new InAppPurchaseEvent(productName, currency, price, validated));
+        if (!_didInit) return;
+        AnalyticsServer.Send(new InAppPurchaseEvent(productName, currency, price, validated));
+        Mirror(m => m.LogInAppPurchase(productName, currency, price, validated));
     }
 
     // ------------------------------------------------------------------ ads
@@ -258,6 +283,7 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
         long engagement = CalculateEngagementTime(WallClock.UnixMs);
         AnalyticsServer.Send(new ImpressionEvent(adType, networkName, placementId, revenue, netplexMediation: false,
             engagement, rewardedPlacement));
+        Mirror(m => m.LogAdImpression(adType, networkName, placementId, revenue, rewardedPlacement));
     }
 
     /// <summary>Counts one shown ad of a format, for the session and for the install.</summary>
@@ -295,12 +321,16 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
 
     public void LogMissedOpportunity(AdUnitType adType)
     {
-        if (_didInit) AnalyticsServer.Send(new MissedOpportunityEvent(adType));
+        if (!_didInit) return;
+        AnalyticsServer.Send(new MissedOpportunityEvent(adType));
+        Mirror(m => m.LogMissedOpportunity(adType));
     }
 
     public void LogAdRequest(AdUnitType adType)
     {
-        if (_didInit) AnalyticsServer.Send(new AdRequestEvent(adType));
+        if (!_didInit) return;
+        AnalyticsServer.Send(new AdRequestEvent(adType));
+        Mirror(m => m.LogAdRequest(adType));
     }
 
     public void LogAdExpiredEvent(AdExpiredEvent e)
@@ -310,12 +340,31 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
 
     public void LogCrossPromoImpression(string gameId, string gameName, string creative)
     {
-        if (_didInit) AnalyticsServer.Send(new CrossPromoImpressionEvent(gameId, gameName, creative));
+        if (!_didInit) return;
+        AnalyticsServer.Send(new CrossPromoImpressionEvent(gameId, gameName, creative));
+        Mirror(m => m.LogCrossPromoImpression(gameId, gameName, creative));
     }
 
     public void LogCrossPromoClick(string gameId, string gameName, string creative)
     {
-        if (_didInit) AnalyticsServer.Send(new CrossPromoClickEvent(gameId, gameName, creative));
+        if (!_didInit) return;
+        AnalyticsServer.Send(new CrossPromoClickEvent(gameId, gameName, creative));
+        Mirror(m => m.LogCrossPromoClick(gameId, gameName, creative));
+    }
+
+    /// <summary>Hands an event to the cloud SDK after its send. The SDK's failures stop at the facade: an
+    /// analytics call never fails the game code that made it.</summary>
+    void Mirror(Action<AnalyticsSdkHandler> mirror)
+    {
+        if (_skyvault == null) return;
+        try
+        {
+            mirror(_skyvault);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, nameof(Mirror));
+        }
     }
 
     // ------------------------------------------------------------------ user, session and application state

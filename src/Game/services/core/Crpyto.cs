@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using TwoLane.Platform.Loop;
 using TwoLane.Platform.Storage;
 
 namespace TwoLane.Game.Services.Core;
@@ -8,7 +9,8 @@ namespace TwoLane.Game.Services.Core;
 /// The payload envelope shared with the publisher's endpoints: AES-256-GCM with a fresh 96-bit nonce and a
 /// 128-bit tag, carried as base64 of nonce, ciphertext and tag (any associated data goes in front of the
 /// nonce; the layer uses none). Failures come back as an empty text or null, logged, never thrown,
-/// except text that is not base64 handed to <see cref="Decrypt"/>.
+/// except text that is not base64 handed to <see cref="Decrypt"/>: a failing cipher primitive included, so a
+/// request that cannot be enciphered ends as the runner's encryption error.
 /// </summary>
 public static class Crpyto
 {
@@ -37,7 +39,15 @@ public static class Crpyto
         return plain == null ? "" : Encoding.UTF8.GetString(plain);
     }
 
-    /// <summary>Associated data, nonce, ciphertext and tag as one sequence; null on a bad key or an empty message.</summary>
+    /// <summary>Makes the AES-GCM primitive for a key and tag length; tests put a failing one in its place.</summary>
+    internal static Func<byte[], int, AesGcm> NewCipher = DefaultCipher;
+
+    static AesGcm DefaultCipher(byte[] key, int tagLength) => new(key, tagLength);
+
+    static Crpyto() => Statics.Register(() => NewCipher = DefaultCipher);
+
+    /// <summary>Associated data, nonce, ciphertext and tag as one sequence; null on a bad key, an empty message or
+    /// a failing cipher.</summary>
     public static byte[]? InternalEncrypt(byte[]? message, byte[]? key, byte[]? nonSecretPayload)
     {
         if (key == null || key.Length != KeyBitSize / 8)
@@ -58,9 +68,17 @@ public static class Crpyto
         RandomNumberGenerator.Fill(nonce);
         var cipherText = result.AsSpan(nonSecretPayload.Length + nonceLength, message.Length);
         var tag = result.AsSpan(nonSecretPayload.Length + nonceLength + message.Length, tagLength);
-        using var gcm = new AesGcm(key, tagLength);
-        gcm.Encrypt(nonce, message, cipherText, tag, nonSecretPayload);
-        return result;
+        try
+        {
+            using var gcm = NewCipher(key, tagLength);
+            gcm.Encrypt(nonce, message, cipherText, tag, nonSecretPayload);
+            return result;
+        }
+        catch (Exception e) when (e is CryptographicException or PlatformNotSupportedException)
+        {
+            Log.Exception(e, "InternalEncrypt");
+            return null;
+        }
     }
 
     /// <summary>The plain bytes of an envelope, or null on a bad key, an empty envelope or a failed tag check.</summary>
@@ -87,11 +105,11 @@ public static class Crpyto
             var cipherText = encryptedMessage.AsSpan(nonSecretPayloadLength + nonceLength, cipherLength);
             var tag = encryptedMessage.AsSpan(nonSecretPayloadLength + nonceLength + cipherLength, tagLength);
             var plain = new byte[cipherLength];
-            using var gcm = new AesGcm(key, tagLength);
+            using var gcm = NewCipher(key, tagLength);
             gcm.Decrypt(nonce, cipherText, tag, plain, associated);
             return plain;
         }
-        catch (CryptographicException e)
+        catch (Exception e) when (e is CryptographicException or PlatformNotSupportedException)
         {
             Log.Exception(e, "InternalDecrypt");
             return null;

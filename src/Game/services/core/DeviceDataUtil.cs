@@ -15,8 +15,9 @@ public static class DeviceDataUtil
     /// <summary>The operating-system family the requests' records name.</summary>
     public static string Platform => "android";
 
-    /// <summary>The running platform's name, as the agent header gives it.</summary>
-    public static string PlatformName => PlatformInfo.Kind.ToString();
+    /// <summary>The platform's name as the agent header gives it: the same platform the records name, so the
+    /// publisher's endpoints never meet one they do not serve.</summary>
+    public static string PlatformName => "Android";
 
     public static string AppVersion => DeviceInfo.Version;
 

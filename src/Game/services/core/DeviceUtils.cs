@@ -53,6 +53,20 @@ public static class DeviceUtils
     /// <summary>The country code of the device's locale, or "unknown".</summary>
     public static string GetLocale() => DeviceInfo.LocaleCountry;
 
+    /// <summary>Whether another of the publisher's apps is installed; false when the native call fails.</summary>
+    public static bool IsYOVAppInstalled(string appId)
+    {
+        try
+        {
+            return Sdks.NativeBridge.IsAppInstalled(appId);
+        }
+        catch (NativeBridgeException e)
+        {
+            EngineLog.Warning("IsAppInstalled failed: " + e.Message);
+            return false;
+        }
+    }
+
     /// <summary>The SIM operator's name, or "unknown".</summary>
     public static string GetCarrier() => DeviceInfo.Carrier;
 

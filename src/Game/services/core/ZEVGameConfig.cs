@@ -1,5 +1,6 @@
 using System.Globalization;
 using TwoLane.Game.Services.Analytics;
+using TwoLane.Platform.Objects;
 using TwoLane.Platform.Sdk;
 using TwoLane.Platform.Storage;
 
@@ -130,6 +131,10 @@ public sealed class ZEVGameConfig : AutoSingleton<ZEVGameConfig>
             // The running session keeps its level; the next start takes it from the settings again.
             Prefs.Remove(Constants.ConfigLogLevel);
         }
+
+        if (Settings.Instance.UseCrossPromotion && GetBoolValue(GlobalConfigKeys.UseCrossPromotion)
+            && Find.First<CrossPromotionPanel>(includeInactive: true) != null)
+            ZEVCrossPromo.Instance?.Init(ZEVAnalytics.Instance?.UserData?.AdvertisingIdentifier ?? "");
 
         Log.Debug(
             "AdConditions: zev_interstitial_interval_seconds: "

@@ -1,3 +1,4 @@
+using TwoLane.Game.Services.Core;
 using TwoLane.Game.Scenes;
 using TwoLane.Game.Services.Analytics;
 using TwoLane.Platform.Loop;
@@ -33,7 +34,7 @@ public abstract class EndGameWindow : Component, TwoLane.Game.Run.IEndGameWindow
         action();
     }
 
-    public void SendGameEvent() => Services?.SendLevelResult(levelStatus);
+    public void SendGameEvent() => LevelResultSender.Send(levelStatus);
 
     /// <summary>True when the active scene is the last of the build list, the first-game level.</summary>
     protected static bool InLastBuildScene => SceneList.Active.Index == SceneList.Count - 1;

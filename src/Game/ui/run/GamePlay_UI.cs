@@ -1,5 +1,6 @@
 using TwoLane.Game.Data.Remote;
 using TwoLane.Game.Run;
+using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 
 namespace TwoLane.Game.UI.Run;
@@ -7,7 +8,8 @@ namespace TwoLane.Game.UI.Run;
 /// <summary>
 /// The in-run interface on the level's canvas: it holds the end-of-run windows that the run controller opens and
 /// the driving panels that the windows hide. When it is created it registers itself on the scene's
-/// <see cref="ObjectsPool"/> and closes both windows until the run ends.
+/// <see cref="ObjectsPool"/>, sets the time going again (a pause menu may have left it stopped before a restart)
+/// and closes both windows until the run ends.
 /// </summary>
 public class GamePlay_UI : Component, IGamePlayUI
 {
@@ -15,6 +17,8 @@ public class GamePlay_UI : Component, IGamePlayUI
     public LoseWindow? _loseWindow;
     /// <summary>The driving panels: shown during the run, hidden when a window opens.</summary>
     public SceneObject?[] _panels = Array.Empty<SceneObject?>();
+    /// <summary>The health bar: hidden with the panels, and the one part that comes back after a continue.</summary>
+    public SceneObject? _HealthBar;
     public INearMissLabels? _nearMissLabels;
 
     public IEndGameWindow winWindow => _winWindow ?? throw new InvalidOperationException("The in-run interface has no win window");
@@ -27,6 +31,8 @@ public class GamePlay_UI : Component, IGamePlayUI
         if (_loseWindow != null) _loseWindow.Object.Active = false;
         var pool = Find.Object(ObjectsPool.ScriptsObjectName)?.Get<ObjectsPool>();
         if (pool != null) pool.gamePlay_UI = this;
+        Clock.Scale = 1f;
+        if (!RemoteParameters.HealthBarShow && _HealthBar != null) _HealthBar.Active = false;
     }
 
     /// <summary>The player car's near-miss counter takes the remote settings, or is switched off by them.</summary>
@@ -36,14 +42,16 @@ public class GamePlay_UI : Component, IGamePlayUI
         if (RemoteParameters.NearMissReward is { } settings) pool?.CarPlayer.Get<NearMiss_reward>()?.Apply(settings);
     }
 
-    public void HidePanels() => SetPanels(false);
-
-    /// <summary>After a continue the driving panels, with the health bar, show again.</summary>
-    public void SetupUIAfterContinue() => SetPanels(true);
-
-    void SetPanels(bool shown)
+    public void HidePanels()
     {
         foreach (var panel in _panels)
-            if (panel != null) panel.Active = shown;
+            if (panel != null) panel.Active = false;
+        if (_HealthBar != null) _HealthBar.Active = false;
+    }
+
+    /// <summary>After a second chance the health bar comes back, unless the remote configuration keeps it off.</summary>
+    public void SetupUIAfterContinue()
+    {
+        if (_HealthBar != null) _HealthBar.Active = RemoteParameters.HealthBarShow;
     }
 }

@@ -9,7 +9,8 @@ namespace TwoLane.Game.UI.Run;
 
 /// <summary>
 /// A button that asks for a second tap: the first tap arms it (wider, with another text), a tap on it while armed
-/// finds <see cref="confirmed"/> set, and a tap anywhere else disarms it. Its click calls <see cref="UIConfirmation"/>.
+/// finds <see cref="confirmed"/> set, and a tap anywhere else, on the interface
+/// or not, disarms it. Its click calls <see cref="UIConfirmation"/>.
 /// </summary>
 public class UIButtonConfirmation : Component
 {
@@ -47,7 +48,8 @@ public class UIButtonConfirmation : Component
 
     protected override void OnAfterFrame()
     {
-        if (Controls.Released("Tap") && !filter_first_click) confirmed = false;
+        // Any release disarms, also one over another button: "Tap" alone leaves out presses on the interface.
+        if ((Controls.Released("Tap") || Controls.PointerUp) && !filter_first_click) confirmed = false;
         filter_first_click = false;
         ButtonConfirmationState();
     }

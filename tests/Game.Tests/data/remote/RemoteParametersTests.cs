@@ -121,15 +121,13 @@ public class RemoteParametersTests
     {
         "challenge_level_frequency" => RemoteParameters.ChallengeLevelFrequency,
         "level_settings" => RemoteParameters.LevelSettingsList,
-        "car_props_20201027" => RemoteParameters.CarPropsList,
-        _ => RemoteParameters.GameHints,
+        _ => RemoteParameters.CarPropsList,
     };
 
     [Theory]
     [InlineData("challenge_level_frequency", 0L)]
     [InlineData("level_settings", "{\"_settings\":[{\"_level\":1,\"_length\":900}]}")]
     [InlineData("car_props_20201027", "{\"_allCars\":[{\"_carID\":3,\"_carGarageOrder\":1}]}")]
-    [InlineData("game_hints", "{\"Rc_Hints_list\":[]}")]
     public void APulledValueThatWouldBreakTheGameIsRefusedAndThePreviousKept(string key, object value)
     {
         using var f = new DataFixture();
@@ -162,6 +160,19 @@ public class RemoteParametersTests
         Assert.Equal((false, 44, 0f), (RemoteParameters.NearMissReward.Enable_NearMissReward, RemoteParameters.NearMissReward.Reward,
             RemoteParameters.NearMissReward.RewardDistance));
         Assert.Equal("Brake less", Assert.Single(RemoteParameters.GameHints.Rc_Hints_list).GameHint);
+    }
+
+    [Fact]
+    public void APulledEmptyHintListIsTakenAsNoHints()
+    {
+        using var f = new DataFixture();
+        f.Serve(("game_hints", "{\"Rc_Hints_list\":[]}"));
+        RemoteParameters.CreateDefaultConfigs();
+        using var log = new LogCapture();
+        RemoteParameters.PullValues();
+
+        Assert.Empty(RemoteParameters.GameHints.Rc_Hints_list);
+        Assert.Empty(log.Errors);
     }
 
     [Fact]

@@ -21,9 +21,10 @@ public sealed class AnalyticsRun : IDisposable
     public ServicesRun Services { get; }
     public DateTime Now { get; set; } = Start;
 
-    public AnalyticsRun(LoopbackPublisher? server = null, string? appPath = null, int protocol = 0)
+    public AnalyticsRun(LoopbackPublisher? server = null, string? appPath = null, int protocol = 0,
+        Action<Settings>? authored = null)
     {
-        Services = new ServicesRun(server, appPath: appPath);
+        Services = new ServicesRun(server, authored, appPath);
         if (server != null) PlatformSettings.Current.Endpoints[TrackerRole] = server.Address(ServerRole.Grpc).ToString();
         WallClock.Source = () => Now;
         DeviceInfo.Model = "Pixel 7";

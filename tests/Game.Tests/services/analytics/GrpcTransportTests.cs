@@ -122,7 +122,9 @@ public sealed class GrpcTransportTests : IClassFixture<PublisherFixture>, IDispo
         var calls = _server.Calls;
         Assert.Equal(2, calls.Count);
         var gap = calls[1].At - calls[0].At;
-        Assert.True(gap >= TimeSpan.FromSeconds(8) && gap < TimeSpan.FromSeconds(10), $"{gap}");
+        // Five seconds to the deadline, three to the retry, counted from when the client sent the call: the server stamps
+        // it a little later, so the gap it sees can fall just short of eight seconds.
+        Assert.True(gap >= TimeSpan.FromSeconds(7.5) && gap < TimeSpan.FromSeconds(10), $"{gap}");
         Assert.Contains(run.Log.Texts, t => t.StartsWith("[WARN]ZEV/SendAsync: RPC: Exception: DeadlineExceeded") && t.EndsWith("Retrying 1"));
     }
 
@@ -175,7 +177,8 @@ public sealed class GrpcTransportTests : IClassFixture<PublisherFixture>, IDispo
             using var second = new AnalyticsRun(_server, appPath, Protocol);
             AnalyticsServergRPCImpl.TimeScale = 10;
             second.Analytics.Init();
-            Assert.False(Prefs.Has(Constants.EventDatagRPC));
+            // The stored batch stays stored until the tracker has accepted it.
+            Assert.True(Prefs.Has(Constants.EventDatagRPC));
             Assert.Contains("[INFO]ZEV/LoadOfflineBuffer: Loaded 3 in failed requests from offline buffer", second.Log.Texts);
 
             // The batch fails too, so the list comes back to the store until the tracker answers again.

@@ -167,6 +167,32 @@ public sealed class HttpTransportTests : IClassFixture<PublisherFixture>, IDispo
         Assert.Equal(5, http.FailedEvents.Count);
     }
 
+    /// <summary>An event class the stored buffer does not know, as a later one might be.</summary>
+    sealed class UnlistedEvent() : EventBase("unlisted");
+
+    [Fact]
+    public void Every_event_class_can_be_stored_and_an_unknown_one_is_skipped_with_a_warning()
+    {
+        var kinds = typeof(EventBase).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(EventBase)) && !t.IsAbstract).ToArray();
+        Assert.NotEmpty(kinds);
+        Assert.All(kinds, k => Assert.True(OfflineEventBuffer.Lists(k), k.Name + " has no marker"));
+
+        using var run = new AnalyticsRun(_server);
+        var http = new AnalyticsServerHttpImpl();
+        DeviceInfo.Reachability = Reachability.NotReachable;
+        var kept = new GenericEvent("kept");
+        var unlisted = new UnlistedEvent();
+
+        http.Send(kept);
+        http.Send(unlisted);
+        Assert.Equal([kept, unlisted], http.FailedEvents);
+        http.OnPause(true);
+        http.OnPause(false);
+
+        Assert.Equal([kept.Id], http.FailedEvents.Select(e => e.Id));
+        Assert.Contains($"[WARN]ZEV/StoreFailedEvents: Not storing event {unlisted.Id}: its kind UnlistedEvent has no stored form", run.Log.Warnings);
+    }
+
     /// <summary>The buffer as the transport writes it, with hand-made elements appended.</summary>
     static string StoredArray(IEnumerable<EventBase> events, params string[] extra)
     {

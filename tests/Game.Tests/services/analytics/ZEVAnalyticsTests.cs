@@ -194,6 +194,10 @@ public sealed class ZEVAnalyticsTests : IClassFixture<PublisherFixture>, IDispos
         TwoLane.Platform.Loop.App.Quit();
         run.Step();
         Assert.Equal(1, sent.Quits);
+        // The facade's singleton registration is cleared by the quit, as every services singleton's is.
+        var registered = typeof(AutoSingletonMono<ZEVAnalytics>)
+            .GetField("_instance", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+        Assert.Null(registered.GetValue(null));
     }
 
     [Fact]
