@@ -75,6 +75,38 @@ public class DentTests
         return (rig, dents, view, loaded, nose);
     }
 
+    [Fact]
+    public void AFractureSplitsAPieceOffWithItsShareOfTheMass()
+    {
+        Crumplex? slab = null;
+        using var rig = new DriveRig(3, extra: _ =>
+        {
+            var o = SceneObject.Create("Slab");
+            o.Position = new Vector3(-6f, 0.5f, 10f);
+            var mesh = TwoLane.Game.Scenes.Cars.DentableMeshes.Subdivided(Box(), 3);
+            o.Add<MeshView>().AssignedMesh = mesh;
+            var collider = o.Add<ColliderMesh>();
+            collider.Convex = true;
+            collider.Mesh = mesh;
+            o.Add<Body>().Mass = 1000f;
+            slab = o.Add<Crumplex>();
+            slab.m_ImpactType = ImpactTypes.Fracture;
+        });
+        rig.Step(2);
+        slab!.Impact(slab.Object.ToWorldPoint(new Vector3(0f, 1f, 2f)), new Vector3(0f, 0f, -20f), ImpactShapes.FlatImpact, ImpactTypes.Fracture);
+        Assert.True(StepUntil(rig, () => !slab.Calculating));
+        var piece = Find.Object("Slab piece");
+        Assert.NotNull(piece);
+        var pieceBody = piece!.Get<Body>()!;
+        var body = slab.Object.Get<Body>()!;
+        Assert.Equal(1000f, body.Mass + pieceBody.Mass, 2);
+        Assert.True(pieceBody.Mass < body.Mass);
+        Assert.False(slab.ClearedForCollisions);
+        Assert.False(piece.Get<Crumplex>()!.ClearedForCollisions);
+        Assert.Equal(piece.Get<MeshView>()!.AssignedMesh, piece.Get<ColliderMesh>()!.Mesh);
+        Assert.True(piece.Get<MeshView>()!.AssignedMesh!.Triangles.Length < slab.Object.Get<MeshView>()!.AssignedMesh!.Triangles.Length);
+    }
+
     [Theory]
     // force length, dent depth at the hit (0: nothing)
     [InlineData(11f, 0.25f)]
