@@ -255,6 +255,21 @@ public class StagedDamageTests
     }
 
     [Fact]
+    public void ARepairDuringADoorsOpeningCountdownKeepsItShut()
+    {
+        using var rig = Rig(0);
+        var damage = DamageOf(rig);
+        rig.StepSeconds(1.1f);
+        damage.Damage(Front, 30f);
+        Assert.Equal(1, damage.State(4));
+        damage.Repair(1);
+        rig.StepSeconds(0.5f);
+        Assert.Equal(0, damage.State(4));
+        Assert.False(rig.Car.Get<Car>()!.Doors.Door[4].Object.ActiveInTree);
+        Assert.True(rig.Car.Get<Car>()!.Doors.LockedDoor[4].Active);
+    }
+
+    [Fact]
     public void AWreckedDoorModelThrowsItsEngineBlockOnce()
     {
         using var rig = Rig(0);
