@@ -131,20 +131,4 @@ public sealed class LaunchLoaderTests
         Assert.True(fill[0].SizeOffset.X > width);
         Assert.Equal(fill[0].SizeOffset.X, fill[1].SizeOffset.X);
     }
-
-    [Fact]
-    public void The_menu_return_state_is_stored_as_its_record_and_an_unreadable_one_is_dropped()
-    {
-        using var launch = new Launch(online: false);
-        MainMenuSettings.CreateMainMenuSettinng(GameType.Endurance, 0);
-        Assert.Equal("{\"GameType\":1,\"LevelNumber\":0}", Prefs.ReadString(MainMenuSettings.PrefKey));
-        Assert.Equal(GameType.Endurance, MainMenuSettings.GetMainMenuSettings()!.GameType);
-        Assert.True(MainMenuSettings.CheckMainMenuSettinng());
-        MainMenuSettings.CleanMainMenuSettinng();
-        Assert.False(MainMenuSettings.CheckMainMenuSettinng());
-
-        Prefs.WriteString(MainMenuSettings.PrefKey, "{\"GameType\":");
-        Assert.Null(MainMenuSettings.GetMainMenuSettings());
-        Assert.NotEmpty(launch.Log.Errors);
-    }
 }

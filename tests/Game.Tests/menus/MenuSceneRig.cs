@@ -16,7 +16,8 @@ internal sealed class MenuSceneRig : IDisposable
     public bool LevelBuilt { get; private set; }
 
     /// <param name="before">Runs in the menu's builder before the scene is built: stored state to start from.</param>
-    public MenuSceneRig(Action? before = null, bool developer = false)
+    /// <param name="appPath">An application folder to use (a later launch of the same install); the caller deletes it.</param>
+    public MenuSceneRig(Action? before = null, bool developer = false, string? appPath = null)
     {
         Runtime = new HeadlessRuntime(HeadlessRuntime.SceneList(
             ("Loading", () => { }),
@@ -26,12 +27,21 @@ internal sealed class MenuSceneRig : IDisposable
                 before?.Invoke();
                 MenuScene.Build();
             }),
-            ("MONUMENT VALLEY, 66", () => LevelBuilt = true)), startScene: 1, developer: developer);
+            ("MONUMENT VALLEY, 66", () => LevelBuilt = true)), appPath: appPath, startScene: 1, developer: developer);
         Runtime.Step(2);
     }
 
     public GarageMenu Garage => Find.First<GarageMenu>()!;
     public RunButton Run => Find.First<RunButton>()!;
+
+    /// <summary>A fresh install opens on the daily bonus, which covers the garage: collect it as a player would.</summary>
+    public void CollectDailyBonus()
+    {
+        var window = Find.Object("Canvas/DailyBonus");
+        if (window is not { ActiveInTree: true }) return;
+        Runtime.Click(Find.Object("Canvas/DailyBonus/Panel/Collect")!.Get<TwoLane.Platform.UI.UiRect>()!);
+        Assert.True(Runtime.StepUntil(() => !window.ActiveInTree, 600), "the daily bonus window stayed open");
+    }
 
     public void Dispose() => Runtime.Dispose();
 }
