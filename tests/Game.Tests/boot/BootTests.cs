@@ -162,6 +162,11 @@ public sealed class BootTests
         (Menu, "rendering at 66 % of the window's size", () => Display.Width == (int)(0.66f * Display.NativeWidth)),
         (Levels, "the progress cleaner of the scene registered", () => ProgressCleaner.Instance?.Object.Name == ObjectsPool.ScriptsObjectName),
         (Menu, "the zone chooser holds the map's five zones", () => Find.First<TwoLane.Game.UI.Zones.UIShortRunsLevelBlocks>(true)?.LevelBlocks?.Count == 5),
+        (Menu, "the remote-configuration fetch ended and the services start-up chain began", () => ZEVInitializer.IsInitialized
+            && ZEV.Registered!.StepsEntered.StartsWith('A')),
+        (Menu, "the menu's rewarded offers go through the ad adapters", () => MenuRewardedAds.Current is GameAdServices),
+        (Menu, "a later launch counted itself and has no ad-free period", () => Prefs.ReadInt(MainMenuLoader.LaunchCountKey) == 2
+            && !AdsFreePolicy.Instance.AdsFree),
         (Levels, "the spawner's coin stretches lay gems", () => Find.First<CarEnemySpawner>()?.coinPrototype?.Get<Diamond>() != null),
         (Levels, "the road near the start is built and the road far ahead is not yet",
             () => Find.All<ChunkCreator>().Any(c => c.Built) && Find.All<ChunkCreator>().Any(c => !c.Built)),
@@ -179,10 +184,6 @@ public sealed class BootTests
             Find.First<MissionMenuWindow>()?._missionsMenu?._missionList != null && Find.First<MainPanel>()?._missionsPanel != null),
         (Levels, "the mission events reach a dispatcher", () => ConditionsProgress.MissionProcessEvent(new OvertakeEvent()) != null),
         (Levels, "the run built its seven speed goals", () => TwoLane.Game.Run.Game.goals.Count == 7),
-        (Menu, "the remote-configuration fetch ended and the services start-up chain began", () => ZEVInitializer.IsInitialized
-            && ZEV.Registered!.StepsEntered.StartsWith('A')),
-        (Menu, "a later launch counted itself and has no ad-free period", () => Prefs.ReadInt(MainMenuLoader.LaunchCountKey) == 2
-            && !AdsFreePolicy.Instance.AdsFree),
         (Levels, "the player car's staged damage reports to the HUD's damage indicator",
             () => Find.Object("Car_Player")?.Get<CarDamage>()?._damageRenderer != null),
         (Levels, "the player car's hull dents with its body: a mesh collider",
