@@ -1,5 +1,6 @@
 using System.Numerics;
 using TwoLane.Game.Cars;
+using TwoLane.Game.Garage;
 using TwoLane.Game.Data.Catalogue;
 using TwoLane.Game.Run;
 using TwoLane.Game.Sounds;
@@ -172,6 +173,7 @@ public static class CarTemplates
         root.Add<NearMiss_reward>();
         root.Add<OvertakeCounter>();
         root.Add<CoinCounter>();
+        root.Add<CarGatageVariantSetter>();
         return root;
     }
 

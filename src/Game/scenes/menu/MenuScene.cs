@@ -73,6 +73,7 @@ public static class MenuScene
         var garage = stage.Garage;
         MenuParts.CarPanel(panel.Object, garage);
         MenuParts.CarRow(panel.Object, garage);
+        garage.carOpener = MenuParts.NextCar(panel.Object, garage);
         var run = MenuParts.RunButton(panel.Object, garage);
         garage._runBtn = run;
         run._FuelField = garage.CurCar_fuelIndicator;
