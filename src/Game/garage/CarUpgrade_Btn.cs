@@ -25,7 +25,7 @@ public class CarUpgrade_Btn : Component
 
     public GarageMenu? garageMenu;
 
-    /// <summary>State parts: 0 the price display, 1 the top-level display.</summary>
+    /// <summary>State parts: 0 the price display, 1 the top-level display, 2 (where the ad face needs words) the ad offer.</summary>
     public SceneObject?[] _StateObj = Array.Empty<SceneObject?>();
 
     /// <summary>Price texts; entry 1 also takes the price colour.</summary>
@@ -95,7 +95,7 @@ public class CarUpgrade_Btn : Component
         if (car != null) DrawBtn(car);
     }
 
-    /// <summary>"gems" shows the price on the pay face, "max" the top-level display on a disabled image, "ads" the ad face alone.</summary>
+    /// <summary>"gems" shows the price on the pay face, "max" the top-level display on a disabled image, "ads" the ad face with its offer.</summary>
     public void BtnsState(string state)
     {
         foreach (var part in _StateObj)
@@ -112,6 +112,7 @@ public class CarUpgrade_Btn : Component
                 break;
             case "ads":
                 Face(1, enabled: true);
+                Show(2);
                 break;
         }
     }

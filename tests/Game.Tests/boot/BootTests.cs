@@ -75,6 +75,14 @@ public sealed class BootTests
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Police), typeof(CollisionEvents)),
         (Menu, CrossPromotionCanvas.Name, typeof(CrossPromotionPanel)),
         (Menu, "MainMenu", typeof(CrossPromotionOffer)),
+        (Menu, "Canvas/MainPanel/CarOpener", typeof(CarOpener)),
+        (Menu, "Canvas/MainPanel/CarOpener/NextCar", typeof(SpectsBar)),
+        (Menu, "Canvas/MainPanel/CarPanel/UpgradeButton", typeof(CarUpgrade_Btn)),
+        (Menu, "Canvas/MainPanel/CarPanel/Fuel", typeof(FuelIndicator)),
+        (Menu, "Canvas/MainPanel/CarPanel/Fuel/Gauge/GaugeTap", typeof(GarageCarSwipe)),
+        (Menu, "Canvas/SwipeArea", typeof(GarageCarSwipe)),
+        (Levels, ObjectsPool.ScriptsObjectName, typeof(CarFuel)),
+        (Templates, TwoLane.Game.Scenes.Cars.CarTemplates.TemplateName(0), typeof(CarGatageVariantSetter)),
     };
 
     /// <summary>Scene, what must hold there, the check.</summary>
@@ -90,6 +98,8 @@ public sealed class BootTests
         (Menu, "a fresh install stored the six option defaults", () => OptionKeys.All(Prefs.Has)),
         (Menu, "rendering at 66 % of the window's size", () => Display.Width == (int)(0.66f * Display.NativeWidth)),
         (Levels, "the progress cleaner of the scene registered", () => ProgressCleaner.Instance?.Object.Name == ObjectsPool.ScriptsObjectName),
+        (Menu, "the garage's level-up button drawn for the viewed car", () => Find.First<CarUpgrade_Btn>()?._StateObj.Any(o => o?.Active == true) == true),
+        (Menu, "the garage's next-car display priced", () => Find.First<CarOpener>()?.CarCost > 0),
         (Menu, "the services settings allow cross promotion (the publisher's configuration switches it on)", () => Settings.Instance.UseCrossPromotion),
     };
 

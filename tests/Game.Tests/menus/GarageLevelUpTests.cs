@@ -67,6 +67,7 @@ public sealed class GarageLevelUpTests
         Assert.Equal(state, button._state);
         Assert.Equal(shown == "gems", button._StateObj[0]!.Active);
         Assert.False(button._StateObj[1]!.Active);
+        Assert.Equal(shown == "ads", button._StateObj[2]!.Active);
         Assert.Same(button.Btns_sprites[shown == "ads" ? 1 : 0], button._image!.Sprite);
         if (price != "") Assert.Equal(price, button.UpCost[1]!.Text);
         if (boughtByAd) Assert.Equal(CarUpgrade_Btn.ShortPriceColour, button.UpCost[1]!.Color);
