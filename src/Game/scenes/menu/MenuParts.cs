@@ -141,7 +141,8 @@ internal static class MenuParts
         Ui.Button(plus, Ui.Accent, fuel.RefuelForAD_Button);
         Ui.Label("Sign", plus, Centre, new Vector2(0f, 2f), new Vector2(44f, 44f), "+", 40f, colour: new Colour(0.3f, 0.2f, 0f));
         fuel.Plus = plus;
-        var info = Ui.Box("Info", fuelRow, new Vector2(0.5f, 1f), new Vector2(60f, 54f), new Vector2(330f, 56f));
+        // The information opens beside the panel, over the garage floor, clear of the bars.
+        var info = Ui.Box("Info", fuelRow, new Vector2(1f, 0.5f), new Vector2(60f, 0f), new Vector2(300f, 64f), new Vector2(0f, 0.5f));
         Ui.Image(info, new Colour(0.05f, 0.06f, 0.1f, 0.92f));
         Ui.Outline(info, Ui.PanelEdge);
         info.Add<UiGroup>().Alpha = 0f;
