@@ -25,6 +25,8 @@ public sealed class EndGameWindowTests : IDisposable
         GameSetup.RegisterAll();
         GameScenes.RegisterAll();
         using var host = new DesktopHost(appPath: _appPath);
+        // Fixed frames: the frame counts below must not depend on how busy the machine is.
+        host.FixedFrameTime = 1.0 / 60;
         for (int i = 0; i < 600 && Scenes.Active.Index != GameScenes.MenuIndex; i++) host.Step();
         var level = Assets.Load<LevelList>(LevelList.Regular)!.Levels[0];
         JobManager.SetAccidentAsCurrentStatic(level);

@@ -24,6 +24,10 @@ public sealed class LevelWindowTests : IDisposable
         GameSetup.RegisterAll();
         GameScenes.RegisterAll();
         using var host = new DesktopHost(appPath: _appPath);
+        // Fixed frames: a busy machine's long frames would otherwise change how the run plays out before the picture.
+        host.FixedFrameTime = 1.0 / 60;
+        // Through the menu, as players come: the garage selects the car the level builds.
+        for (int i = 0; i < 300 && Find.First<TwoLane.Game.Garage.GarageMenu>() == null; i++) host.Step();
         host.Step();
         JobManager.SetAccidentAsCurrentStatic(Assets.Load<LevelList>(LevelList.Regular)!.Levels[0]);
         Scenes.Load(GameScenes.MenuIndex + 1);
@@ -41,7 +45,8 @@ public sealed class LevelWindowTests : IDisposable
         // picture: the run camera follows the car across the lanes.
         Assert.True(Share(image, 0.2f, 0.02f, 0.8f, 0.15f, p => p.r > p.b + 40) > 0.9f, "no sunset sky");
         Assert.True(Share(image, 0.3f, 0.85f, 0.45f, 0.98f, p => p.r < 90 && p.g < 80 && p.b < 80) > 0.6f, "no road");
-        Assert.True(Share(image, 0.47f, 0.36f, 0.53f, 0.48f, p => p.r > 200 && p.g > 190) > 0.6f, "no car");
+        // The window may be wide or nearly square (full screen), which moves the car up or down the middle.
+        Assert.True(Share(image, 0.47f, 0.3f, 0.53f, 0.65f, p => p.r > 200 && p.g > 190) > 0.25f, "no car");
         Clock.Scale = 1f;
     }
 

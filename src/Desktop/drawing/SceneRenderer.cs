@@ -36,7 +36,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly int _locTexel, _locVignette, _locAberration, _locBlur, _locBloomThreshold, _locBloomIntensity;
     RenderTexture2D _scratch;
     RMaterial _material;
-    readonly int _locLit, _locAdditive, _locViewPos, _locAmbientSky, _locAmbientEquator, _locAmbientGround,
+    readonly int _locLit, _locAdditive, _locFogFloor, _locViewPos, _locAmbientSky, _locAmbientEquator, _locAmbientGround,
         _locFogOn, _locFogStart, _locFogEnd, _locFogColor, _locLightCount, _locLightKind, _locLightPos,
         _locLightDir, _locLightColor, _locLightRange, _locLightCone;
 
@@ -62,6 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
         _locLit = Raylib.GetShaderLocation(_shader, "lit");
         _locAdditive = Raylib.GetShaderLocation(_shader, "additive");
+        _locFogFloor = Raylib.GetShaderLocation(_shader, "fogFloor");
         _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
         _locAmbientSky = Raylib.GetShaderLocation(_shader, "ambientSky");
         _locAmbientEquator = Raylib.GetShaderLocation(_shader, "ambientEquator");
@@ -339,6 +340,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_cache.TryGet(view.AssignedMesh!, out var mesh)) return;
         SetInt(_locLit, material.Shader == ShaderKind.Lit ? 1 : 0);
         SetInt(_locAdditive, material.Shader == ShaderKind.Additive ? 1 : 0);
+        SetFloat(_locFogFloor, material.GetFloat(Material.FogFloor));
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(material.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = material.Texture != null
             ? _cache.Get(material.Texture)

@@ -5,6 +5,7 @@ using TwoLane.Game.Garage;
 using TwoLane.Game.Run;
 using TwoLane.Game.Scenes;
 using TwoLane.Game.UI.Run;
+using TwoLane.Game.Data.Daily;
 using TwoLane.Game.Data.Diagnostics;
 using TwoLane.Game.Data.Store;
 using TwoLane.Game.Data.Levels;
@@ -34,6 +35,9 @@ public sealed class BootTests
     /// <summary>The templates the scenes copy, looked up by template name instead of object path.</summary>
     const string Templates = "(templates)";
 
+    /// <summary>The menu's loading screen once the run button started a run.</summary>
+    const string LoadingScreen = "(loading screen)";
+
     static readonly string[] OptionKeys =
     {
         GameSettings.ShadowsKey, GameSettings.MusicKey, GameSettings.SoundKey, GameSettings.ResolutionKey,
@@ -61,11 +65,17 @@ public sealed class BootTests
         (Levels, ObjectsPool.ScriptsObjectName, typeof(GameModeRallyGate)),
         (Levels, ObjectsPool.ScriptsObjectName, typeof(CarEnemySpawner)),
         (Levels, "Car_Player", typeof(CarControl)),
+        (Levels, "Population", typeof(OtherCars)),
+        (Levels, "Camera", typeof(CameraShaker)),
         (Levels, "Canvas", typeof(GamePlay_UI)),
         (GameScenes.FirstGame, "LevelSettings", typeof(LevelSettingsLoader)),
         (Menu, GameSettings.MenuCameraName, typeof(GameSettings)),
         (Levels, ObjectsPool.ScriptsObjectName, typeof(GameSettings)),
         (Levels, ObjectsPool.ScriptsObjectName, typeof(ProgressCleaner)),
+        (Menu, "Canvas/DailyReward", typeof(DailyRewardCheker)),
+        (Menu, "Canvas/DailyBonus", typeof(DailyRewardWindow)),
+        (Menu, "Canvas/DailyBonus/Panel/Reward", typeof(CurrencyRenderer)),
+        (Menu, "Canvas/DailyBonus/Panel/Collect", typeof(TwoLane.Platform.UI.UiButton)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Sedan1), typeof(CollisionEvents)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Sedan2), typeof(CollisionEvents)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Taxi), typeof(CollisionEvents)),
@@ -83,6 +93,14 @@ public sealed class BootTests
         (Menu, "Canvas/SwipeArea", typeof(GarageCarSwipe)),
         (Levels, ObjectsPool.ScriptsObjectName, typeof(CarFuel)),
         (Templates, TwoLane.Game.Scenes.Cars.CarTemplates.TemplateName(0), typeof(CarGatageVariantSetter)),
+        (Levels, "Sun", typeof(TwoLane.Game.GameEnvironment.Environment)),
+        (Levels, "SkyBackground", typeof(TwoLane.Game.GameEnvironment.SkyBackground)),
+        (Levels, "Level/Chunk_0", typeof(ChunkCreator)),
+        (Levels, "Level/AccidentScene(Clone)", typeof(AccidentExposition)),
+        (Levels, "Car_Player", typeof(CoinCounter)),
+        (Levels, "Car_Player", typeof(GamePickups)),
+        (Templates, PickupTemplates.TemplateName(PickupTemplates.Gem), typeof(Diamond)),
+        (Templates, TwoLane.Game.Scenes.Menu.GemParticleTemplate.Name, typeof(GemParticle)),
     };
 
     /// <summary>Scene, what must hold there, the check.</summary>
@@ -96,10 +114,34 @@ public sealed class BootTests
         (Launch, "the garage's car list registered at start-up", () => Upgrades.Garage != null),
         (Levels, "a player car was made", () => Find.Object("Car_Player") != null),
         (Menu, "a fresh install stored the six option defaults", () => OptionKeys.All(Prefs.Has)),
+        (GameScenes.Desert, "the selected car's multipliers: engine power 1.03, health 90",
+            () => MathF.Abs(Upgrades.engine_power_mul - 1.03f) < 1e-4f && Upgrades.Health == 90f),
+        (Menu, "no frame-rate readout without the developer setting", () => Find.Object("Fps") == null),
+        (Levels, "no frame-rate readout or debug text without the developer setting",
+            () => Find.Object("Fps") == null && Find.Object("Car_Player/UIDebug") == null),
+        (LoadingScreen, "the loading screen shows the level's picture",
+            () => Find.First<UILoadingScreen>()?._levelImage is { Enabled: true, Sprite: { } picture }
+                  && picture == JobManager.CurrentJob?.LoadingImage),
+        (Levels, "the camera's shaker listens to the engine", () => Find.Object("Camera")?.Get<CameraShaker>()?._audioSpectrum != null),
+        (Menu, "the run button's level loader has its custom-level field, hidden without the developer setting",
+            () => Find.First<GameLoader>()?._inputField is { Object.Active: false }),
+        (Menu, "a fresh install is offered the first daily bonus, 500",
+            () => Find.Object("Canvas/DailyBonus/Panel/Reward/Amount")?.Get<TwoLane.Platform.UI.UiText>()?.Text == "500"),
         (Menu, "rendering at 66 % of the window's size", () => Display.Width == (int)(0.66f * Display.NativeWidth)),
         (Levels, "the progress cleaner of the scene registered", () => ProgressCleaner.Instance?.Object.Name == ObjectsPool.ScriptsObjectName),
         (Menu, "the garage's level-up button drawn for the viewed car", () => Find.First<CarUpgrade_Btn>()?._StateObj.Any(o => o?.Active == true) == true),
         (Menu, "the garage's next-car display priced", () => Find.First<CarOpener>()?.CarCost > 0),
+        (Levels, "the spawner's coin stretches lay gems", () => Find.First<CarEnemySpawner>()?.coinPrototype?.Get<Diamond>() != null),
+        (Levels, "the road near the start is built and the road far ahead is not yet",
+            () => Find.All<ChunkCreator>().Any(c => c.Built) && Find.All<ChunkCreator>().Any(c => !c.Built)),
+        (Levels, "prop groups restore themselves",
+            () => Find.All<ChunkCreator>().Any(c => c._chunk?.GetAllInChildren<WorldLoopRevert>().Count > 0) && Find.All<WorldLoopRevert>().Count > 0),
+        (Levels, "bridges over the road bring the camera down",
+            () => Find.All<ChunkCreator>().Any(c => c._chunk?.GetAllInChildren<CameraCeiling>().Count > 0)),
+        (Levels, "the accident scene's wrecks and props stand asleep",
+            () => Find.First<AccidentExposition>()?.Object.GetAllInChildren<TwoLane.Platform.Physics.Body>().All(b => b.Asleep) == true),
+        (Levels, "the sky plays its clip over the run", () => Find.First<TwoLane.Game.GameEnvironment.Environment>() is { animated: true }),
+        (Templates, "traffic cars carry their horn", () => Assets.Template(TrafficTemplates.TemplateName(TrafficTemplates.Sedan1))!.Get<CarEnemy>()!.carHornOnOvertake.Length > 0),
         (Menu, "the services settings allow cross promotion (the publisher's configuration switches it on)", () => Settings.Instance.UseCrossPromotion),
     };
 
@@ -142,6 +184,43 @@ public sealed class BootTests
     }
 
     [Fact]
+    public void With_the_developer_setting_the_frame_rate_shows_a_typed_custom_level_plays_and_the_car_carries_its_debug_text()
+    {
+        using var game = new BootedGame(developer: true);
+        game.WaitForMenu();
+        Assert.NotNull(Find.Object("Fps")?.Get<Fps>());
+        game.Click("Canvas/DailyBonus/Panel/Collect");
+
+        // The debug page's switch shows the field; the number typed there becomes the level counter.
+        DebugOptions.Current.IsAllowLoadCustomLevel = true;
+        game.Click("Canvas/MainPanel/CustomLevel");
+        game.Runtime.Type("4");
+        game.Step();
+        game.Click("Canvas/MainPanel/RunButton");
+        Assert.True(game.Runtime.StepUntil(() => Find.Object("Car_Player") != null, 1200, BootedGame.Dt), "no level started");
+        game.WaitForFade();
+
+        Assert.Equal(4, JobManager.Progress);
+        Assert.Equal(4, JobManager.CurrentJob?.ID);
+        Assert.NotNull(Find.Object("Car_Player/UIDebug")?.Get<UIDebug>());
+        Assert.NotNull(Find.Object("Fps")?.Get<Fps>());
+    }
+
+    [Fact]
+    public void The_first_game_level_started_straight_from_launch_drives_the_garage_first_car_at_its_level()
+    {
+        GameSetup.RegisterAll();
+        GameScenes.RegisterAll();
+        int index = Enumerable.Range(0, BuildScenes.BuildList.Count).First(i => BuildScenes.BuildList[i].Name == GameScenes.FirstGame);
+        using var rt = new TwoLane.Platform.Testing.HeadlessRuntime(BuildScenes.BuildList, runStartupHooks: true, startScene: index);
+        rt.Step(5);
+
+        Assert.Equal(0, GarageMenu.selCar_Props?.carOrderInGarage);
+        Assert.Equal(1.03f, Upgrades.engine_power_mul, 4);
+        Assert.Equal(90f, Upgrades.Health);
+    }
+
+    [Fact]
     public void The_shipped_game_boots_into_the_menu_and_its_levels_carrying_and_reaching_what_the_tables_list()
     {
         using var game = new BootedGame();
@@ -153,7 +232,11 @@ public sealed class BootTests
         Check(Menu, failures, seen);
         Check(Templates, failures, seen);
 
+        game.Click("Canvas/DailyBonus/Panel/Collect");
         game.Click("Canvas/MainPanel/RunButton");
+        Assert.True(game.Runtime.StepUntil(() => Find.First<UILoadingScreen>() != null, 600, BootedGame.Dt), "no loading screen");
+        game.Step(5);
+        Check(LoadingScreen, failures, seen);
         Assert.True(game.Runtime.StepUntil(() => BuildScenes.Active.Index > GameScenes.MenuIndex, 1200, BootedGame.Dt), "the run button never opened a level");
         Assert.Equal(GameScenes.Desert, game.ActiveScene);
         ArriveInLevel(game);

@@ -173,6 +173,7 @@ public static class CarTemplates
         root.Add<NearMiss_reward>();
         root.Add<OvertakeCounter>();
         root.Add<CoinCounter>();
+        root.Add<GamePickups>();
         root.Add<CarGatageVariantSetter>();
         return root;
     }

@@ -339,6 +339,21 @@ internal static class MenuParts
         return o;
     }
 
+    /// <summary>The developer's custom level number over the run button; the level loader shows it only while the
+    /// debug page allows custom levels.</summary>
+    static UiInputField CustomLevelField(SceneObject parent)
+    {
+        var o = Ui.Box("CustomLevel", parent, BottomRight, new Vector2(-40f, 250f), new Vector2(300f, 80f));
+        Ui.Image(o, new Colour(0f, 0f, 0f, 0.55f), target: true);
+        Ui.Outline(o, Ui.Accent, 2f);
+        var field = o.Add<UiInputField>();
+        field.TextView = Ui.Label("Text", o, Centre, Vector2.Zero, new Vector2(280f, 70f), "", 44f);
+        field.Placeholder = Ui.Label("Placeholder", o, Centre, Vector2.Zero, new Vector2(280f, 70f), "Level number", 36f,
+            colour: new Colour(1f, 1f, 1f, 0.45f));
+        o.Active = false;
+        return field;
+    }
+
     public static RunButton RunButton(SceneObject parent, GarageMenu garage)
     {
         var o = Ui.Box("RunButton", parent, BottomRight, new Vector2(-40f, 40f), new Vector2(300f, 190f));
@@ -347,6 +362,7 @@ internal static class MenuParts
         var loader = o.Add<GameLoader>();
         loader._jobManager = jobs;
         loader._RunBtn = button;
+        loader._inputField = CustomLevelField(parent);
         var run = o.Add<RunButton>();
         run.gameLoader = loader;
         button.Clicked.Add(run.BtnClick);

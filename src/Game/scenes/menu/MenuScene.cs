@@ -19,7 +19,7 @@ namespace TwoLane.Game.Scenes.Menu;
 /// The menu scene (build index 1): the garage with its display cars and gliding camera, the main panel with
 /// the wallet and the sound switches, the car panel (name, specification bars, fuel gauge, buy button or money
 /// progress), the row of car buttons with its tabs, the run button, the fade panel and the loading screen on
-/// the loading camera; and the session-long interface sound player, ad sound guard and haptics front.
+/// the loading camera, the daily bonus window; and the session-long interface sound player, ad sound guard and haptics front.
 /// </summary>
 public static class MenuScene
 {
@@ -78,11 +78,14 @@ public static class MenuScene
         garage._runBtn = run;
         run._FuelField = garage.CurCar_fuelIndicator;
 
+        DailyBonusWindow.Build(canvasObject);
+
         var hide = Ui.Fill("HidePanel", canvasObject);
         garage.HidePanel = Ui.Image(hide, Colour.Black, rounded: false, target: true);
         garage.stafColors = new[] { new Colour(0.02f, 0.03f, 0.06f, 1f) };
         hide.Active = false;
         canvasObject.Add<UIFadeScreen>().fade_in_plate_template = Assets.Template(RunCanvas.FadePlateName);
+        DebugDisplays.FrameRate();
     }
 
     /// <summary>The interface sound player, the ad sound guard and the haptics front; later copies remove themselves.</summary>
