@@ -18,7 +18,7 @@ public sealed class GarageCarListTests
         foreach (var car in RemoteParameters.CarPropsList._allCars)
             car._carCost = car._carID switch { 1 => 500, 2 => 250, _ => car._carCost == 0 ? 0 : 90000 };
         PlayerStats.Instance.AddCurrency(money, Currency.Regular);
-    });
+    }, bonusTaken: true);
 
     static CarBtn_garage Button(GarageMenu garage, int carID) => garage.carBtn.Single(b => b.Props!.carID == carID);
 

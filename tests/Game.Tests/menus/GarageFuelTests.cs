@@ -33,7 +33,7 @@ public sealed class GarageFuelTests
         string clock = fuel < 10 ? FuelClock.Write(_now.ToLocalTime().AddMinutes(-minutesAgo)) : "";
         list.carsDATA.Add(new CarsData { carID = 0, _carUnlock = true, _carXP = 1, _fuel = fuel, _startFuelDATA = clock });
         Prefs.WriteString(GarageMenu.CarsSettingsKey, RecordJson.Write(list));
-    });
+    }, bonusTaken: true);
 
     [Theory]
     [InlineData(125, "2:05")]

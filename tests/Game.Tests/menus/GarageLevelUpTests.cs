@@ -33,7 +33,7 @@ public sealed class GarageLevelUpTests
         {
             PlayerStats.Instance.AddCurrency(money, Currency.Regular);
             if (boughtByAd) Prefs.WriteInt(GarageMenu.UpgradeBuyByAdKey, 1);
-        });
+        }, bonusTaken: true);
 
     static int StoredLevel(int carID)
         => RecordJson.Read<CarsData_List>(Prefs.ReadString(GarageMenu.CarsSettingsKey)).carsDATA.Single(r => r.carID == carID)._carXP;

@@ -1,3 +1,4 @@
+using TwoLane.Game.Data.Wallet;
 using TwoLane.Game.Garage;
 using TwoLane.Game.Scenes.Menu;
 using TwoLane.Game.UI.Menus;
@@ -16,7 +17,8 @@ internal sealed class MenuSceneRig : IDisposable
     public bool LevelBuilt { get; private set; }
 
     /// <param name="before">Runs in the menu's builder before the scene is built: stored state to start from.</param>
-    public MenuSceneRig(Action? before = null, bool developer = false)
+    /// <param name="bonusTaken">Today's daily bonus was taken already, so its window does not cover the garage.</param>
+    public MenuSceneRig(Action? before = null, bool developer = false, bool bonusTaken = false)
     {
         Runtime = new HeadlessRuntime(HeadlessRuntime.SceneList(
             ("Loading", () => { }),
@@ -24,6 +26,7 @@ internal sealed class MenuSceneRig : IDisposable
             {
                 Sdks.Haptics = Haptics;
                 before?.Invoke();
+                if (bonusTaken) PlayerStats.Instance.ChargeDailyReward(false);
                 MenuScene.Build();
             }),
             ("MONUMENT VALLEY, 66", () => LevelBuilt = true)), startScene: 1, developer: developer);
