@@ -72,8 +72,9 @@ public sealed class MenuWindowTests : IDisposable
         using var host = new DesktopHost(appPath: _appPath);
         host.FixedFrameTime = 1.0 / 60;
         for (int i = 0; i < 130; i++) host.Step();
+        Find.Object("Canvas/DailyBonus/Panel/Collect")!.Get<UiButton>()!.Clicked.Fire();
         var garage = Find.First<GarageMenu>()!;
-        PlayerStats.Instance.AddCurrency(2500, Currency.Regular);
+        PlayerStats.Instance.AddCurrency(2000, Currency.Regular);
         // The selected car ran three times a few minutes ago: its refill clock runs.
         GarageMenu.ChangeCurrentCarFuel(-3);
         for (int i = 0; i < 70; i++) host.Step();

@@ -207,7 +207,7 @@ internal static class MenuParts
         Ui.Image(top, new Colour(0.22f, 0.24f, 0.3f));
         Ui.Label("Text", top, Centre, Vector2.Zero, new Vector2(500f, 90f), "MAX LEVEL", 46f, colour: new Colour(0.8f, 0.84f, 0.9f));
         var ad = Ui.Fill("Ad", o);
-        Ui.Label("Text", ad, Centre, Vector2.Zero, new Vector2(500f, 90f), "▶  LEVEL UP FOR A VIDEO", 40f);
+        Ui.Label("Text", ad, Centre, Vector2.Zero, new Vector2(500f, 90f), "▶  WATCH: LEVEL UP", 40f);
 
         upgrade._StateObj = new SceneObject?[] { price, top, ad };
         upgrade.UpCost = new UiText?[] { shadow, cost };
