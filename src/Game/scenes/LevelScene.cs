@@ -6,6 +6,7 @@ using TwoLane.Game.Data.Options;
 using TwoLane.Game.Data.Store;
 using TwoLane.Game.Data.Upgrade;
 using TwoLane.Game.GameEnvironment;
+using TwoLane.Game.Missions;
 using TwoLane.Game.Run;
 using TwoLane.Game.Scenes.Cars;
 using TwoLane.Game.UI.Menus;
@@ -24,7 +25,9 @@ namespace TwoLane.Game.Scenes;
 /// accident scene, the far backdrop and the road's collider), the sky backdrop, and last
 /// "MainScripts".
 /// <para>"MainScripts" carries, in this order: <see cref="Upgrades"/> (the car multipliers, before any car
-/// exists), <see cref="GameModeSetter"/> (which adds the run controller, and with it the player car, when the
+/// exists), <see cref="ConditionsProgress"/> (the mission events' dispatcher, registered before the run controller
+/// resets the missions' run progress), <see cref="UI.Menus.MenuReturnState"/> (the menu's return state, which the
+/// controller takes when it wakes), <see cref="GameModeSetter"/> (which adds the run controller, and with it the player car, when the
 /// object wakes), <see cref="ObjectsPool"/>, <see cref="GameVariables"/>, <see cref="GameScoreMileage"/>,
 /// <see cref="GameModeRallyGate"/>, <see cref="CarEnemySpawner"/>, <see cref="TrafficSettingsApplicator"/>,
 /// <see cref="WorldLoop"/>, <see cref="GameBoosts"/>, <see cref="CarFuel"/> (the per-ride fuel pool),
@@ -103,6 +106,8 @@ internal sealed class LevelScene
         SceneObject.Create("Population").Add<OtherCars>();
         BuildLevel(SceneObject.Create("Level"));
         shaker._audioSpectrum = BuildScripts(cameraObject);
+        // The speed-limit challenges belong to the endless run, which plays when no level is current.
+        if (JobManager.CurrentJob == null) SpeedPanel.Build();
         if (PlatformInfo.Developer)
         {
             // Developer builds show the run's debug display: lane-safety markers, wheel heights, the text over the car.
@@ -151,6 +156,8 @@ internal sealed class LevelScene
     {
         var scripts = SceneObject.Create(ObjectsPool.ScriptsObjectName);
         scripts.Add<Upgrades>();
+        scripts.Add<ConditionsProgress>();
+        scripts.Add<TwoLane.Game.UI.Menus.MenuReturnState>();
         scripts.Add<GameModeSetter>();
         var pool = scripts.Add<ObjectsPool>();
         pool._playerTemplates = PlayerTemplates();

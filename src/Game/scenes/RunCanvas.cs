@@ -1,6 +1,7 @@
 using System.Numerics;
 using TwoLane.Game.Scenes.Menu;
 using TwoLane.Game.UI.Menus;
+using TwoLane.Game.UI.Missions;
 using TwoLane.Game.UI.Run;
 using TwoLane.Platform.Audio;
 using TwoLane.Platform.Maths;
@@ -17,6 +18,7 @@ public static class RunCanvas
 {
     public const string TemplateName = "Run/Canvas";
     public const string FadePlateName = "Run/FadePlate";
+    public const string ConditionLineName = "Run/ConditionLine";
 
     static readonly Vector2 Centre = new(0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
     static readonly Colour Red = new(0.85f, 0.2f, 0.18f);
@@ -25,6 +27,20 @@ public static class RunCanvas
     {
         Templates.Register(TemplateName, Build);
         Templates.Register(FadePlateName, FadePlate);
+        Templates.Register(ConditionLineName, ConditionLine);
+    }
+
+    /// <summary>One line of the run's condition list: a row the list stacks, with the text sliding in from the left inside it.</summary>
+    static SceneObject ConditionLine()
+    {
+        var row = SceneObject.Create("ConditionLine");
+        row.Add<UiRect>().SizeOffset = new Vector2(440f, 60f);
+        var line = Ui.Box("Line", row, Centre, new Vector2(-460f, 0f), new Vector2(440f, 60f));
+        var text = Ui.Text(line, "", 40f, UiAlign.MiddleLeft);
+        var renderer = row.Add<ConditionRenderer>();
+        renderer.text = text;
+        renderer._positionLerp = line.Add<UIPositionLerp>();
+        return row;
     }
 
     /// <summary>The black full-screen plate the screen fade creates; it never takes a tap.</summary>
@@ -99,6 +115,23 @@ public static class RunCanvas
         window._doubleButton = Ui.Button(doubleObject, Ui.Accent);
         Ui.Label("Text", doubleObject, Centre, Vector2.Zero, new Vector2(480f, 100f), "x2", 56f);
         doubleObject.Active = false;
+
+        // In the corner above the panel: the run's conditions, line by line.
+        var conditions = Ui.Box("Conditions", o, new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(440f, 200f));
+        Ui.Image(conditions, new Colour(0f, 0f, 0f, 0.35f));
+        var conditionsCaption = Ui.Label("Caption", conditions, Top, new Vector2(0f, -14f), new Vector2(420f, 60f), "", 38f, colour: Ui.Accent);
+        var lines = Ui.Box("Lines", conditions, Top, new Vector2(0f, -74f), new Vector2(440f, 120f));
+        lines.Add<UiMask>();
+        var column = lines.Add<UiColumn>();
+        column.Spacing = 6f;
+        column.Padding = new UiPadding(24f, 0f, 0f, 0f);
+        column.ExpandHeight = false;
+        column.ChildAlignment = UiAlign.UpperLeft;
+        var list = conditions.Add<ConditionListRenderer>();
+        list._conditionsTemplate = Assets.Template(ConditionLineName);
+        list._conditionShower = lines;
+        list._listDesctition = conditionsCaption;
+        window._conditionList = list;
         return window;
     }
 

@@ -13,6 +13,10 @@ using TwoLane.Game.Services.Core;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Game.Cars;
 using TwoLane.Game.Data.Options;
+using TwoLane.Game.Missions;
+using TwoLane.Game.Missions.Events;
+using TwoLane.Game.Scenes.Menu;
+using TwoLane.Game.UI.Missions;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Rendering;
 using TwoLane.Platform.Storage;
@@ -84,6 +88,15 @@ public sealed class BootTests
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.BigTruck), typeof(CollisionEvents)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Police), typeof(CollisionEvents)),
         (Menu, CrossPromotionCanvas.Name, typeof(CrossPromotionPanel)),
+        (Menu, "Canvas/MainMenu/MissionMenu(Clone)", typeof(MissionManager)),
+        (Menu, "Canvas/MainMenu/MissionMenu(Clone)", typeof(MissionsMenu)),
+        (Menu, "Canvas/MainPanel", typeof(MissionMenuWindow)),
+        (Menu, "Canvas/MainPanel", typeof(MissionAnimator)),
+        (Menu, "Canvas/UI_Main_Menu", typeof(UIMainMenu)),
+        (Templates, MissionScreens.RowTemplate, typeof(MissionRenderer)),
+        (Templates, MissionScreens.AdsRowTemplate, typeof(AdsMissionRender)),
+        (Levels, ObjectsPool.ScriptsObjectName, typeof(ConditionsProgress)),
+        (Levels, ObjectsPool.ScriptsObjectName, typeof(MenuReturnState)),
         (Menu, "MainMenu", typeof(CrossPromotionOffer)),
         (Menu, "Canvas/MainPanel/CarOpener", typeof(CarOpener)),
         (Menu, "Canvas/MainPanel/CarOpener/NextCar", typeof(SpectsBar)),
@@ -142,6 +155,12 @@ public sealed class BootTests
             () => Find.First<AccidentExposition>()?.Object.GetAllInChildren<TwoLane.Platform.Physics.Body>().All(b => b.Asleep) == true),
         (Levels, "the sky plays its clip over the run", () => Find.First<TwoLane.Game.GameEnvironment.Environment>() is { animated: true }),
         (Templates, "traffic cars carry their horn", () => Assets.Template(TrafficTemplates.TemplateName(TrafficTemplates.Sedan1))!.Get<CarEnemy>()!.carHornOnOvertake.Length > 0),
+        (Menu, "the mission manager registered its list for the run", () => MissionManager.MissionListStatic != null && MissionManager.Instance != null),
+        (Menu, "the reset dialog is the menu's", () => Find.First<MainMenu>()?._dialog?.Object.Name == "UI_Dialog_Menu(Clone)"),
+        (Menu, "the missions window opens the missions menu with its list", () =>
+            Find.First<MissionMenuWindow>()?._missionsMenu?._missionList != null && Find.First<MainPanel>()?._missionsPanel != null),
+        (Levels, "the mission events reach a dispatcher", () => ConditionsProgress.MissionProcessEvent(new OvertakeEvent()) != null),
+        (Levels, "the run built its seven speed goals", () => TwoLane.Game.Run.Game.goals.Count == 7),
         (Menu, "the services settings allow cross promotion (the publisher's configuration switches it on)", () => Settings.Instance.UseCrossPromotion),
     };
 
@@ -162,15 +181,15 @@ public sealed class BootTests
     static readonly string[] Filled =
     {
         "RunNeighbours.Camera",
+        "RunNeighbours.Missions",
+        "RunNeighbours.Menus",
     };
 
     /// <summary>The slots nothing in the shipped game fills yet: a level plays without them.</summary>
     static readonly string[] NotYetFilled =
     {
         "RunNeighbours.Interface",
-        "RunNeighbours.Menus",
         "RunNeighbours.Services",
-        "RunNeighbours.Missions",
         "RunNeighbours.CarParts",
         "EndGameWindow.Services",
         "DebugOptions.Services",

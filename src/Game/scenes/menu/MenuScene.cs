@@ -39,6 +39,8 @@ public static class MenuScene
         if (!Templates.IsRegistered(CarTemplates.TemplateName(0))) CarTemplates.RegisterAll();
         Templates.Register(CarButtonTemplate, MenuParts.CarButton);
         Templates.Register(LockMarkTemplate, GarageStage.LockMark);
+        MissionScreens.Register();
+        Templates.Register(MissionsWindow.TemplateName, MissionsWindow.Template);
         if (!Templates.IsRegistered(RunCanvas.FadePlateName)) RunCanvas.Register();
     }
 
@@ -68,6 +70,11 @@ public static class MenuScene
         var swipeArea = swipe.Add<GarageCarSwipe>();
         swipeArea.gm = stage.Garage;
 
+        // Made before the main panel, so the mission manager has loaded the missions when the panel's missions
+        // window first asks for their count; it is moved over the panel below.
+        var mainMenu = Ui.Fill("MainMenu", canvasObject);
+        var missions = Instances.Copy(Assets.Template(MissionsWindow.TemplateName)!, mainMenu);
+
         var loading = LoadingScreen.Build(stage.LoaderCamera);
         var panel = MenuParts.MainPanel(canvasObject, stage, loading);
         var garage = stage.Garage;
@@ -79,6 +86,12 @@ public static class MenuScene
         run._FuelField = garage.CurCar_fuelIndicator;
 
         DailyBonusWindow.Build(canvasObject);
+        // Over the main panel: the missions window with its manager, and the confirmation dialog.
+        mainMenu.MoveToLast();
+        MenuParts.MissionsButton(panel, missions);
+        var dialog = Instances.Copy(Assets.Template(MissionScreens.DialogTemplate)!, mainMenu);
+        root.Get<MainMenu>()!._dialog = dialog.Get<UIDialogMenu>();
+        MenuParts.AdNotice(canvasObject, panel);
 
         var hide = Ui.Fill("HidePanel", canvasObject);
         garage.HidePanel = Ui.Image(hide, Colour.Black, rounded: false, target: true);

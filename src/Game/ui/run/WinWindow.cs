@@ -32,6 +32,9 @@ public class WinWindow : EndGameWindow
     /// <summary>The chase-bonus caption: [0] main, with the typing sound on its object; [1] a copy.</summary>
     public UiText?[] _policeX2BonusTXT = new UiText?[2];
 
+    /// <summary>The run's conditions, listed line by line as the window opens.</summary>
+    public TwoLane.Game.UI.Missions.ConditionListRenderer? _conditionList;
+
     bool _policeDoubled;
     bool _collected;
 
@@ -47,6 +50,9 @@ public class WinWindow : EndGameWindow
     {
         Object.Active = true;
         StartRoutine(WaitForGetCoins());
+        // Levels set no conditions of their own, so the list shows the distance driven and the win.
+        if (_conditionList != null && JobManager.CurrentJob is { } job)
+            _conditionList.StartRoutine(_conditionList.Show(new TwoLane.Game.Missions.WinConditions(), (int)job.LevelLength, false));
         string n = (JobManager.Progress + 1).ToString(CultureInfo.InvariantCulture);
         if (_levelNum.Length > 0 && _levelNum[0] != null) _levelNum[0]!.Text = "Level <size=275>" + n + "</size>";
         if (_levelNum.Length > 1 && _levelNum[1] != null) _levelNum[1]!.Text = "Level <size=275><color=#FFCC00>" + n + "</color></size>";
