@@ -151,7 +151,7 @@ public class CarUpgrade_Btn : Component
                 UISound.Instance?.Click();
                 break;
             case AdState:
-                if (!GarageAds.CanShow()) return;
+                if (!garageMenu.CanShowAd()) return;
                 Lock();
                 garageMenu.UpgradeBtn(100);
                 StartRoutine(waitToActive(0.5f));

@@ -141,10 +141,7 @@ public class FuelIndicator : Component
 
     /// <summary>The refuel offer's press: a full tank for a rewarded ad, when one can be shown.</summary>
     public void RefuelForAD_Button()
-    {
-        if (!GarageAds.CanShow()) return;
-        GarageAds.Show(RefuelPlacement, RefuelForAD);
-    }
+        => MenuRewardedAds.TryShow(RefuelPlacement, RefuelForAD, garageMenu?.mainPanel?._noAds_Panel);
 
     public void RefuelForAD() => garageMenu?.RefuelForAD();
 

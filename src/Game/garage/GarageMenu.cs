@@ -77,9 +77,6 @@ public class GarageMenu : Component, ICarUnlocker
     public CarOpener? carOpener;
     public CarUpgrade_Btn? CarUpdate_btn;
 
-    /// <summary>The garage's message line: what the player is told when an offer cannot be made.</summary>
-    public UiText? MessageTXT;
-
     /// <summary>The car waiting for its level-up by ad.</summary>
     public CarProps? carToAd;
 
@@ -94,7 +91,6 @@ public class GarageMenu : Component, ICarUnlocker
 
     bool _isAwake;
     Vector3 _cameraTarget;
-    double _messageShown;
 
     /// <summary>The car on screen.</summary>
     public CarProps? ViewedCar => viewCarPosID >= 0 && viewCarPosID < allCars.Count ? allCars[viewCarPosID] : null;
@@ -575,7 +571,7 @@ public class GarageMenu : Component, ICarUnlocker
         if (Index == 100)
         {
             carToAd = car;
-            GarageAds.Show(UpgradePlacement, UpgradeCar);
+            MenuRewardedAds.TryShow(UpgradePlacement, UpgradeCar, mainPanel?._noAds_Panel);
         }
         else if (Index == 1)
         {
@@ -613,20 +609,12 @@ public class GarageMenu : Component, ICarUnlocker
         GetCarsDATA("Save");
     }
 
-    /// <summary>Shows <paramref name="text"/> on the message line for a moment.</summary>
-    public void ShowMessage(string text)
+    /// <summary>Whether a rewarded ad can be offered now; when not, the menu's notice says so.</summary>
+    public bool CanShowAd()
     {
-        if (MessageTXT == null) return;
-        MessageTXT.Text = text;
-        MessageTXT.Object.Active = true;
-        _messageShown = Clock.RealTime;
-        StartRoutine(HideMessage(_messageShown));
-    }
-
-    IEnumerator HideMessage(double shownAt)
-    {
-        yield return Wait.RealSeconds(GarageAds.MessageSeconds);
-        if (MessageTXT != null && _messageShown == shownAt) MessageTXT.Object.Active = false;
+        if (MenuRewardedAds.Current?.CanShow() == true) return true;
+        mainPanel?._noAds_Panel?.Say(MenuRewardedAds.NoVideoText);
+        return false;
     }
 
     // ---- tabs and the button row ----

@@ -1,6 +1,7 @@
 using TwoLane.Game.Data.Catalogue;
 using TwoLane.Game.Data.Remote;
 using TwoLane.Game.Garage;
+using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Storage;
@@ -11,7 +12,7 @@ namespace TwoLane.Game.Tests.Menus;
 
 public sealed class GarageFuelTests
 {
-    sealed class FakeAds : IRewardedAds
+    sealed class FakeAds : IMenuRewardedAds
     {
         public readonly List<string> Shown = new();
         public Action? Reward;
@@ -117,7 +118,7 @@ public sealed class GarageFuelTests
     {
         var ads = new FakeAds();
         using var rig = Garage(3, 2);
-        GarageAds.Rewarded = ads;
+        MenuRewardedAds.Current = ads;
         var car = GarageMenu.selCar_Props!;
         var plus = rig.Garage.CurCar_fuelIndicator!.Plus!.Get<UiRect>()!;
 
@@ -136,7 +137,8 @@ public sealed class GarageFuelTests
         using var rig = Garage(3, 2);
         rig.Runtime.Click(rig.Garage.CurCar_fuelIndicator!.Plus!.Get<UiRect>()!);
         Assert.Equal(3, GarageMenu.selCar_Props!.curFuel);
-        Assert.Equal(GarageAds.NoVideoText, rig.Garage.MessageTXT!.Text);
-        Assert.True(rig.Garage.MessageTXT.Object.ActiveInTree);
+        var notice = rig.Garage.mainPanel!._noAds_Panel!;
+        Assert.Equal(MenuRewardedAds.NoVideoText, notice.Text);
+        Assert.True(notice.Object.ActiveInTree);
     }
 }

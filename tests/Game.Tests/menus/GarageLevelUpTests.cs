@@ -1,6 +1,7 @@
 using TwoLane.Game.Data.Catalogue;
 using TwoLane.Game.Data.Wallet;
 using TwoLane.Game.Garage;
+using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Storage;
 using TwoLane.Platform.Testing;
@@ -11,7 +12,7 @@ namespace TwoLane.Game.Tests.Menus;
 public sealed class GarageLevelUpTests
 {
     /// <summary>Records what the garage asks of the ad adapter and delivers the reward when told to.</summary>
-    sealed class FakeAds : IRewardedAds
+    sealed class FakeAds : IMenuRewardedAds
     {
         public bool Available = true;
         public readonly List<string> Shown = new();
@@ -120,7 +121,7 @@ public sealed class GarageLevelUpTests
     {
         var ads = new FakeAds();
         using var rig = Garage(100);
-        GarageAds.Rewarded = ads;
+        MenuRewardedAds.Current = ads;
         var garage = rig.Garage;
         var car = garage.ViewedCar!;
         var button = garage.CarUpdate_btn!;
@@ -155,10 +156,9 @@ public sealed class GarageLevelUpTests
 
         Assert.Equal(1, garage.ViewedCar!.carXP);
         Assert.False(button._wait);
-        Assert.True(garage.MessageTXT!.Object.ActiveInTree);
-        Assert.Equal(GarageAds.NoVideoText, garage.MessageTXT.Text);
-        rig.Runtime.StepSeconds(GarageAds.MessageSeconds + 0.2f);
-        Assert.False(garage.MessageTXT.Object.ActiveInTree);
+        var notice = garage.mainPanel!._noAds_Panel!;
+        Assert.True(notice.Object.ActiveInTree);
+        Assert.Equal(MenuRewardedAds.NoVideoText, notice.Text);
     }
 
     [Fact]

@@ -246,10 +246,6 @@ internal static class MenuParts
         garage.StaffObject = staff;
         garage.CarUpdate_btn = UpgradeButton(panel);
         garage.CarUpdate_btn.garageMenu = garage;
-
-        garage.MessageTXT = Ui.Label("Message", parent, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(900f, 70f), "", 44f,
-            colour: new Colour(1f, 0.45f, 0.35f));
-        garage.MessageTXT.Object.Active = false;
     }
 
     static readonly Sprite PayFace = Ui.RoundedOf(Ui.Green);
