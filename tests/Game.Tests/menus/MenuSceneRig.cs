@@ -17,8 +17,9 @@ internal sealed class MenuSceneRig : IDisposable
     public bool LevelBuilt { get; private set; }
 
     /// <param name="before">Runs in the menu's builder before the scene is built: stored state to start from.</param>
+    /// <param name="appPath">An application folder to use (a later launch of the same install); the caller deletes it.</param>
     /// <param name="bonusTaken">Today's daily bonus was taken already, so its window does not cover the garage.</param>
-    public MenuSceneRig(Action? before = null, bool developer = false, bool bonusTaken = false)
+    public MenuSceneRig(Action? before = null, bool developer = false, string? appPath = null, bool bonusTaken = false)
     {
         Runtime = new HeadlessRuntime(HeadlessRuntime.SceneList(
             ("Loading", () => { }),
@@ -29,7 +30,7 @@ internal sealed class MenuSceneRig : IDisposable
                 if (bonusTaken) PlayerStats.Instance.ChargeDailyReward(false);
                 MenuScene.Build();
             }),
-            ("MONUMENT VALLEY, 66", () => LevelBuilt = true)), startScene: 1, developer: developer);
+            ("MONUMENT VALLEY, 66", () => LevelBuilt = true)), appPath: appPath, startScene: 1, developer: developer);
         Runtime.Step(2);
     }
 
