@@ -168,7 +168,7 @@ public sealed class GarageTests
     [Fact]
     public void A_swipe_views_the_next_car_until_the_run_button_is_pressed()
     {
-        using var rig = new MenuSceneRig(() => PlayerStats.Instance.AddCurrency(100000, Currency.Regular), bonusTaken: true);
+        using var rig = new MenuSceneRig(() => PlayerStats.Instance.AddCurrency(100000, Currency.Regular));
         var garage = rig.Garage;
         foreach (var car in garage.carProps) car.isActive = true;
         rig.CollectDailyBonus();

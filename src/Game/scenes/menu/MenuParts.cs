@@ -213,7 +213,11 @@ internal static class MenuParts
         var info = Ui.Box("Info", fuelRow, new Vector2(1f, 0.5f), new Vector2(60f, 0f), new Vector2(300f, 64f), new Vector2(0f, 0.5f));
         Ui.Image(info, new Colour(0.05f, 0.06f, 0.1f, 0.92f));
         Ui.Outline(info, Ui.PanelEdge);
-        info.Add<UiGroup>().Alpha = 0f;
+        // Only shown, never touched: faded out it must not take the swipes over the garage floor.
+        var infoGroup = info.Add<UiGroup>();
+        infoGroup.Alpha = 0f;
+        infoGroup.BlocksPointer = false;
+        infoGroup.Usable = false;
         Ui.Label("Next", info, Left, new Vector2(14f, 0f), new Vector2(200f, 46f), "+2 in", 32f, UiAlign.MiddleLeft,
             new Colour(0.8f, 0.84f, 0.9f));
         fuel._refuelTimer = Ui.Label("Timer", info, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(130f, 46f), "", 36f,
