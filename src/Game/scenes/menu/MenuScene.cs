@@ -43,6 +43,7 @@ public static class MenuScene
         MissionScreens.Register();
         Templates.Register(MissionsWindow.TemplateName, MissionsWindow.Template);
         if (!Templates.IsRegistered(RunCanvas.FadePlateName)) RunCanvas.Register();
+        if (!Templates.IsRegistered(GemParticleTemplate.Name)) GemParticleTemplate.Register();
     }
 
     public static void Build()
@@ -81,6 +82,7 @@ public static class MenuScene
         var garage = stage.Garage;
         MenuParts.CarPanel(panel.Object, garage);
         MenuParts.CarRow(panel.Object, garage);
+        garage.carOpener = MenuParts.NextCar(panel.Object, garage);
         var run = MenuParts.RunButton(panel.Object, garage);
         garage._runBtn = run;
         run._FuelField = garage.CurCar_fuelIndicator;
