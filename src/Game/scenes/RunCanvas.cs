@@ -68,7 +68,8 @@ public static class RunCanvas
         var ui = root.Add<GamePlay_UI>();
         ui._winWindow = WinPanel(root);
         ui._loseWindow = LosePanel(root);
-        PauseMenu(root);
+        // The run's switches: the pause menu's permission and the hide level of the interface's sections.
+        root.Add<RunInterfaceSwitches>().sections.Add(PauseMenu(root));
         root.Add<UIFadeScreen>().fade_in_plate_template = Assets.Template(FadePlateName);
         return root;
     }
@@ -80,9 +81,11 @@ public static class RunCanvas
     /// The pause button at the top left ("UI_Section_Left/Pause_Button", which toggles the menu) and the pause
     /// menu: its title and one entry a row, each sliding in from the right when the menu opens.
     /// </summary>
-    static void PauseMenu(SceneObject canvas)
+    /// <returns>The left section's group, which hides with the interface.</returns>
+    static UiGroup PauseMenu(SceneObject canvas)
     {
         var left = Ui.Box("UI_Section_Left", canvas, new Vector2(0f, 1f), new Vector2(30f, -130f), new Vector2(120f, 120f));
+        var section = left.Add<UiGroup>();
         var pause = Ui.Box("Pause_Button", left, Centre, Vector2.Zero, new Vector2(110f, 110f));
         Ui.Button(pause, Ui.Panel);
         Ui.Label("Text", pause, Centre, Vector2.Zero, new Vector2(110f, 110f), "II", 56f);
@@ -109,6 +112,7 @@ public static class RunCanvas
             button.btn_name_T = name;
             button.button_name_Shdw_T = shadow;
         }
+        return section;
     }
 
     static WinWindow WinPanel(SceneObject canvas)

@@ -175,12 +175,12 @@ public sealed class BootTests
         "RunNeighbours.Camera",
         "RunNeighbours.Missions",
         "RunNeighbours.Menus",
+        "RunNeighbours.Interface",
     };
 
     /// <summary>The slots nothing in the shipped game fills yet: a level plays without them.</summary>
     static readonly string[] NotYetFilled =
     {
-        "RunNeighbours.Interface",
         "RunNeighbours.Services",
         "RunNeighbours.CarParts",
         "EndGameWindow.Services",
