@@ -153,7 +153,7 @@ public static class RunCanvas
         window._collectButton = Ui.Button(collect, Ui.Green);
         Ui.Label("Text", collect, Centre, Vector2.Zero, new Vector2(480f, 130f), "COLLECT", 64f);
 
-        // Doubling by a rewarded ad: hidden while the game offers no rewarded ads.
+        // Doubling by a rewarded ad: the window shows it when it opens, while the ad adapters are in place.
         var doubleObject = Ui.Box("DoubleButton", panel, Bottom, new Vector2(0f, 190f), new Vector2(480f, 100f));
         window._doubleButton = Ui.Button(doubleObject, Ui.Accent);
         Ui.Label("Text", doubleObject, Centre, Vector2.Zero, new Vector2(480f, 100f), "x2", 56f);
@@ -200,7 +200,7 @@ public static class RunCanvas
         bar.Kind = ImageKind.Filled;
         bar.FillMode = FillMode.Horizontal;
         window._bars = new UiImage?[] { bar };
-        // The continue by rewarded ad stays hidden while the game offers no rewarded ads.
+        // The continue by rewarded ad, or the free one of the ad-free period: the window shows one of them when it opens.
         var byAd = Ui.Box("ContinueButton", group, Bottom, Vector2.Zero, new Vector2(520f, 120f));
         Ui.Button(byAd, Ui.Accent);
         Ui.Label("Text", byAd, Centre, Vector2.Zero, new Vector2(520f, 120f), "CONTINUE", 60f);

@@ -3,6 +3,7 @@ using TwoLane.Game.Data.Options;
 using TwoLane.Game.Data.Store;
 using TwoLane.Game.Garage;
 using TwoLane.Game.Scenes.Cars;
+using TwoLane.Game.Scenes.Services;
 using TwoLane.Game.Sounds;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Game.UI.Run;
@@ -39,6 +40,7 @@ public static class MenuScene
         if (!Templates.IsRegistered(CarTemplates.TemplateName(0))) CarTemplates.RegisterAll();
         Templates.Register(CarButtonTemplate, MenuParts.CarButton);
         Templates.Register(LockMarkTemplate, GarageStage.LockMark);
+        if (!Templates.IsRegistered(GemParticleTemplate.Name)) GemParticleTemplate.Register();
         MissionScreens.Register();
         Templates.Register(MissionsWindow.TemplateName, MissionsWindow.Template);
         if (!Templates.IsRegistered(RunCanvas.FadePlateName)) RunCanvas.Register();
@@ -84,6 +86,8 @@ public static class MenuScene
         garage._runBtn = run;
         run._FuelField = garage.CurCar_fuelIndicator;
 
+        if (canvasObject.Child("UI_Main_Menu")?.Get<UIMainMenu>() is { } hub && run.Object.Get<Data.Levels.JobManager>() is { } jobs)
+            ZoneScreens.Build(canvasObject, hub, jobs);
         DailyBonusWindow.Build(canvasObject);
         // Over the main panel: the missions window with its manager, and the confirmation dialog.
         mainMenu.MoveToLast();
@@ -96,6 +100,7 @@ public static class MenuScene
         garage.HidePanel = Ui.Image(hide, Colour.Black, rounded: false, target: true);
         garage.stafColors = new[] { new Colour(0.02f, 0.03f, 0.06f, 1f) };
         hide.Active = false;
+        NoAdsPanel.Build(canvasObject);
         canvasObject.Add<UIFadeScreen>().fade_in_plate_template = Assets.Template(RunCanvas.FadePlateName);
         DebugDisplays.FrameRate();
     }
