@@ -34,8 +34,6 @@ public sealed class MissionWindowTests : IDisposable
         File.WriteAllText(Path.Combine(App.DataPath, "MissionListData_.json"),
             "{\"ReadedMission\":[],\"ClosetMission\":[],\"progress\":[{\"Name\":\"overtake_10\",\"Current\":10},{\"Name\":\"drive_5000\",\"Current\":1800}],\"Slots\":[]}");
         Prefs.WriteInt(MissionMenuWindow.SeenKey, 1);
-        // A later launch: the very first one opens the first-game level instead of the menu.
-        Prefs.WriteInt(MainMenuLoader.LaunchCountKey, 1);
         for (int i = 0; i < 130; i++) host.Step();
         Assert.Equal(GameScenes.MenuIndex, Scenes.Active.Index);
         var hub = host.CaptureFrame();
