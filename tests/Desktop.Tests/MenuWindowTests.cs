@@ -5,6 +5,8 @@ using TwoLane.Game.Scenes;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Scenes;
+using TwoLane.Platform.UI;
+using TwoLane.Platform.Storage;
 
 namespace Desktop.Tests;
 
@@ -26,11 +28,21 @@ public sealed class MenuWindowTests : IDisposable
         GameSetup.RegisterAll();
         GameScenes.RegisterAll();
         using var host = new DesktopHost(appPath: _appPath);
+        // A later launch: the very first one opens the first-game level instead of the menu.
+        Prefs.WriteInt(MainMenuLoader.LaunchCountKey, 1);
         host.FixedFrameTime = 1.0 / 60;
         // The menu opens behind a fade plate that clears in about 110 frames.
         for (int i = 0; i < 130; i++) host.Step();
         Assert.Equal(GameScenes.MenuIndex, Scenes.Active.Index);
         var image = host.CaptureFrame();
+        image.SavePng(Path.Combine(AppContext.BaseDirectory, "daily-bonus.png"));
+
+        // A fresh install is offered the daily bonus first: the yellow coin and the green collect button in the middle.
+        Assert.True(Share(image, 0.38f, 0.46f, 0.41f, 0.5f, p => p.r > 200 && p.g > 150 && p.b < 80) > 0.3f, "no daily bonus coin");
+        Assert.True(Share(image, 0.42f, 0.58f, 0.58f, 0.62f, p => p.g > p.r + 60 && p.g > p.b + 40) > 0.5f, "no collect button");
+        Find.Object("Canvas/DailyBonus/Panel/Collect")!.Get<UiButton>()!.Clicked.Fire();
+        host.Step();
+        image = host.CaptureFrame();
         image.SavePng(Path.Combine(AppContext.BaseDirectory, "garage.png"));
 
         // The car panel's dark box on the left, the green run button at the bottom right, and the selected

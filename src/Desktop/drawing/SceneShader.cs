@@ -52,6 +52,7 @@ internal static class SceneShader
         uniform int fogOn;
         uniform float fogStart;
         uniform float fogEnd;
+        uniform float fogFloor;
         uniform vec3 fogColor;
         uniform int lightCount;
         uniform int lightKind[MAX_LIGHTS];
@@ -115,6 +116,7 @@ internal static class SceneShader
             {
                 float dist = length(viewPos - fragPosition);
                 float f = fogEnd > fogStart ? clamp((fogEnd - dist) / (fogEnd - fogStart), 0.0, 1.0) : (dist < fogStart ? 1.0 : 0.0);
+                f = max(f, fogFloor);
                 // Added light fades out in fog rather than turning into fog.
                 colour = additive == 1 ? colour * f : mix(fogColor, colour, f);
             }

@@ -39,6 +39,7 @@ public class CarEnemy : Component, ITrafficCar
     [Stored] internal bool _isPolice;
     public SceneObject[] wheel_objects = Array.Empty<SceneObject>();
     public SceneObject[] wheel_objects_steer = Array.Empty<SceneObject>();
+    public SceneObject[] pfx_brake = Array.Empty<SceneObject>();
     public Material[] materials = Array.Empty<Material>();
     public float direction = 1f;
     public int raycast_test_layer_mask;
@@ -65,6 +66,8 @@ public class CarEnemy : Component, ITrafficCar
     Wheel[] wheels = Array.Empty<Wheel>();
     Wheel[] wheels_steer = Array.Empty<Wheel>();
     WheelVisual[] wheel_visuals = Array.Empty<WheelVisual>();
+    ParticleEmitter[] pfx_brakePS = Array.Empty<ParticleEmitter>();
+    bool reactionPlayed, BlinkReaction;
     bool physics_state = true;
     bool collision_state = true;
     float traffic_speed;
@@ -91,6 +94,12 @@ public class CarEnemy : Component, ITrafficCar
     public IReadOnlyList<Material> LightMaterials => CarLightMaterial;
     public SceneObject? GlowLeft => CarLight_Obj[0];
     public SceneObject? GlowRight => CarLight_Obj[1];
+
+    /// <summary>The car has sounded its one horn.</summary>
+    public bool HornPlayed => reactionPlayed;
+
+    /// <summary>The car has started its one light flash.</summary>
+    public bool BlinkStarted => BlinkReaction;
 
     protected override void OnWake()
     {
@@ -143,6 +152,7 @@ public class CarEnemy : Component, ITrafficCar
         wheels = wheel_objects.Select(w => w.Get<Wheel>()).OfType<Wheel>().ToArray();
         wheels_steer = wheel_objects_steer.Select(w => w.Get<Wheel>()).OfType<Wheel>().ToArray();
         wheel_visuals = wheel_objects.Select(w => w.Get<WheelVisual>()).OfType<WheelVisual>().ToArray();
+        pfx_brakePS = pfx_brake.Select(p => p.Get<ParticleEmitter>()).OfType<ParticleEmitter>().ToArray();
     }
 
     /// <summary>A body paint drawn from the car's materials and colours; some templates have their own schemes.</summary>
@@ -303,13 +313,16 @@ public class CarEnemy : Component, ITrafficCar
     }
 
     /// <summary>
-    /// Watches the player while the car is alive: within 120 of the player or the chaser the car takes part in
-    /// collisions and is sampled often, farther away it is sampled at 0.75 s.
+    /// Watches the player while the car is alive and reacts like a startled driver: a car of the player's lane
+    /// reacts to being overtaken, an oncoming car to the player coming at it. Within 120 of the player or the
+    /// chaser the car takes part in collisions and is sampled often, farther away it is sampled at 0.75 s.
     /// </summary>
     public virtual IEnumerator ReactionLoop()
     {
         while (alive)
         {
+            if (direction > 0f) ReactOnOvertake();
+            else ReactOnIncoming();
             if (dist_to_player < 120f || dist_to_police < 120f)
             {
                 ToggleCollision(true);
@@ -322,6 +335,49 @@ public class CarEnemy : Component, ITrafficCar
         }
     }
 
+    /// <summary>A car of the player's lane honks when the player squeezes past, and brakes and swerves while the player is right beside it.</summary>
+    public virtual void ReactOnOvertake()
+    {
+        if (!car_player.IsAlive()) return;
+        var car = Object.Position;
+        var player = car_player!.Position;
+        if (car.X < 0f) Log.Info("direction " + Fmt.Num(direction));
+        if (!reactionPlayed && player.Z - car.Z > 0f && player.Z - car.Z < 9f && player.X > 0f && soundON)
+        {
+            reactionPlayed = true;
+            StartRoutine(SoundHorn(0.5f, 0.33f));
+        }
+        if (car.Z < player.Z + 2f && MathF.Abs(player.X - car.X) < 3f)
+        {
+            SteerAway(Rng.Float(0.1f, 0.25f));
+            Brake(150f);
+            Object.Position = Object.Position + new Vector3(0.01f, 0f, 0f);
+        }
+    }
+
+    /// <summary>An oncoming car flashes its lights, honks and swerves when the player comes at it in the oncoming lane.</summary>
+    public virtual void ReactOnIncoming()
+    {
+        if (!car_player.IsAlive()) return;
+        var car = Object.Position;
+        var player = car_player!.Position;
+        if (player.X > 1.25f) return;
+        if (car.Z < player.Z + 100f && !BlinkReaction && Rng.Unit() > 0.77f && CarLight_Obj[0] != null)
+        {
+            StartRoutine(LightsBlink(Rng.Int(4, 9), Rng.Int(3, 7) * 0.035f));
+            BlinkReaction = true;
+        }
+        if (car.Z < player.Z + 50f && player.Z < car.Z && !reactionPlayed && soundON)
+        {
+            reactionPlayed = true;
+            StartRoutine(SoundHorn(0.7f, 1f));
+        }
+        float playerSpeed = player_car_control_S?.speed ?? 0f;
+        float reach = MathF.Max(GameShortRuns.police_chase_enabled ? 15f : 30f, playerSpeed * 0.6f);
+        if (car.Z < player.Z + reach && player.X > -5.5f && player.X < 0f)
+            SteerAway(Rng.Float(0.5f, 1f));
+    }
+
     /// <summary>Swerves: physics on, and the steering wheels turned by 5° to 33°, away from the player when the car is oncoming.</summary>
     public virtual void SteerAway(float intensity)
     {
@@ -332,6 +388,93 @@ public class CarEnemy : Component, ITrafficCar
         if (Object.Position.X < 0f || Rng.Unit() < 0.2f)
             angle *= MathX.Sign(Object.Position.X - playerX - 1f) * direction;
         foreach (var w in wheels_steer) w.SteerAngle = angle;
+    }
+
+    /// <summary>Brakes: physics on, the brake lights lit, the nose dipped, every wheel braked, and brake smoke while the car is still fast.</summary>
+    public virtual void Brake(float power)
+    {
+        TogglePhysics(true);
+        Object.Layer = ReactingLayer;
+        if (taillights_R.IsAlive() && CarLightMaterial.Length > 0) taillights_R!.AssignedMaterial = CarLightMaterial[0];
+        float speed = rb?.Velocity.Length() ?? 0f;
+        rb?.ApplyLocalTorque(new Vector3(speed * 370f * Clock.FixedStep, 0f, 0f), ForceKind.Impulse);
+        foreach (var w in wheels) w.BrakeTorque = power;
+        foreach (var p in pfx_brakePS) p.Emitting = speed > 5f;
+    }
+
+    /// <summary>
+    /// Flashes the glow lights: each pass swaps them between normal and 1.5 times their size (and an oncoming
+    /// car's headlights between normal and bright), <paramref name="Times"/> passes in all and then until they
+    /// are back at normal, <paramref name="spd"/> seconds apart.
+    /// </summary>
+    public virtual IEnumerator LightsBlink(int Times, float spd)
+    {
+        var pause = Wait.Seconds(spd);
+        while (true)
+        {
+            var left = CarLight_Obj[0];
+            if (!left.IsAlive()) yield break;
+            Times -= 1;
+            for (int i = 0; i < CarLight_Obj.Length; i++)
+            {
+                var glow = CarLight_Obj[i];
+                if (!glow.IsAlive()) continue;
+                bool bright = glow!.LocalScale.X == LightsRect.X;
+                glow.LocalScale = bright ? LightsRect * 1.5f : LightsRect;
+                if (direction < 0f && CarLightMaterial.Length > 6)
+                {
+                    if (glow.Get<MeshView>() is { } view) view.AssignedMaterial = CarLightMaterial[bright ? 6 : 5];
+                    if (i == 0 && headlights_R.IsAlive()) headlights_R!.AssignedMaterial = CarLightMaterial[bright ? 3 : 2];
+                }
+            }
+            if (Times <= 0 && left!.LocalScale.X == LightsRect.X) yield break;
+            yield return pause;
+        }
+    }
+
+    /// <summary>
+    /// Honks once with <paramref name="probability"/>: a horn clip at a pitch and loudness set by the car's length
+    /// (longer cars honk lower and louder), held a moment and faded out; a short honk may get a second one.
+    /// </summary>
+    public virtual IEnumerator SoundHorn(float probability, float duration_mul)
+    {
+        if (Rng.Unit() > probability || !sourceCarHorn.IsAlive() || carHornOnOvertake.Length == 0) yield break;
+        var source = sourceCarHorn!;
+        source.Sound = carHornOnOvertake[Rng.Int(0, carHornOnOvertake.Length)];
+        source.Loop = false;
+        source.Volume = carHornOnOvertakeLevel * car_length * 0.4f;
+        source.Play();
+        source.Pitch = 7f / MathF.Pow(MathF.Max(car_length, 0.01f), 1.25f);
+        float hold = Rng.Float(0.25f, 1.5f) * duration_mul;
+        yield return Wait.Seconds(hold);
+        yield return FadeHorn(source);
+        if (Rng.Unit() < 0.5f && hold < 0.55f)
+        {
+            source.Volume = 1f;
+            source.Play();
+            yield return Wait.Seconds(Rng.Float(0.25f, 1.5f));
+            yield return FadeHorn(source);
+        }
+    }
+
+    static IEnumerator FadeHorn(SoundSource source)
+    {
+        while (source.IsAlive() && source.Volume > 0f)
+        {
+            source.Volume -= 0.2f;
+            yield return null;
+        }
+        if (source.IsAlive()) source.Stop();
+    }
+
+    /// <summary>A forward probe 40 ahead along the lane; on a hit the car swerves and brakes hard.</summary>
+    public virtual void RaycastTest()
+    {
+        if (PhysicsWorld.CastRay(Object.Position + Vector3.UnitY, new Vector3(0f, 0f, direction), out _, 40f, raycast_test_layer_mask))
+        {
+            SteerAway(Rng.Float(0.5f, 1f));
+            Brake(1000f);
+        }
     }
 
     /// <summary>A shift of the world by one lap moves the car's remembered path with it.</summary>
@@ -352,8 +495,8 @@ public class CarEnemy : Component, ITrafficCar
         var p = Object.Position;
         p.X = MathX.Lerp(p.X, position_initial.X + lane_shift_smooth, 0.05f);
         p.Y = MathX.Lerp(p.Y, position_initial.Y + height_shift_smooth, 0.05f);
-        Object.Position = p;
-        Object.Rotation = Quat.Lerp(Quat.Normalise(q), Quat.Facing(p - _history[6]), step * 10f);
+        // One pose write a step: the body then teleports once.
+        Object.SetPose(p, Quat.Lerp(Quat.Normalise(q), Quat.Facing(p - _history[6]), step * 10f));
     }
 
     void LastFramesUpdate()

@@ -6,6 +6,7 @@ using TwoLane.Game.Cars;
 using TwoLane.Game.Data.Levels;
 using TwoLane.Game.Data.Rewards;
 using TwoLane.Game.Data.Upgrade;
+using TwoLane.Game.Run.Goals;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
@@ -55,6 +56,9 @@ public class Game : Component
     static int crazyOvertakeCount;
     public static float time_last_played;
 
+    /// <summary>The speed goals a player could take on, built again at every run start.</summary>
+    public static List<GameGoal> goals = new();
+
     // The run's figures and the bests as they stood before it, frozen at game over for the results screens.
     public static float fr_mileage_current, fr_damage_taken, fr_damage_dealt, fr_speed_best_this_run, fr_time_alive_this_run;
     public static int fr_score, fr_mission_earnings;
@@ -86,6 +90,7 @@ public class Game : Component
         last_loaded_level = 0;
         crazyOvertakeCount = 0;
         time_last_played = 0f;
+        goals = new List<GameGoal>();
         ClearFrozen();
     }
 
@@ -410,6 +415,22 @@ public class Game : Component
         Interface?.SetInterfaceHidden(0f);
         GameScoreMileage.mileage_current = 0f;
         ClearFrozen();
+        InitGoals();
+    }
+
+    /// <summary>The seven speed goals, the first seven speed-limit challenges.</summary>
+    public virtual void InitGoals()
+    {
+        goals = new List<GameGoal>
+        {
+            new GameGoalSpeed(160f, 5f, 3, 400),
+            new GameGoalSpeed(180f, 3f, 3, 600),
+            new GameGoalSpeed(190f, 3f, 3, 750),
+            new GameGoalSpeed(200f, 3f, 5, 1000),
+            new GameGoalSpeed(210f, 5f, 3, 2500),
+            new GameGoalSpeed(180f, 15f, 1, 3500),
+            new GameGoalSpeed(280f, 1f, 2, 5000),
+        };
     }
 
     /// <summary>The staged damage wrecked the car.</summary>

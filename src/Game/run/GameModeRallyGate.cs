@@ -205,6 +205,9 @@ public class GameModeRallyGate : Component
         float lead = LongLeadScenes.Contains(BuildScenes.Active.Name) ? 180f : 125f;
         float b = CarPlayer!.Position.Z + 120f * k + lead;
         var ground = building.Child("GROUND")?.Get<MeshView>();
+        // The road there may not be built yet: build it now, so the clearing takes it and nothing grows back later.
+        foreach (var creator in Find.All<ChunkCreator>())
+            if (MathF.Abs(creator.Object.Position.Z - b) < FinishChunkReach) creator.Build();
         foreach (var o in Find.AllObjects())
         {
             float z = o.Position.Z;
@@ -218,6 +221,9 @@ public class GameModeRallyGate : Component
         building.Position = new Vector3(0f, 0f, b);
         checkPointOffset = MathF.Abs(distance_to_goal - b) - 58f;
     }
+
+    /// <summary>How far from the finish a chunk creator may stand and still build road under the building (chunks are at most 400 long).</summary>
+    const float FinishChunkReach = 58f + 200f;
 
     static bool UnderCheckPoint(SceneObject o)
         => o.Name == CheckPointName || o.Parent?.Name == CheckPointName || o.Parent?.Parent?.Name == CheckPointName;

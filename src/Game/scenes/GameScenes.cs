@@ -8,7 +8,7 @@ namespace TwoLane.Game.Scenes;
 /// <summary>
 /// The build list: 0 the launch scene, 1 the menu, then the level maps at map number + 2 (2 the desert road, 3 the
 /// city avenue) and last the first-game level. The host registers it once at start-up, after the game's assets;
-/// the templates the level scenes copy (player cars, traffic, finish) are registered with it.
+/// the templates the level scenes copy (player cars, traffic, finish, pickups, road chunks) are registered with it.
 /// </summary>
 public static class GameScenes
 {
@@ -23,6 +23,8 @@ public static class GameScenes
         CarTemplates.RegisterAll();
         TrafficTemplates.RegisterAll();
         FinishTemplates.RegisterAll();
+        PickupTemplates.RegisterAll();
+        RoadChunks.RegisterAll();
         RunCanvas.Register();
         SceneList.Register("Loading", LaunchScene.Build);
         SceneList.Register(MenuScene.Name, MenuScene.Build);

@@ -151,4 +151,32 @@ internal static class RoadMeshes
         }
         return b.Build(name);
     }
+
+    /// <summary>
+    /// The sky backdrop: a wide range of mesas or a city skyline, its foot 40 below its origin (the backdrop keeps
+    /// itself 40 up at the camera's far distance), drawn as one flat silhouette across the whole view.
+    /// </summary>
+    public static Mesh SkyBackdrop(string name, bool city)
+    {
+        var rnd = new Random(city ? 41 : 43);
+        var b = new MeshBuilder();
+        var near = city ? new Colour(0.36f, 0.4f, 0.5f) : new Colour(0.45f, 0.22f, 0.2f);
+        var far = city ? new Colour(0.48f, 0.52f, 0.62f) : new Colour(0.58f, 0.3f, 0.28f);
+        for (int row = 0; row < 2; row++)
+        {
+            float x = -760f;
+            while (x < 760f)
+            {
+                float w = city ? 18f + (float)rnd.NextDouble() * 30f : 70f + (float)rnd.NextDouble() * 110f;
+                // Low on the horizon: the camera looks down, so only the first few degrees above it show.
+                float h = (city ? 18f + (float)rnd.NextDouble() * 34f : 10f + (float)rnd.NextDouble() * 24f) * (row == 0 ? 0.7f : 1f);
+                var colour = row == 0 ? near : far;
+                float z = row == 0 ? -10f : 10f;
+                if (city) b.Box(new Vector3(x + w * 0.5f, h * 0.5f - 40f, z), new Vector3(w, h, 8f), colour);
+                else b.TaperedBox(new Vector3(x + w * 0.5f, h * 0.5f - 40f, z), new Vector2(w, 8f), new Vector2(w * 0.55f, 8f), h, 0f, colour);
+                x += w + (city ? (float)rnd.NextDouble() * 8f : (float)rnd.NextDouble() * 40f - 20f);
+            }
+        }
+        return b.Build(name);
+    }
 }

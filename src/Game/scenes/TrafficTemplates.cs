@@ -1,6 +1,7 @@
 using System.Numerics;
 using TwoLane.Game.Cars;
 using TwoLane.Game.Run;
+using TwoLane.Game.Sounds;
 using TwoLane.Platform.Audio;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
@@ -145,6 +146,9 @@ public static class TrafficTemplates
         car.wheel_objects_steer = steer.ToArray();
         car.taillights_R = tail;
         car.headlights_R = head;
+        car.carHornOnOvertake = new[] { Assets.Load<Sound>(SoundBank.Horn) }.OfType<Sound>().ToArray();
+        car.carHornOnOvertakeLevel = 0.3f;
+        car.pfx_brake = wheels.Where(w => w.LocalPosition.Z < 0f).Select(w => BrakeSmoke(w, s.WheelRadius, wheelY)).ToArray();
 
         // Property damage: the player's hits pay by the car's size, put out its front lights and move it to the
         // layer of traffic that has reacted.
@@ -154,6 +158,27 @@ public static class TrafficTemplates
         damage.layer_after_collision = LevelLayers.ReactingTraffic;
         damage.light_source = head.Object.Child("LightsGlow");
         return root;
+    }
+
+    /// <summary>Tyre smoke behind a rear wheel, off until the car brakes hard.</summary>
+    static SceneObject BrakeSmoke(SceneObject wheel, float radius, float wheelY)
+    {
+        var o = SceneObject.Create("pfx_Brake", wheel);
+        o.LocalPosition = new Vector3(0f, radius - wheelY + 0.15f - radius, -0.3f);
+        o.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, -0.5f, 0f);
+        var fx = o.Add<ParticleEmitter>();
+        fx.Space = ParticleSpace.World;
+        fx.Emitting = false;
+        fx.EmitRate = 25f;
+        fx.InitialSpeed = 1.2f;
+        fx.InitialSize = 0.8f;
+        fx.Lifetime = 1.2f;
+        fx.Gravity = -0.1f;
+        fx.ConeAngle = 40f;
+        fx.MaxParticles = 60;
+        fx.InitialColor = new Colour(0.8f, 0.8f, 0.8f, 0.45f);
+        fx.ColourOverLife = new ColourRamp(new[] { (0f, Colour.White) }, new[] { (0f, 0.7f), (1f, 0f) });
+        return o;
     }
 
     static MeshView View(SceneObject parent, string name, Mesh mesh, Material material)

@@ -10,6 +10,12 @@ namespace TwoLane.Platform.Rendering;
 /// </summary>
 public sealed class Material
 {
+    /// <summary>
+    /// The named float the scene shader reads as the least of a surface's own colour that fog leaves (0 by
+    /// default: fog hides it fully at the fog's end). A far backdrop sets it so it still shows through the haze.
+    /// </summary>
+    public const string FogFloor = "_FogFloor";
+
     readonly Dictionary<string, float> _floats = new();
     readonly Dictionary<string, Colour> _colours = new();
     readonly Dictionary<string, Texture?> _textures = new();

@@ -5,13 +5,20 @@ using TwoLane.Game.Garage;
 using TwoLane.Game.Run;
 using TwoLane.Game.Scenes;
 using TwoLane.Game.UI.Run;
+using TwoLane.Game.Data.Daily;
 using TwoLane.Game.Data.Diagnostics;
 using TwoLane.Game.Data.Store;
 using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Services.Adapters;
+using TwoLane.Game.Services.Consent;
 using TwoLane.Game.Services.Core;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Game.Cars;
 using TwoLane.Game.Data.Options;
+using TwoLane.Game.Missions;
+using TwoLane.Game.Missions.Events;
+using TwoLane.Game.Scenes.Menu;
+using TwoLane.Game.UI.Missions;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Rendering;
 using TwoLane.Platform.Storage;
@@ -34,6 +41,9 @@ public sealed class BootTests
     /// <summary>The templates the scenes copy, looked up by template name instead of object path.</summary>
     const string Templates = "(templates)";
 
+    /// <summary>The menu's loading screen once the run button started a run.</summary>
+    const string LoadingScreen = "(loading screen)";
+
     static readonly string[] OptionKeys =
     {
         GameSettings.ShadowsKey, GameSettings.MusicKey, GameSettings.SoundKey, GameSettings.ResolutionKey,
@@ -48,6 +58,14 @@ public sealed class BootTests
     {
         (Launch, LaunchScene.ObjectName, typeof(VersionControl)),
         (Launch, LaunchScene.ObjectName, typeof(TargetFramerateSetter)),
+        (Launch, LaunchScene.ObjectName, typeof(ZEVInitializer)),
+        (Launch, LaunchScene.ObjectName, typeof(MainMenuLoader)),
+        (Launch, "LoadingCanvas/ProgressRed", typeof(ProgressBar)),
+        (Launch, "LoadingCanvas/ProgressBlue", typeof(ProgressBar)),
+        (Launch, ZEV.ObjectName, typeof(ZEV)),
+        (Launch, "GDPRCanvas(Clone)", typeof(GDPRUI)),
+        (Menu, ZEV.ObjectName, typeof(ZEV)),
+        (Levels, "GDPRCanvas(Clone)", typeof(GDPRUI)),
         (Menu, "MainMenu", typeof(ProgressCleaner)),
         (Menu, "MainMenu", typeof(MainMenu)),
         (Menu, "Garage", typeof(GarageMenu)),
@@ -61,11 +79,19 @@ public sealed class BootTests
         (Levels, ObjectsPool.ScriptsObjectName, typeof(GameModeRallyGate)),
         (Levels, ObjectsPool.ScriptsObjectName, typeof(CarEnemySpawner)),
         (Levels, "Car_Player", typeof(CarControl)),
+        (Levels, "Population", typeof(OtherCars)),
+        (Levels, "Canvas/UI_Section_Left/Pause_Button", typeof(TwoLane.Platform.UI.UiButton)),
+        (Levels, "Canvas/" + UIPauseMenu.ObjectName, typeof(UIPauseMenu)),
+        (Levels, "Camera", typeof(CameraShaker)),
         (Levels, "Canvas", typeof(GamePlay_UI)),
         (GameScenes.FirstGame, "LevelSettings", typeof(LevelSettingsLoader)),
         (Menu, GameSettings.MenuCameraName, typeof(GameSettings)),
         (Levels, ObjectsPool.ScriptsObjectName, typeof(GameSettings)),
         (Levels, ObjectsPool.ScriptsObjectName, typeof(ProgressCleaner)),
+        (Menu, "Canvas/DailyReward", typeof(DailyRewardCheker)),
+        (Menu, "Canvas/DailyBonus", typeof(DailyRewardWindow)),
+        (Menu, "Canvas/DailyBonus/Panel/Reward", typeof(CurrencyRenderer)),
+        (Menu, "Canvas/DailyBonus/Panel/Collect", typeof(TwoLane.Platform.UI.UiButton)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Sedan1), typeof(CollisionEvents)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Sedan2), typeof(CollisionEvents)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Taxi), typeof(CollisionEvents)),
@@ -74,7 +100,27 @@ public sealed class BootTests
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.BigTruck), typeof(CollisionEvents)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Police), typeof(CollisionEvents)),
         (Menu, CrossPromotionCanvas.Name, typeof(CrossPromotionPanel)),
+        (Menu, "Canvas/MainMenu/MissionMenu(Clone)", typeof(MissionManager)),
+        (Menu, "Canvas/MainMenu/MissionMenu(Clone)", typeof(MissionsMenu)),
+        (Menu, "Canvas/MainPanel", typeof(MissionMenuWindow)),
+        (Menu, "Canvas/MainPanel", typeof(MissionAnimator)),
+        (Menu, "Canvas/UI_Main_Menu", typeof(UIMainMenu)),
+        (Templates, MissionScreens.RowTemplate, typeof(MissionRenderer)),
+        (Templates, MissionScreens.AdsRowTemplate, typeof(AdsMissionRender)),
+        (Levels, ObjectsPool.ScriptsObjectName, typeof(ConditionsProgress)),
+        (Levels, ObjectsPool.ScriptsObjectName, typeof(MenuReturnState)),
         (Menu, "MainMenu", typeof(CrossPromotionOffer)),
+        (Menu, "Canvas/UI_ShortRuns_LevelBlocks", typeof(TwoLane.Game.UI.Zones.UIShortRunsLevelBlocks)),
+        (Menu, "Canvas/MapMenu", typeof(TwoLane.Game.UI.Zones.MapMenu)),
+        (Menu, "Canvas/UI_Main_Menu/Button_ShortRuns", typeof(TwoLane.Platform.UI.UiButton)),
+        (Levels, "Sun", typeof(TwoLane.Game.GameEnvironment.Environment)),
+        (Levels, "SkyBackground", typeof(TwoLane.Game.GameEnvironment.SkyBackground)),
+        (Levels, "Level/Chunk_0", typeof(ChunkCreator)),
+        (Levels, "Level/AccidentScene(Clone)", typeof(AccidentExposition)),
+        (Levels, "Car_Player", typeof(CoinCounter)),
+        (Levels, "Car_Player", typeof(GamePickups)),
+        (Templates, PickupTemplates.TemplateName(PickupTemplates.Gem), typeof(Diamond)),
+        (Templates, TwoLane.Game.Scenes.Menu.GemParticleTemplate.Name, typeof(GemParticle)),
     };
 
     /// <summary>Scene, what must hold there, the check.</summary>
@@ -88,8 +134,43 @@ public sealed class BootTests
         (Launch, "the garage's car list registered at start-up", () => Upgrades.Garage != null),
         (Levels, "a player car was made", () => Find.Object("Car_Player") != null),
         (Menu, "a fresh install stored the six option defaults", () => OptionKeys.All(Prefs.Has)),
+        (GameScenes.Desert, "the selected car's multipliers: engine power 1.03, health 90",
+            () => MathF.Abs(Upgrades.engine_power_mul - 1.03f) < 1e-4f && Upgrades.Health == 90f),
+        (Menu, "no frame-rate readout without the developer setting", () => Find.Object("Fps") == null),
+        (Levels, "no frame-rate readout or debug text without the developer setting",
+            () => Find.Object("Fps") == null && Find.Object("Car_Player/UIDebug") == null),
+        (LoadingScreen, "the loading screen shows the level's picture",
+            () => Find.First<UILoadingScreen>()?._levelImage is { Enabled: true, Sprite: { } picture }
+                  && picture == JobManager.CurrentJob?.LoadingImage),
+        (Levels, "the camera's shaker listens to the engine", () => Find.Object("Camera")?.Get<CameraShaker>()?._audioSpectrum != null),
+        (Menu, "the run button's level loader has its custom-level field, hidden without the developer setting",
+            () => Find.First<GameLoader>()?._inputField is { Object.Active: false }),
+        (Menu, "a fresh install is offered the first daily bonus, 500",
+            () => Find.Object("Canvas/DailyBonus/Panel/Reward/Amount")?.Get<TwoLane.Platform.UI.UiText>()?.Text == "500"),
         (Menu, "rendering at 66 % of the window's size", () => Display.Width == (int)(0.66f * Display.NativeWidth)),
         (Levels, "the progress cleaner of the scene registered", () => ProgressCleaner.Instance?.Object.Name == ObjectsPool.ScriptsObjectName),
+        (Menu, "the zone chooser holds the map's five zones", () => Find.First<TwoLane.Game.UI.Zones.UIShortRunsLevelBlocks>(true)?.LevelBlocks?.Count == 5),
+        (Levels, "the spawner's coin stretches lay gems", () => Find.First<CarEnemySpawner>()?.coinPrototype?.Get<Diamond>() != null),
+        (Levels, "the road near the start is built and the road far ahead is not yet",
+            () => Find.All<ChunkCreator>().Any(c => c.Built) && Find.All<ChunkCreator>().Any(c => !c.Built)),
+        (Levels, "prop groups restore themselves",
+            () => Find.All<ChunkCreator>().Any(c => c._chunk?.GetAllInChildren<WorldLoopRevert>().Count > 0) && Find.All<WorldLoopRevert>().Count > 0),
+        (Levels, "bridges over the road bring the camera down",
+            () => Find.All<ChunkCreator>().Any(c => c._chunk?.GetAllInChildren<CameraCeiling>().Count > 0)),
+        (Levels, "the accident scene's wrecks and props stand asleep",
+            () => Find.First<AccidentExposition>()?.Object.GetAllInChildren<TwoLane.Platform.Physics.Body>().All(b => b.Asleep) == true),
+        (Levels, "the sky plays its clip over the run", () => Find.First<TwoLane.Game.GameEnvironment.Environment>() is { animated: true }),
+        (Templates, "traffic cars carry their horn", () => Assets.Template(TrafficTemplates.TemplateName(TrafficTemplates.Sedan1))!.Get<CarEnemy>()!.carHornOnOvertake.Length > 0),
+        (Menu, "the mission manager registered its list for the run", () => MissionManager.MissionListStatic != null && MissionManager.Instance != null),
+        (Menu, "the reset dialog is the menu's", () => Find.First<MainMenu>()?._dialog?.Object.Name == "UI_Dialog_Menu(Clone)"),
+        (Menu, "the missions window opens the missions menu with its list", () =>
+            Find.First<MissionMenuWindow>()?._missionsMenu?._missionList != null && Find.First<MainPanel>()?._missionsPanel != null),
+        (Levels, "the mission events reach a dispatcher", () => ConditionsProgress.MissionProcessEvent(new OvertakeEvent()) != null),
+        (Levels, "the run built its seven speed goals", () => TwoLane.Game.Run.Game.goals.Count == 7),
+        (Menu, "the remote-configuration fetch ended and the services start-up chain began", () => ZEVInitializer.IsInitialized
+            && ZEV.Registered!.StepsEntered.StartsWith('A')),
+        (Menu, "a later launch counted itself and has no ad-free period", () => Prefs.ReadInt(MainMenuLoader.LaunchCountKey) == 2
+            && !AdsFreePolicy.Instance.AdsFree),
         (Menu, "the services settings allow cross promotion (the publisher's configuration switches it on)", () => Settings.Instance.UseCrossPromotion),
     };
 
@@ -110,18 +191,18 @@ public sealed class BootTests
     static readonly string[] Filled =
     {
         "RunNeighbours.Camera",
+        "RunNeighbours.Missions",
+        "RunNeighbours.Menus",
+        "RunNeighbours.Services",
+        "EndGameWindow.Services",
+        "DebugOptions.Services",
     };
 
     /// <summary>The slots nothing in the shipped game fills yet: a level plays without them.</summary>
     static readonly string[] NotYetFilled =
     {
         "RunNeighbours.Interface",
-        "RunNeighbours.Menus",
-        "RunNeighbours.Services",
-        "RunNeighbours.Missions",
         "RunNeighbours.CarParts",
-        "EndGameWindow.Services",
-        "DebugOptions.Services",
     };
 
     [Fact]
@@ -129,6 +210,43 @@ public sealed class BootTests
     {
         var listed = Filled.Concat(NotYetFilled).ToArray();
         Assert.Equal(Slots.Select(s => s.slot).OrderBy(s => s), listed.OrderBy(s => s));
+    }
+
+    [Fact]
+    public void With_the_developer_setting_the_frame_rate_shows_a_typed_custom_level_plays_and_the_car_carries_its_debug_text()
+    {
+        using var game = new BootedGame(developer: true);
+        game.WaitForMenu();
+        Assert.NotNull(Find.Object("Fps")?.Get<Fps>());
+        game.Click("Canvas/DailyBonus/Panel/Collect");
+
+        // The debug page's switch shows the field; the number typed there becomes the level counter.
+        DebugOptions.Current.IsAllowLoadCustomLevel = true;
+        game.Click("Canvas/MainPanel/CustomLevel");
+        game.Runtime.Type("4");
+        game.Step();
+        game.Click("Canvas/MainPanel/RunButton");
+        Assert.True(game.Runtime.StepUntil(() => Find.Object("Car_Player") != null, 1200, BootedGame.Dt), "no level started");
+        game.WaitForFade();
+
+        Assert.Equal(4, JobManager.Progress);
+        Assert.Equal(4, JobManager.CurrentJob?.ID);
+        Assert.NotNull(Find.Object("Car_Player/UIDebug")?.Get<UIDebug>());
+        Assert.NotNull(Find.Object("Fps")?.Get<Fps>());
+    }
+
+    [Fact]
+    public void The_first_game_level_started_straight_from_launch_drives_the_garage_first_car_at_its_level()
+    {
+        GameSetup.RegisterAll();
+        GameScenes.RegisterAll();
+        int index = Enumerable.Range(0, BuildScenes.BuildList.Count).First(i => BuildScenes.BuildList[i].Name == GameScenes.FirstGame);
+        using var rt = new TwoLane.Platform.Testing.HeadlessRuntime(BuildScenes.BuildList, runStartupHooks: true, startScene: index);
+        rt.Step(5);
+
+        Assert.Equal(0, GarageMenu.selCar_Props?.carOrderInGarage);
+        Assert.Equal(1.03f, Upgrades.engine_power_mul, 4);
+        Assert.Equal(90f, Upgrades.Health);
     }
 
     [Fact]
@@ -143,7 +261,11 @@ public sealed class BootTests
         Check(Menu, failures, seen);
         Check(Templates, failures, seen);
 
+        game.Click("Canvas/DailyBonus/Panel/Collect");
         game.Click("Canvas/MainPanel/RunButton");
+        Assert.True(game.Runtime.StepUntil(() => Find.First<UILoadingScreen>() != null, 600, BootedGame.Dt), "no loading screen");
+        game.Step(5);
+        Check(LoadingScreen, failures, seen);
         Assert.True(game.Runtime.StepUntil(() => BuildScenes.Active.Index > GameScenes.MenuIndex, 1200, BootedGame.Dt), "the run button never opened a level");
         Assert.Equal(GameScenes.Desert, game.ActiveScene);
         ArriveInLevel(game);
@@ -162,6 +284,18 @@ public sealed class BootTests
             .Where(s => s != Levels && !seen.Contains(s)).Distinct().ToArray();
         Assert.True(unchecked_.Length == 0, "rows for scenes the walk never reached: " + string.Join(", ", unchecked_));
         Assert.True(failures.Count == 0, "the shipped scenes lack:\n" + string.Join("\n", failures));
+    }
+
+    [Fact]
+    public void A_first_launch_enters_the_first_game_level_with_the_ad_free_period_running()
+    {
+        using var game = new BootedGame(launchesBefore: 0);
+        Assert.True(game.StepUntilScene(BuildScenes.BuildList.Count - 1), "a first launch never left the launch scene");
+        Assert.Equal(GameScenes.FirstGame, game.ActiveScene);
+        ArriveInLevel(game);
+        Assert.Equal(1, Prefs.ReadInt(MainMenuLoader.LaunchCountKey));
+        Assert.NotNull(Find.Object(nameof(AdsPolicyTimerIncrementor)));
+        Assert.True(AdsFreePolicy.Instance.AdsFree);
     }
 
     /// <summary>A level scene once its run has set up: the controller and the player car exist.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using TwoLane.Game.Cars;
 using TwoLane.Game.Data.Catalogue;
 using TwoLane.Game.Data.Remote;
+using TwoLane.Game.Garage;
 using TwoLane.Game.Data.Upgrade;
 using TwoLane.Game.Scenes.Cars;
 using TwoLane.Platform.Input;
@@ -42,6 +43,8 @@ internal sealed class DriveRig : IDisposable
         config.Fetch(TimeSpan.Zero).Wait();
         config.Activate();
         RemoteParameters.PullValues();
+        // The car's ratings come from the garage's car list at the car's level, as in the game.
+        GarageCars.Register();
         if (rules != null) RunLink.Rules = rules;
         Runtime.Start(0);
     }

@@ -171,6 +171,7 @@ public sealed class GarageTests
         using var rig = new MenuSceneRig(() => PlayerStats.Instance.AddCurrency(100000, Currency.Regular));
         var garage = rig.Garage;
         foreach (var car in garage.carProps) car.isActive = true;
+        rig.CollectDailyBonus();
         rig.Runtime.StepUntil(() => !garage.cameraMove, 600);
         var area = Find.First<GarageCarSwipe>()!.Get<UiRect>()!;
         int viewed = garage.viewCarPosID;

@@ -34,5 +34,14 @@ internal sealed class MenuSceneRig : IDisposable
     public GarageMenu Garage => Find.First<GarageMenu>()!;
     public RunButton Run => Find.First<RunButton>()!;
 
+    /// <summary>A fresh install opens on the daily bonus, which covers the garage: collect it as a player would.</summary>
+    public void CollectDailyBonus()
+    {
+        var window = Find.Object("Canvas/DailyBonus");
+        if (window is not { ActiveInTree: true }) return;
+        Runtime.Click(Find.Object("Canvas/DailyBonus/Panel/Collect")!.Get<TwoLane.Platform.UI.UiRect>()!);
+        Assert.True(Runtime.StepUntil(() => !window.ActiveInTree, 600), "the daily bonus window stayed open");
+    }
+
     public void Dispose() => Runtime.Dispose();
 }

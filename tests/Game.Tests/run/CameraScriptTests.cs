@@ -284,4 +284,31 @@ public sealed class CameraScriptTests
         Assert.True(worstMove < 1f, $"the camera moved {worstMove} against the car in one frame");
         Assert.True(worstTurn < 3f, $"the camera turned {worstTurn} degrees in one frame");
     }
+
+    [Fact]
+    public void The_shaker_trembles_the_camera_only_while_the_car_accelerates_and_never_by_more_than_its_maximum()
+    {
+        using var rig = Level();
+        var shaker = CameraObject(rig).Get<CameraShaker>()!;
+        Assert.NotNull(shaker._audioSpectrum);
+        // The louder the engine's spectrum over its lowest band, the smaller the shake; with no sampler it is the largest.
+        shaker._audioSpectrum = null;
+        rig.Seconds(0.5f);
+        Assert.Equal(Vector3.Zero, shaker.offset);
+
+        rig.Hold();
+        float largest = 0f;
+        for (int i = 0; i < 90; i++)
+        {
+            rig.Step();
+            largest = MathF.Max(largest, shaker.offset.Length());
+            Assert.Equal(shaker._shakeMaximalMagnitude, shaker.Magnitude());
+        }
+        rig.Release();
+        rig.Step(2);
+        Assert.True(largest > 0f, "the camera never shook while the car accelerated");
+        var held = shaker.offset;
+        rig.Seconds(0.5f);
+        Assert.Equal(held, shaker.offset);
+    }
 }

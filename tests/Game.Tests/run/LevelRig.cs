@@ -42,7 +42,7 @@ internal sealed class LevelRig : IDisposable
     public static Accident Regular(int index) => Assets.Load<LevelList>(LevelList.Regular)!.Levels[index];
 
     /// <summary>Makes <paramref name="level"/> current and starts on its scene (or on <paramref name="scene"/>).</summary>
-    public LevelRig Play(Accident? level, int? scene = null)
+    public LevelRig Play(Accident? level, int? scene = null, bool journalMissions = true)
     {
         if (level != null) JobManager.SetAccidentAsCurrentStatic(level);
         Runtime.Start(scene ?? level?.SceneIndex ?? 2);
@@ -52,6 +52,8 @@ internal sealed class LevelRig : IDisposable
         if (scripts?.Get<GameVariables>() is { } variables) variables._ui = Journal;
         // The journal stands in for the camera's modes too; the camera's own tests give it back its slot.
         RunNeighbours.Camera = Journal;
+        // The same for the missions' dispatcher; the mission tests keep the real one.
+        if (journalMissions) RunNeighbours.Missions = Journal;
         return this;
     }
 

@@ -206,12 +206,13 @@ public sealed class RunControllerTests
     public void The_menu_return_state_is_taken_over_at_the_start_and_handed_back_at_the_end()
     {
         using var rig = new LevelRig();
-        rig.Journal.MenuSettings = "short runs, page 3";
+        UIMainMenu.CreateMainMenuSettinng(GameType.Endurance, 3);
         rig.Play(LevelRig.Regular(0));
-        Assert.Null(rig.Journal.MenuSettings);
+        Assert.IsType<MenuReturnState>(RunNeighbours.Menus);
+        Assert.False(Prefs.Has(UIMainMenu.SettingsKey));
 
         rig.Controller.TrySetMainMenuSetting();
-        Assert.Equal("short runs, page 3", rig.Journal.MenuSettings);
+        Assert.Equal("{\"GameType\":1,\"LevelNumber\":3}", Prefs.ReadString(UIMainMenu.SettingsKey));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using TwoLane.Game.Data.Remote;
 using TwoLane.Game.Run;
 using TwoLane.Platform.Objects;
+using TwoLane.Platform.Rendering;
 
 namespace TwoLane.Game.Data.Levels;
 
@@ -33,6 +34,9 @@ public sealed class Accident : Job
     [Stored] int _perfectPassedReward = 1000;
     [Stored] int _needPatientCount = 1;
 
+    /// <summary>The picture the loading screen shows while the level loads.</summary>
+    [Stored] Sprite? _loadingImage;
+
     public Accident()
     {
     }
@@ -40,7 +44,7 @@ public sealed class Accident : Job
     /// <summary>A level as the level lists author it.</summary>
     public Accident(int id, string name, Map map, int startDistance, float levelLength, int timeOnStart, int reward,
         TrafficSettings[] trafficSettings, TrafficSettings? defaultTrafficSettings = null, int overtakeReward = 5,
-        int coinReward = 10, string exposition = "")
+        int coinReward = 10, string exposition = "", Sprite? loadingImage = null)
     {
         _id = id;
         _name = name;
@@ -54,11 +58,13 @@ public sealed class Accident : Job
         _overtakeReward = overtakeReward;
         _coinReward = coinReward;
         _exposition = exposition;
+        _loadingImage = loadingImage;
     }
 
     public override string Name => _name;
     public Map Map => _map;
     public string Exposition => _exposition;
+    public Sprite? LoadingImage => _loadingImage;
     public int SceneIndex => (int)_map + 2;
     public float StartDistance => _startDistance;
 

@@ -1,5 +1,6 @@
 using TwoLane.Game.Data.Remote;
 using TwoLane.Game.Run;
+using TwoLane.Game.Scenes;
 
 namespace TwoLane.Game.Data.Levels;
 
@@ -37,6 +38,7 @@ internal static class LevelCatalogue
                 levelLength: length,
                 timeOnStart: (int)(length / 20f) + 30,
                 reward: 300 + 20 * i,
+                loadingImage: MapPictures.For(map),
                 trafficSettings: new[]
                 {
                     // The opening mix holds from the first spawn attempt (the default segment only returns after a counted segment).
@@ -57,10 +59,12 @@ internal static class LevelCatalogue
         {
             var quiet = new TrafficSettings(-1f, 1f, 0);
             quiet.SetZero();
+            var map = i % 2 == 0 ? Map.MeridianAvenue : Map.MonumentValley;
             levels[i] = new Accident(
                 id: -1 - i,
                 name: $"Gem Rush #{i + 1}",
-                map: i % 2 == 0 ? Map.MeridianAvenue : Map.MonumentValley,
+                map: map,
+                loadingImage: MapPictures.For(map),
                 startDistance: StartDistance,
                 levelLength: 1800f + 100f * i,
                 timeOnStart: 0,

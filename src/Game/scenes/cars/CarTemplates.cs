@@ -172,6 +172,7 @@ public static class CarTemplates
         root.Add<NearMiss_reward>();
         root.Add<OvertakeCounter>();
         root.Add<CoinCounter>();
+        root.Add<GamePickups>();
         return root;
     }
 

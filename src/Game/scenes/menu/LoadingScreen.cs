@@ -35,6 +35,10 @@ internal static class LoadingScreen
         var background = Ui.Fill("Background", screenObject);
         Ui.Image(background, new Colour(0.06f, 0.08f, 0.14f), rounded: false, target: true);
         screen.background = background;
+        // The level's picture over the background, darkened so the texts stay readable.
+        var picture = Ui.Image(Ui.Fill("LevelImage", background), new Colour(0.5f, 0.5f, 0.55f), rounded: false);
+        picture.Enabled = false;
+        screen._levelImage = picture;
 
         screen.title = Ui.Label("Title", screenObject, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(1400f, 90f), "Loading", 72f,
             colour: new Colour(0.8f, 0.84f, 0.9f)).Object;

@@ -2,6 +2,7 @@ using System.Numerics;
 using TwoLane.Game.Data.Levels;
 using TwoLane.Game.Garage;
 using TwoLane.Game.UI.Menus;
+using TwoLane.Game.UI.Run;
 using TwoLane.Platform.Animation;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
@@ -39,14 +40,36 @@ internal static class MenuParts
         var counter = wallet.Add<CurrencyPanel>();
         counter.CurrencyTXT = amount;
         counter.GemImg = coin;
+        // The coin doubles as the hidden debug button (developer builds only).
+        var coinImage = coin.Get<UiImage>()!;
+        coinImage.PointerTarget = true;
+        var debug = coin.Add<UiButton>();
+        debug.Target = coinImage;
+        debug.Clicked.Add(panel.ShowDebugger);
+
+        // Free currency for a rewarded video.
+        var free = Ui.Box("FreeCurrency", o, TopLeft, new Vector2(476f, -30f), new Vector2(260f, 96f));
+        Ui.Button(free, new Colour(0.55f, 0.3f, 0.85f), panel.DiamondsForAD);
+        Ui.Label("Text", free, Centre, Vector2.Zero, new Vector2(260f, 96f), "+" + UI.Menus.MainPanel.FreeCurrency + " ▶", 44f);
+        panel._diamondsForAD = free;
+        var animator = o.Add<UI.Missions.MissionAnimator>();
+        animator._getParticle_template = Assets.Template(GemParticleTemplate.Name);
+
+        // The hub over the panel: the title and the options and missions buttons, which slide in.
+        var hubObject = Ui.Fill("UI_Main_Menu", canvas);
+        var hub = hubObject.Add<UIMainMenu>();
+        var title = Ui.Label("Title", hubObject, new Vector2(0.5f, 1f), new Vector2(120f, -36f), new Vector2(700f, 90f), "TWO LANE", 70f,
+            colour: Ui.Accent);
+        hub.ui_title = title.Object.Add<UIPositionLerp>();
 
         // Settings: one button opens the sound, music and haptics switches.
-        var settingsButton = Ui.Box("SettingsButton", o, TopRight, new Vector2(-36f, -30f), new Vector2(96f, 96f));
+        var settingsButton = Ui.Box("Button_Options", hubObject, TopRight, new Vector2(-36f, -30f), new Vector2(96f, 96f));
+        hub.ui_button_options = settingsButton.Add<UIPositionLerp>();
         panel._settingsBTN = Ui.Button(settingsButton, Ui.Panel, () => panel.SettingsBtn(-1));
         for (int i = -1; i <= 1; i++)
             Ui.Image(Ui.Box("Line", settingsButton, Centre, new Vector2(0f, i * 20f), new Vector2(50f, 8f)), Colour.White, rounded: false);
 
-        var settings = Ui.Box("SettingsPanel", canvas, Centre, Vector2.Zero, new Vector2(620f, 470f));
+        var settings = Ui.Box("SettingsPanel", canvas, Centre, Vector2.Zero, new Vector2(620f, 580f));
         Ui.Image(settings, Ui.Panel, target: true);
         var settingsClips = settings.Add<ClipPlayer>();
         settingsClips.Add(Slide("Settings_Show", -1200f, 0f));
@@ -55,12 +78,57 @@ internal static class MenuParts
         panel._sound_IMG = Switch(settings, "Sound", 0, () => panel.SettingsBtn(2));
         panel._music_IMG = Switch(settings, "Music", 1, () => panel.SettingsBtn(3));
         panel._vibration_IMG = Switch(settings, "Vibration", 2, () => panel.SettingsBtn(1));
+        var reset = Ui.Box("ResetProgress", settings, new Vector2(0.5f, 0f), new Vector2(0f, 124f), new Vector2(520f, 76f));
+        Ui.Button(reset, new Colour(0.6f, 0.2f, 0.18f), () => Find.First<MainMenu>()?.ResetProgress());
+        Ui.Label("Text", reset, Centre, Vector2.Zero, new Vector2(520f, 76f), "Reset progress", 40f);
         var close = Ui.Box("Close", settings, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(260f, 76f));
         Ui.Button(close, Ui.Green, () => panel.SettingsBtn(-2));
         Ui.Label("Text", close, Centre, Vector2.Zero, new Vector2(260f, 76f), "OK", 44f);
         panel._seettingsBtn_sprites = new[] { SwitchOff, SwitchOn };
         panel._SettingsPanel = settings;
         return panel;
+    }
+
+    /// <summary>The missions button beside the settings button, and the main panel's missions window over the copied missions menu.</summary>
+    public static void MissionsButton(MainPanel panel, SceneObject missions)
+    {
+        var window = panel.Object.Add<UI.Missions.MissionMenuWindow>();
+        window._missionsMenu = missions.Get<UI.Missions.MissionsMenu>();
+        var visual = missions.Child("MissionsPanel")!;
+        window._missionsVisual = visual.Get<ClipPlayer>();
+        panel._missionsPanel = window;
+        visual.Child("Frame")!.Child("Close")!.Get<UiButton>()!.Clicked.Add(() => panel.MenuButton(1));
+
+        var hub = panel.Object.Parent?.Child("UI_Main_Menu") ?? panel.Object;
+        var button = Ui.Box("Button_Missions", hub, TopRight, new Vector2(-150f, -30f), new Vector2(280f, 96f));
+        Ui.Button(button, Ui.Panel, () => panel.MenuButton(1));
+        if (hub.Get<UIMainMenu>() is { } menu) menu.ui_buttonMissions = button.Add<UIPositionLerp>();
+        Ui.Label("Text", button, Centre, Vector2.Zero, new Vector2(280f, 96f), "Missions", 44f, colour: Ui.Accent);
+        var badges = button.Add<UI.Missions.MissionButton>();
+        badges._unreadCount = Badge(button, "Unread", new Colour(0.92f, 0.22f, 0.2f));
+        badges._complitedCount = Badge(button, "Ready", Ui.Green);
+        window._button = badges;
+    }
+
+    // A round count badge on a button's top-left corner; hidden until the count matters.
+    static UiText Badge(SceneObject button, string name, Colour colour)
+    {
+        var badge = Ui.Box(name, button, TopLeft, new Vector2(-14f, 14f), new Vector2(48f, 48f));
+        Ui.Image(badge, colour);
+        var count = Ui.Label("Count", badge, Centre, Vector2.Zero, new Vector2(48f, 48f), "", 32f);
+        badge.Active = false;
+        return count;
+    }
+
+    /// <summary>The notice that says why an ad cannot be shown, above everything else of the menu.</summary>
+    public static void AdNotice(SceneObject canvas, MainPanel panel)
+    {
+        var notice = Ui.Box("AdNotice", canvas, Bottom, new Vector2(0f, 250f), new Vector2(900f, 100f));
+        Ui.Image(notice, new Colour(0f, 0f, 0f, 0.8f));
+        var text = Ui.Label("Text", notice, Centre, Vector2.Zero, new Vector2(880f, 100f), "", 44f);
+        var adNotice = notice.Add<AdNotice>();
+        adNotice._text = text;
+        panel._noAds_Panel = adNotice;
     }
 
     static readonly Sprite SwitchOn = Ui.RoundedOf(new Colour(0.2f, 0.72f, 0.32f));
@@ -220,6 +288,21 @@ internal static class MenuParts
         return o;
     }
 
+    /// <summary>The developer's custom level number over the run button; the level loader shows it only while the
+    /// debug page allows custom levels.</summary>
+    static UiInputField CustomLevelField(SceneObject parent)
+    {
+        var o = Ui.Box("CustomLevel", parent, BottomRight, new Vector2(-40f, 250f), new Vector2(300f, 80f));
+        Ui.Image(o, new Colour(0f, 0f, 0f, 0.55f), target: true);
+        Ui.Outline(o, Ui.Accent, 2f);
+        var field = o.Add<UiInputField>();
+        field.TextView = Ui.Label("Text", o, Centre, Vector2.Zero, new Vector2(280f, 70f), "", 44f);
+        field.Placeholder = Ui.Label("Placeholder", o, Centre, Vector2.Zero, new Vector2(280f, 70f), "Level number", 36f,
+            colour: new Colour(1f, 1f, 1f, 0.45f));
+        o.Active = false;
+        return field;
+    }
+
     public static RunButton RunButton(SceneObject parent, GarageMenu garage)
     {
         var o = Ui.Box("RunButton", parent, BottomRight, new Vector2(-40f, 40f), new Vector2(300f, 190f));
@@ -228,6 +311,7 @@ internal static class MenuParts
         var loader = o.Add<GameLoader>();
         loader._jobManager = jobs;
         loader._RunBtn = button;
+        loader._inputField = CustomLevelField(parent);
         var run = o.Add<RunButton>();
         run.gameLoader = loader;
         button.Clicked.Add(run.BtnClick);

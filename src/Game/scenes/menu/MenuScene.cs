@@ -3,6 +3,7 @@ using TwoLane.Game.Data.Options;
 using TwoLane.Game.Data.Store;
 using TwoLane.Game.Garage;
 using TwoLane.Game.Scenes.Cars;
+using TwoLane.Game.Scenes.Services;
 using TwoLane.Game.Sounds;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Game.UI.Run;
@@ -19,7 +20,7 @@ namespace TwoLane.Game.Scenes.Menu;
 /// The menu scene (build index 1): the garage with its display cars and gliding camera, the main panel with
 /// the wallet and the sound switches, the car panel (name, specification bars, fuel gauge, buy button or money
 /// progress), the row of car buttons with its tabs, the run button, the fade panel and the loading screen on
-/// the loading camera; and the session-long interface sound player, ad sound guard and haptics front.
+/// the loading camera, the daily bonus window; and the session-long interface sound player, ad sound guard and haptics front.
 /// </summary>
 public static class MenuScene
 {
@@ -39,6 +40,9 @@ public static class MenuScene
         if (!Templates.IsRegistered(CarTemplates.TemplateName(0))) CarTemplates.RegisterAll();
         Templates.Register(CarButtonTemplate, MenuParts.CarButton);
         Templates.Register(LockMarkTemplate, GarageStage.LockMark);
+        if (!Templates.IsRegistered(GemParticleTemplate.Name)) GemParticleTemplate.Register();
+        MissionScreens.Register();
+        Templates.Register(MissionsWindow.TemplateName, MissionsWindow.Template);
         if (!Templates.IsRegistered(RunCanvas.FadePlateName)) RunCanvas.Register();
     }
 
@@ -68,6 +72,11 @@ public static class MenuScene
         var swipeArea = swipe.Add<GarageCarSwipe>();
         swipeArea.gm = stage.Garage;
 
+        // Made before the main panel, so the mission manager has loaded the missions when the panel's missions
+        // window first asks for their count; it is moved over the panel below.
+        var mainMenu = Ui.Fill("MainMenu", canvasObject);
+        var missions = Instances.Copy(Assets.Template(MissionsWindow.TemplateName)!, mainMenu);
+
         var loading = LoadingScreen.Build(stage.LoaderCamera);
         var panel = MenuParts.MainPanel(canvasObject, stage, loading);
         var garage = stage.Garage;
@@ -77,11 +86,23 @@ public static class MenuScene
         garage._runBtn = run;
         run._FuelField = garage.CurCar_fuelIndicator;
 
+        if (canvasObject.Child("UI_Main_Menu")?.Get<UIMainMenu>() is { } hub && run.Object.Get<Data.Levels.JobManager>() is { } jobs)
+            ZoneScreens.Build(canvasObject, hub, jobs);
+        DailyBonusWindow.Build(canvasObject);
+        // Over the main panel: the missions window with its manager, and the confirmation dialog.
+        mainMenu.MoveToLast();
+        MenuParts.MissionsButton(panel, missions);
+        var dialog = Instances.Copy(Assets.Template(MissionScreens.DialogTemplate)!, mainMenu);
+        root.Get<MainMenu>()!._dialog = dialog.Get<UIDialogMenu>();
+        MenuParts.AdNotice(canvasObject, panel);
+
         var hide = Ui.Fill("HidePanel", canvasObject);
         garage.HidePanel = Ui.Image(hide, Colour.Black, rounded: false, target: true);
         garage.stafColors = new[] { new Colour(0.02f, 0.03f, 0.06f, 1f) };
         hide.Active = false;
+        NoAdsPanel.Build(canvasObject);
         canvasObject.Add<UIFadeScreen>().fade_in_plate_template = Assets.Template(RunCanvas.FadePlateName);
+        DebugDisplays.FrameRate();
     }
 
     /// <summary>The interface sound player, the ad sound guard and the haptics front; later copies remove themselves.</summary>

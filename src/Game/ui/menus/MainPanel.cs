@@ -1,9 +1,13 @@
 using TwoLane.Game.Data.Levels;
 using TwoLane.Game.Data.Options;
+using TwoLane.Game.Data.Diagnostics;
+using TwoLane.Game.Data.Wallet;
 using TwoLane.Game.Garage;
+using TwoLane.Game.UI.Missions;
 using TwoLane.Platform.Animation;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Rendering;
+using TwoLane.Platform.Sdk;
 using TwoLane.Platform.Storage;
 using TwoLane.Platform.UI;
 
@@ -17,7 +21,13 @@ namespace TwoLane.Game.UI.Menus;
 /// </summary>
 public class MainPanel : Component, ILevelSceneRunner
 {
+    public const int FreeCurrency = 500;
+    public const string FreeCurrencyPlacement = "free_gems";
+
+    public MissionMenuWindow? _missionsPanel;
     public SceneObject? _SettingsPanel;
+    public SceneObject? _diamondsForAD;
+    public AdNotice? _noAds_Panel;
     public UiButton? _settingsBTN;
     public UiImage? _vibration_IMG, _sound_IMG, _music_IMG;
 
@@ -31,6 +41,9 @@ public class MainPanel : Component, ILevelSceneRunner
 
     /// <summary>Set by the run button once a run is starting; from then on the panel's buttons refuse input.</summary>
     public bool isLevelStarted;
+
+    /// <summary>Taps left on the debug button before the debug page opens.</summary>
+    public int debuggerCount = 3;
 
     protected override void OnWake()
     {
@@ -48,6 +61,7 @@ public class MainPanel : Component, ILevelSceneRunner
     public void SettingsBtn(int Index)
     {
         UISound.Instance?.Click();
+        if (_missionsPanel != null && _missionsPanel.isOpen) return;
         switch (Index)
         {
             case 0:
@@ -109,11 +123,61 @@ public class MainPanel : Component, ILevelSceneRunner
         if (image != null) image.Sprite = _seettingsBtn_sprites[on ? 1 : 0];
     }
 
-    /// <summary>Whether the garage's buttons may act: not once a run is starting, nor while the settings panel moves.</summary>
+    /// <summary>
+    /// Whether the menu's buttons may act: not once a run is starting, nor while the missions or settings panel
+    /// moves, nor while a claimed mission's gems fly into the wallet.
+    /// </summary>
     public bool CanUseBattons()
     {
         if (isLevelStarted) return false;
-        return _SettingsPanel?.Get<ClipPlayer>()?.Playing != true;
+        if (_missionsPanel?._missionsVisual?.Playing == true) return false;
+        if (_SettingsPanel?.Get<ClipPlayer>()?.Playing == true) return false;
+        if (_missionsPanel == null || !_missionsPanel.isOpen) return true;
+        var list = _missionsPanel._missionsMenu?._missionList;
+        if (list == null) return true;
+        for (int i = 0; i < list.Object.ChildCount; i++)
+        {
+            var child = list.Object.ChildAt(i);
+            if (child.ActiveInTree && child.Get<MissionAnimator>() is { isGemsAnim: true }) return false;
+        }
+        return true;
+    }
+
+    /// <summary>1 opens or closes the missions panel; the other indices do nothing.</summary>
+    public void MenuButton(int Index)
+    {
+        if (Index != 1 || !CanUseBattons() || _missionsPanel == null) return;
+        if (_missionsPanel.isOpen)
+        {
+            if (_settingsBTN != null) _settingsBTN.Usable = true;
+            _missionsPanel.Close();
+            _garageMenu?.UpdateGarageBtns();
+        }
+        else
+        {
+            if (_settingsBTN != null) _settingsBTN.Usable = false;
+            _missionsPanel.Open();
+        }
+    }
+
+    /// <summary>Free currency for a rewarded ad; without an ad to show the notice says so.</summary>
+    public void DiamondsForAD() => MenuRewardedAds.TryShow(FreeCurrencyPlacement, TakeDiamondsForAD, _noAds_Panel);
+
+    void TakeDiamondsForAD()
+    {
+        PlayerStats.Instance.AddCurrency(FreeCurrency, Currency.Regular);
+        var animator = Object.Get<MissionAnimator>();
+        if (animator != null && _diamondsForAD != null)
+            StartRoutine(animator.GenerateGems(_diamondsForAD.Position, animator._getParticle_template, true));
+        _garageMenu?.UpdateGarageUI("view");
+    }
+
+    /// <summary>The hidden debug button: from the fourth tap on it opens the debug page, in developer builds only.</summary>
+    public void ShowDebugger()
+    {
+        if (!DebugOptions.Available) return;
+        debuggerCount -= 1;
+        if (debuggerCount < 0) DevConsole.Show(DevConsoleTab.Options);
     }
 
     /// <summary>"Garage" shows the garage camera, "Load" the loading screen's camera.</summary>

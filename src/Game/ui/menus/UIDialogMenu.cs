@@ -16,6 +16,12 @@ public class UIDialogMenu : UIMenu
     Action? _backButtonAction;
     Action? _confirmButtonAction;
 
+    protected override void OnWake()
+    {
+        _confirmButton?.Clicked.Add(Confirm);
+        _backButton?.Clicked.Add(Back);
+    }
+
     protected override void OnFirstRun()
     {
     }

@@ -6,6 +6,7 @@ using TwoLane.Game.UI.Run;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
+using TwoLane.Platform.Rendering;
 using TwoLane.Platform.Scenes;
 using TwoLane.Platform.UI;
 
@@ -41,6 +42,7 @@ public class UILoadingScreen : Component
     public void StartLoader()
     {
         _startFinishSetter?.Set(background?.Get<UiRect>()?.Width ?? 0f);
+        ShowLevelImage(JobManager.CurrentJob?.LoadingImage);
         if (Cop_Level != null) Cop_Level.Active = new LevelProgression(JobManager.Progress).IsBossLevel;
         AccidentField = Descendant(Object, "AccidentField")?.Get<UiGroup>();
         if (AccidentField != null) AccidentField.Alpha = 0f;
@@ -49,6 +51,14 @@ public class UILoadingScreen : Component
         SetLevelName();
         StartRoutine(Show());
         PrintMissionStat();
+    }
+
+    /// <summary>The level's loading picture; a level without one shows none.</summary>
+    void ShowLevelImage(Sprite? picture)
+    {
+        if (_levelImage == null) return;
+        _levelImage.Sprite = picture;
+        _levelImage.Enabled = picture != null;
     }
 
     static SceneObject? Descendant(SceneObject root, string name)

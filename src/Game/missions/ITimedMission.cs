@@ -1,0 +1,9 @@
+namespace TwoLane.Game.Missions;
+
+/// <summary>A condition counted in milliseconds; the mission screens show it in seconds.</summary>
+public interface ITimedMission
+{
+    float GetCurentTime();
+
+    float GetTargetTime();
+}

@@ -1,0 +1,34 @@
+using System.Globalization;
+using TwoLane.Game.Missions.Events;
+using TwoLane.Platform.Objects;
+
+namespace TwoLane.Game.Missions.Conditions;
+
+/// <summary>Counts watched ads.</summary>
+public sealed class AdsComplitionCondition : ComplitionCondition, IEventHandler<AdsShowedEvent>
+{
+    [Stored] int _targetOvertakes;
+    int _curentOvertakes;
+
+    public override string Desription => "Overtake " + _targetOvertakes.ToString(CultureInfo.InvariantCulture);
+
+    public override int CurrentValue => _curentOvertakes;
+
+    public override int TargetValue => _targetOvertakes;
+
+    public override bool IsReached() => _curentOvertakes >= _targetOvertakes;
+
+    public override void Reset() => _curentOvertakes = 0;
+
+    public override void SetDefaultTargetValue(int targtValue) => _targetOvertakes = targtValue;
+
+    public override void Load(int targtValue) => _curentOvertakes = targtValue;
+
+    public override ConditionProgressResult? GetConditionProgress() => null;
+
+    public void Handle(AdsShowedEvent e)
+    {
+        _curentOvertakes += e.Value;
+        Progress += e.Value;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Collections;
+using System.Numerics;
+using TwoLane.Platform.Loop;
+using TwoLane.Platform.Maths;
+using TwoLane.Platform.Objects;
+using TwoLane.Platform.Physics;
+
+namespace TwoLane.Game.Run;
+
+/// <summary>
+/// A group of loose physics props that tidies itself: it records where its bodies stand when it first runs, and
+/// every 3 to 6 s, while the group is more than 120 from the camera (out of the player's sight), it puts them back
+/// one body a frame: collider off, pose restored, stopped and asleep, collider on again the next frame.
+/// <para>The poses are kept relative to the group, so a group the world shift has moved restores its props where
+/// the group now stands.</para>
+/// </summary>
+public class WorldLoopRevert : Component
+{
+    public const float FarFromCamera = 120f;
+
+    public List<Body> all_dynamics = new();
+    public List<Vector3> all_dynamics_pos = new();
+    public List<Quaternion> all_dynamics_rot = new();
+
+    protected override void OnFirstRun()
+    {
+        StoreInitialState();
+        StartRoutine(RevertCheck());
+    }
+
+    /// <summary>Records the group's bodies, in child order, with their poses in the group's space.</summary>
+    public virtual void StoreInitialState()
+    {
+        all_dynamics = Object.GetAllInChildren<Body>();
+        all_dynamics_pos = all_dynamics.Select(b => Object.ToLocalPoint(b.Object.Position)).ToList();
+        all_dynamics_rot = all_dynamics.Select(b => Quaternion.Inverse(Object.Rotation) * b.Object.Rotation).ToList();
+    }
+
+    public virtual IEnumerator RevertCheck()
+    {
+        while (true)
+        {
+            var camera = Find.Object(ObjectsPool.ScriptsObjectName)?.Get<ObjectsPool>()?.MainCamera;
+            if (camera.IsAlive() && Vector3.Distance(Object.Position, camera!.Position) > FarFromCamera) StartRoutine(Revert());
+            yield return Wait.Seconds(Rng.Float(3f, 6f));
+        }
+    }
+
+    public virtual IEnumerator Revert()
+    {
+        for (int i = 0; i < all_dynamics.Count; i++)
+        {
+            var body = all_dynamics[i];
+            if (!body.IsAlive()) continue;
+            var colliders = body.Object.GetAll<Collider>();
+            foreach (var c in colliders) c.Enabled = false;
+            body.Object.Position = Object.ToWorldPoint(all_dynamics_pos[i]);
+            body.Object.Rotation = Object.Rotation * all_dynamics_rot[i];
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            body.Sleep();
+            yield return null;
+            foreach (var c in colliders)
+                if (c.IsAlive()) c.Enabled = true;
+            // Turning the collider back on rebuilds the body, which wakes it.
+            if (body.IsAlive()) body.Sleep();
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using System.Collections;
+using TwoLane.Platform.Loop;
+using TwoLane.Platform.Objects;
+using TwoLane.Platform.Storage;
+using RunGame = TwoLane.Game.Run.Game;
+using SceneList = TwoLane.Platform.Scenes.Scenes;
+
+namespace TwoLane.Game.UI.Menus;
+
+/// <summary>
+/// The menu hub on "Canvas/UI_Main_Menu": it slides its title and buttons in and out, uncovers the menu, and
+/// reopens the page of a stored return state (which it deletes); quitting deletes the state too. The return
+/// state's store operations are static, for the run controller as well.
+/// <para>Life cycle: first run (elements put off screen to slide in, open, return state used) → open ↔ closed.</para>
+/// </summary>
+public class UIMainMenu : UIMenu
+{
+    public const string SettingsKey = "MainMenuSettings";
+    public const float ButtonsOff = -500f, TitleOff = 500f, MissionsOffX = 700f;
+
+    public UIPositionLerp? ui_buttonShortRuns, ui_buttonEndurance, ui_button_options, ui_buttonMissions, ui_title;
+
+    /// <summary>The endurance level list the return state can reopen; the scene may have none.</summary>
+    public UIMenu? ui_Endurance_menu;
+
+    /// <summary>The zone chooser the "Levels" button opens.</summary>
+    public UIMenu? ui_ShortRuns_block_level;
+
+    /// <summary>Opens the zone chooser.</summary>
+    public void OpenLevelBlocks() => ui_ShortRuns_block_level?.MenuToggle(true);
+
+    protected override void OnFirstRun()
+    {
+        Object.Active = true;
+        Clock.Scale = 1f;
+        foreach (var element in new[] { ui_buttonShortRuns, ui_buttonEndurance, ui_button_options })
+            if (element != null) element.Object.LocalPosition = element.Object.LocalPosition with { Y = ButtonsOff, Z = 0f };
+        if (ui_title != null) ui_title.Object.LocalPosition = ui_title.Object.LocalPosition with { Y = TitleOff, Z = 0f };
+        RunGame.last_loaded_level = SceneList.Active.Index;
+        Object.SendUp("FadeOut", 1f);
+        MenuEnabled = true;
+        base.OnFirstRun();
+        Open();
+        if (CheckMainMenuSettinng()) UseMainMenuSettinng();
+    }
+
+    protected override void OnAppQuit() => CleanMainMenuSettinng();
+
+    public override void Open()
+    {
+        ButtonsToggle(true);
+        TitleToggle(true);
+    }
+
+    public override void Close()
+    {
+        ButtonsToggle(false);
+        TitleToggle(false);
+    }
+
+    public virtual void TitleToggle(bool state)
+    {
+        if (ui_title == null) return;
+        if (state) ui_title.ResetTargetPosition();
+        else ui_title.TargetPositionY(TitleOff);
+    }
+
+    public virtual void ButtonsToggle(bool state)
+    {
+        foreach (var element in new[] { ui_buttonShortRuns, ui_buttonEndurance, ui_button_options, ui_buttonMissions })
+        {
+            if (element == null) continue;
+            if (state) element.ResetTargetPosition();
+            else if (element == ui_buttonMissions) element.TargetPositionX(MissionsOffX);
+            else element.TargetPositionY(ButtonsOff);
+        }
+    }
+
+    void UseMainMenuSettinng()
+    {
+        MainMenuSettings settings;
+        try
+        {
+            settings = GetMainMenuSettings();
+        }
+        catch (RecordJsonException e)
+        {
+            // A torn return state only costs the page: the hub opens as usual.
+            Log.Error("The stored menu return state is unreadable (" + e.Message + "); the menu opens on the hub");
+            CleanMainMenuSettinng();
+            return;
+        }
+        MenuToggle(false);
+        StartRoutine(Restore(settings));
+        CleanMainMenuSettinng();
+    }
+
+    IEnumerator Restore(MainMenuSettings settings)
+    {
+        yield return Wait.NextFrame;
+        switch (settings.GameType)
+        {
+            case GameType.Endurance:
+                if (ui_Endurance_menu == null)
+                {
+                    // Without an endurance list there is nothing to reopen: the hub comes back instead.
+                    Log.Error("The menu has no endurance level list to reopen");
+                    MenuToggle(true);
+                    yield break;
+                }
+                ui_Endurance_menu.StopAllRoutines();
+                ui_Endurance_menu.MenuToggle(true);
+                break;
+            case GameType.ShortRuns:
+                break;
+            default:
+                throw new ArgumentException("Unknown menu return state " + (int)settings.GameType, nameof(settings));
+        }
+    }
+
+    public static void CreateMainMenuSettinng(GameType gameType, int levelNumber)
+    {
+        Log.Info("CreateGameType:" + gameType);
+        Prefs.WriteString(SettingsKey, RecordJson.Write(new MainMenuSettings(gameType, levelNumber)));
+    }
+
+    public static MainMenuSettings GetMainMenuSettings()
+    {
+        var settings = RecordJson.Read<MainMenuSettings>(Prefs.ReadString(SettingsKey));
+        Log.Info("LoadGameType:" + settings.GameType);
+        return settings;
+    }
+
+    public static bool CheckMainMenuSettinng() => Prefs.Has(SettingsKey);
+
+    public static void CleanMainMenuSettinng() => Prefs.Remove(SettingsKey);
+}
