@@ -121,6 +121,18 @@ public sealed class BootTests
         (Levels, "Car_Player", typeof(GamePickups)),
         (Templates, PickupTemplates.TemplateName(PickupTemplates.Gem), typeof(Diamond)),
         (Templates, TwoLane.Game.Scenes.Menu.GemParticleTemplate.Name, typeof(GemParticle)),
+        (Levels, ObjectsPool.ScriptsObjectName, typeof(RunCarParts)),
+        (Levels, "Car_Player", typeof(CarDamage)),
+        (Levels, "Car_Player", typeof(CarParticleController)),
+        (Levels, "Car_Player", typeof(CarCollision)),
+        (Levels, "Car_Player/Body", typeof(Crumplex)),
+        (Levels, "Car_Player/PH_Wheel_FR", typeof(WheelDamage)),
+        (Levels, "Car_Player/PH_Wheel_RL", typeof(WheelDamage)),
+        (Levels, "Canvas/UI_Section_Right/Damage_Indicators", typeof(CarDamageRenderer)),
+        (Levels, "Canvas/UI_Section_Left/HpBar", typeof(HealthBar)),
+        (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Sedan1), typeof(CarCollision)),
+        (Templates, TrafficTemplates.TemplateName(TrafficTemplates.BigTruck), typeof(CarCollision)),
+        (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Police), typeof(CarCollision)),
     };
 
     /// <summary>Scene, what must hold there, the check.</summary>
@@ -171,6 +183,12 @@ public sealed class BootTests
             && ZEV.Registered!.StepsEntered.StartsWith('A')),
         (Menu, "a later launch counted itself and has no ad-free period", () => Prefs.ReadInt(MainMenuLoader.LaunchCountKey) == 2
             && !AdsFreePolicy.Instance.AdsFree),
+        (Levels, "the player car's staged damage reports to the HUD's damage indicator",
+            () => Find.Object("Car_Player")?.Get<CarDamage>()?._damageRenderer != null),
+        (Levels, "the player car's hull dents with its body: a mesh collider",
+            () => Find.Object("Car_Player/Body")?.Get<TwoLane.Platform.Physics.ColliderMesh>()?.Mesh != null),
+        (Templates, "traffic cars have the two sound sources of their collision sounds",
+            () => Assets.Template(TrafficTemplates.TemplateName(TrafficTemplates.Sedan1))!.Child("Sound")?.GetAll<TwoLane.Platform.Audio.SoundSource>().Count == 2),
         (Menu, "the services settings allow cross promotion (the publisher's configuration switches it on)", () => Settings.Instance.UseCrossPromotion),
     };
 
@@ -196,13 +214,13 @@ public sealed class BootTests
         "RunNeighbours.Services",
         "EndGameWindow.Services",
         "DebugOptions.Services",
+        "RunNeighbours.CarParts",
     };
 
     /// <summary>The slots nothing in the shipped game fills yet: a level plays without them.</summary>
     static readonly string[] NotYetFilled =
     {
         "RunNeighbours.Interface",
-        "RunNeighbours.CarParts",
     };
 
     [Fact]
