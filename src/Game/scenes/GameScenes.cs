@@ -25,7 +25,6 @@ public static class GameScenes
         FinishTemplates.RegisterAll();
         PickupTemplates.RegisterAll();
         RoadChunks.RegisterAll();
-        GemParticleTemplate.Register();
         RunCanvas.Register();
         SceneList.Register("Loading", LaunchScene.Build);
         SceneList.Register(MenuScene.Name, MenuScene.Build);

@@ -24,6 +24,9 @@ public sealed class PlatformSettings
     [JsonProperty("developer")] public bool Developer { get; set; }
 
     /// <summary>Publisher endpoint addresses by role ("config", "analytics", ...).</summary>
+    /// <summary>With <see cref="Developer"/> on, logs the frame rate every few seconds.</summary>
+    [JsonProperty("logFrameRate")] public bool LogFrameRate { get; set; }
+
     [JsonProperty("endpoints")] public Dictionary<string, string> Endpoints { get; set; } = new();
 
     /// <summary>The 32-character key of the publisher payload cipher, or null when none is configured.</summary>

@@ -9,6 +9,8 @@ using TwoLane.Game.Data.Daily;
 using TwoLane.Game.Data.Diagnostics;
 using TwoLane.Game.Data.Store;
 using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Services.Adapters;
+using TwoLane.Game.Services.Consent;
 using TwoLane.Game.Services.Core;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Game.Cars;
@@ -56,6 +58,14 @@ public sealed class BootTests
     {
         (Launch, LaunchScene.ObjectName, typeof(VersionControl)),
         (Launch, LaunchScene.ObjectName, typeof(TargetFramerateSetter)),
+        (Launch, LaunchScene.ObjectName, typeof(ZEVInitializer)),
+        (Launch, LaunchScene.ObjectName, typeof(MainMenuLoader)),
+        (Launch, "LoadingCanvas/ProgressRed", typeof(ProgressBar)),
+        (Launch, "LoadingCanvas/ProgressBlue", typeof(ProgressBar)),
+        (Launch, ZEV.ObjectName, typeof(ZEV)),
+        (Launch, "GDPRCanvas(Clone)", typeof(GDPRUI)),
+        (Menu, ZEV.ObjectName, typeof(ZEV)),
+        (Levels, "GDPRCanvas(Clone)", typeof(GDPRUI)),
         (Menu, "MainMenu", typeof(ProgressCleaner)),
         (Menu, "MainMenu", typeof(MainMenu)),
         (Menu, "Garage", typeof(GarageMenu)),
@@ -70,6 +80,8 @@ public sealed class BootTests
         (Levels, ObjectsPool.ScriptsObjectName, typeof(CarEnemySpawner)),
         (Levels, "Car_Player", typeof(CarControl)),
         (Levels, "Population", typeof(OtherCars)),
+        (Levels, "Canvas/UI_Section_Left/Pause_Button", typeof(TwoLane.Platform.UI.UiButton)),
+        (Levels, "Canvas/" + UIPauseMenu.ObjectName, typeof(UIPauseMenu)),
         (Levels, "Camera", typeof(CameraShaker)),
         (Levels, "Canvas", typeof(GamePlay_UI)),
         (GameScenes.FirstGame, "LevelSettings", typeof(LevelSettingsLoader)),
@@ -98,6 +110,17 @@ public sealed class BootTests
         (Levels, ObjectsPool.ScriptsObjectName, typeof(ConditionsProgress)),
         (Levels, ObjectsPool.ScriptsObjectName, typeof(MenuReturnState)),
         (Menu, "MainMenu", typeof(CrossPromotionOffer)),
+        (Menu, "Canvas/MainPanel/CarOpener", typeof(CarOpener)),
+        (Menu, "Canvas/MainPanel/CarOpener/NextCar", typeof(SpectsBar)),
+        (Menu, "Canvas/MainPanel/CarPanel/UpgradeButton", typeof(CarUpgrade_Btn)),
+        (Menu, "Canvas/MainPanel/CarPanel/Fuel", typeof(FuelIndicator)),
+        (Menu, "Canvas/MainPanel/CarPanel/Fuel/Gauge/GaugeTap", typeof(GarageCarSwipe)),
+        (Menu, "Canvas/SwipeArea", typeof(GarageCarSwipe)),
+        (Levels, ObjectsPool.ScriptsObjectName, typeof(CarFuel)),
+        (Templates, TwoLane.Game.Scenes.Cars.CarTemplates.TemplateName(0), typeof(CarGatageVariantSetter)),
+        (Menu, "Canvas/UI_ShortRuns_LevelBlocks", typeof(TwoLane.Game.UI.Zones.UIShortRunsLevelBlocks)),
+        (Menu, "Canvas/MapMenu", typeof(TwoLane.Game.UI.Zones.MapMenu)),
+        (Menu, "Canvas/UI_Main_Menu/Button_ShortRuns", typeof(TwoLane.Platform.UI.UiButton)),
         (Levels, "Sun", typeof(TwoLane.Game.GameEnvironment.Environment)),
         (Levels, "SkyBackground", typeof(TwoLane.Game.GameEnvironment.SkyBackground)),
         (Levels, "Level/Chunk_0", typeof(ChunkCreator)),
@@ -146,6 +169,14 @@ public sealed class BootTests
             () => Find.Object("Canvas/DailyBonus/Panel/Reward/Amount")?.Get<TwoLane.Platform.UI.UiText>()?.Text == "500"),
         (Menu, "rendering at 66 % of the window's size", () => Display.Width == (int)(0.66f * Display.NativeWidth)),
         (Levels, "the progress cleaner of the scene registered", () => ProgressCleaner.Instance?.Object.Name == ObjectsPool.ScriptsObjectName),
+        (Menu, "the garage's level-up button drawn for the viewed car", () => Find.First<CarUpgrade_Btn>()?._StateObj.Any(o => o?.Active == true) == true),
+        (Menu, "the garage's next-car display priced", () => Find.First<CarOpener>()?.CarCost > 0),
+        (Menu, "the zone chooser holds the map's five zones", () => Find.First<TwoLane.Game.UI.Zones.UIShortRunsLevelBlocks>(true)?.LevelBlocks?.Count == 5),
+        (Menu, "the remote-configuration fetch ended and the services start-up chain began", () => ZEVInitializer.IsInitialized
+            && ZEV.Registered!.StepsEntered.StartsWith('A')),
+        (Menu, "the menu's rewarded offers go through the ad adapters", () => MenuRewardedAds.Current is GameAdServices),
+        (Menu, "a later launch counted itself and has no ad-free period", () => Prefs.ReadInt(MainMenuLoader.LaunchCountKey) == 2
+            && !AdsFreePolicy.Instance.AdsFree),
         (Levels, "the spawner's coin stretches lay gems", () => Find.First<CarEnemySpawner>()?.coinPrototype?.Get<Diamond>() != null),
         (Levels, "the road near the start is built and the road far ahead is not yet",
             () => Find.All<ChunkCreator>().Any(c => c.Built) && Find.All<ChunkCreator>().Any(c => !c.Built)),
@@ -191,6 +222,9 @@ public sealed class BootTests
         "RunNeighbours.Camera",
         "RunNeighbours.Missions",
         "RunNeighbours.Menus",
+        "RunNeighbours.Services",
+        "EndGameWindow.Services",
+        "DebugOptions.Services",
         "RunNeighbours.CarParts",
     };
 
@@ -198,9 +232,6 @@ public sealed class BootTests
     static readonly string[] NotYetFilled =
     {
         "RunNeighbours.Interface",
-        "RunNeighbours.Services",
-        "EndGameWindow.Services",
-        "DebugOptions.Services",
     };
 
     [Fact]
@@ -282,6 +313,18 @@ public sealed class BootTests
             .Where(s => s != Levels && !seen.Contains(s)).Distinct().ToArray();
         Assert.True(unchecked_.Length == 0, "rows for scenes the walk never reached: " + string.Join(", ", unchecked_));
         Assert.True(failures.Count == 0, "the shipped scenes lack:\n" + string.Join("\n", failures));
+    }
+
+    [Fact]
+    public void A_first_launch_enters_the_first_game_level_with_the_ad_free_period_running()
+    {
+        using var game = new BootedGame(launchesBefore: 0);
+        Assert.True(game.StepUntilScene(BuildScenes.BuildList.Count - 1), "a first launch never left the launch scene");
+        Assert.Equal(GameScenes.FirstGame, game.ActiveScene);
+        ArriveInLevel(game);
+        Assert.Equal(1, Prefs.ReadInt(MainMenuLoader.LaunchCountKey));
+        Assert.NotNull(Find.Object(nameof(AdsPolicyTimerIncrementor)));
+        Assert.True(AdsFreePolicy.Instance.AdsFree);
     }
 
     /// <summary>A level scene once its run has set up: the controller and the player car exist.</summary>

@@ -11,7 +11,11 @@ namespace TwoLane.Game.Tests.Menus;
 
 public sealed class GemParticleTests
 {
-    static GemParticleTests() => GameScenes.RegisterAll();
+    static GemParticleTests()
+    {
+        GameScenes.RegisterAll();
+        MenuScene.RegisterTemplates();
+    }
 
     sealed class Effect
     {

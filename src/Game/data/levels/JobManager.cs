@@ -123,8 +123,17 @@ public sealed class JobManager : Component
 
     public void SetupButtons(Zone zone) => CurrentZone = zone;
 
-    /// <summary>The catalogue's map zones; it defines none.</summary>
-    public IEnumerable<Zone> Zones => Array.Empty<Zone>();
+    List<Zone>? _zones;
+
+    /// <summary>The map's zones over the regular levels (see <see cref="ZoneCatalogue"/>), loaded when first asked for; each saves itself when this manager goes.</summary>
+    public IEnumerable<Zone> Zones
+        => _zones ??= ZoneCatalogue.Build(Assets.Load<LevelList>(LevelList.Regular)?.Levels ?? Array.Empty<Accident>());
+
+    protected override void OnDestroyed()
+    {
+        if (_zones == null) return;
+        foreach (var zone in _zones) zone.Save();
+    }
 
     public static float[] GetLevelLenghts()
         => _levelLenghts ??= ReadResource<LevelLengths>(LevelLengthsResource).Lenghts;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TwoLane.Game.Cars;
+using TwoLane.Game.Garage;
 using TwoLane.Game.Data.Catalogue;
 using TwoLane.Game.Run;
 using TwoLane.Game.Sounds;
@@ -191,6 +192,7 @@ public static class CarTemplates
         root.Add<OvertakeCounter>();
         root.Add<CoinCounter>();
         root.Add<GamePickups>();
+        root.Add<CarGatageVariantSetter>();
         return root;
     }
 

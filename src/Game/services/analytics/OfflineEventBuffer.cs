@@ -24,7 +24,8 @@ internal static class OfflineEventBuffer
         typeof(LevelEvent), typeof(GenericEvent), typeof(GenericEventWithParams), typeof(ImpressionEvent),
         typeof(MissedOpportunityEvent), typeof(AdRequestEvent), typeof(AdExpiredEvent), typeof(MarketEvent),
         typeof(InAppPurchaseEvent), typeof(CrossPromoImpressionEvent), typeof(CrossPromoClickEvent),
-        typeof(RateUsImpressionEvent), typeof(GDPRGaveConsentEvent),
+        typeof(RateUsImpressionEvent), typeof(GDPRGaveConsentEvent), typeof(AdLoadEvent), typeof(StepbackFill),
+        typeof(PredictionEvent), typeof(D0RangeEvent), typeof(ConversionValueConsumeEvent),
     }.ToDictionary(t => t.Name, t => t, StringComparer.Ordinal);
 
     static readonly ServiceTypeTable Table = new(Kinds);

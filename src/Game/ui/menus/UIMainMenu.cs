@@ -23,6 +23,12 @@ public class UIMainMenu : UIMenu
     /// <summary>The endurance level list the return state can reopen; the scene may have none.</summary>
     public UIMenu? ui_Endurance_menu;
 
+    /// <summary>The zone chooser the "Levels" button opens.</summary>
+    public UIMenu? ui_ShortRuns_block_level;
+
+    /// <summary>Opens the zone chooser.</summary>
+    public void OpenLevelBlocks() => ui_ShortRuns_block_level?.MenuToggle(true);
+
     protected override void OnFirstRun()
     {
         Object.Active = true;

@@ -1,0 +1,205 @@
+using System.Numerics;
+using TwoLane.Game.Data.Levels;
+using TwoLane.Game.UI.Zones;
+using TwoLane.Game.UI.Menus;
+using TwoLane.Game.UI.Missions;
+using TwoLane.Game.UI.Run;
+using TwoLane.Platform.Maths;
+using TwoLane.Platform.Objects;
+using TwoLane.Platform.Rendering;
+using TwoLane.Platform.UI;
+
+namespace TwoLane.Game.Scenes.Menu;
+
+/// <summary>
+/// The hub's level screens, in reference pixels: the zone chooser ("UI_ShortRuns_LevelBlocks", one block per
+/// zone) and the zone map ("MapMenu": a panel per zone with its ten level buttons along a winding road to the
+/// zone's hospital, the selection marker and the run info panel), and the hub's "Levels" button that opens the
+/// chooser.
+/// </summary>
+internal static class ZoneScreens
+{
+    static readonly Vector2 Centre = new(0.5f), TopLeft = new(0f, 1f), BottomLeft = Vector2.Zero, Right = new(1f, 0.5f);
+
+    public static void Build(SceneObject canvas, UIMainMenu hub, JobManager jobs)
+    {
+        var zones = jobs.Zones.ToList();
+        var map = Map(canvas, jobs, zones);
+        var chooser = Chooser(canvas, zones.Count);
+        chooser.ui_ShortRuns_menu = map;
+        chooser.ui_main_menu = hub;
+        chooser.Initialize(zones);
+        map._levelBlocks = chooser;
+        hub.ui_ShortRuns_block_level = chooser;
+
+        var button = Ui.Box("Button_ShortRuns", hub.Object, BottomLeft, new Vector2(40f, 40f), new Vector2(300f, 120f));
+        Ui.Button(button, new Colour(0.15f, 0.45f, 0.8f), hub.OpenLevelBlocks);
+        Ui.Label("Text", button, Centre, Vector2.Zero, new Vector2(300f, 120f), "Levels", 52f);
+        hub.ui_buttonShortRuns = button.Add<UIPositionLerp>();
+    }
+
+    static UIShortRunsLevelBlocks Chooser(SceneObject canvas, int count)
+    {
+        var o = Ui.Fill("UI_ShortRuns_LevelBlocks", canvas);
+        var chooser = o.Add<UIShortRunsLevelBlocks>();
+        var list = Ui.Box("BlockList", o, Centre, new Vector2(0f, -20f), new Vector2(1800f, 640f));
+        Ui.Image(list, Ui.Panel, target: true);
+        Ui.Label("Title", list, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(900f, 80f), "Choose a zone", 60f, colour: Ui.Accent);
+        chooser._blockList = list.Add<UIPositionLerp>();
+        float width = 320f, gap = 30f;
+        float start = -(count - 1) * (width + gap) * 0.5f;
+        for (int i = 0; i < count; i++)
+        {
+            var block = Ui.Box("Block_" + i, list, Centre, new Vector2(start + i * (width + gap), -40f), new Vector2(width, 420f));
+            var blockButton = block.Add<UIShortRunsBlockButton>();
+            blockButton._button = Ui.Button(block, Colour.White);
+            blockButton._backgroundImage = block.Get<UiImage>();
+            var art = Ui.Box("Art", block, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(width - 40f, 220f));
+            Ui.Image(art, ZoneColour(i));
+            blockButton._name = Ui.Label("Name", block, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(width - 20f, 70f), "", 38f,
+                colour: new Colour(0.1f, 0.1f, 0.14f));
+            var progress = Ui.Box("Progress", block, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(width - 20f, 60f));
+            var renderer = progress.Add<ProgressRendererText>();
+            renderer._progress = Ui.Text(progress, "", 40f, colour: new Colour(0.2f, 0.3f, 0.5f));
+            blockButton._progress = renderer;
+            var closed = Ui.Fill("Closed", block);
+            Ui.Image(closed, new Colour(0f, 0f, 0f, 0.55f));
+            Ui.Label("Lock", closed, Centre, Vector2.Zero, new Vector2(width, 80f), "Closed", 48f);
+            blockButton._closet = closed;
+            chooser._blocksButtons.Add(blockButton);
+        }
+        var back = Ui.Box("Back", o, TopLeft, new Vector2(40f, -150f), new Vector2(220f, 90f));
+        Ui.Button(back, Ui.Panel, chooser.Back);
+        Ui.Label("Text", back, Centre, Vector2.Zero, new Vector2(220f, 90f), "Back", 44f);
+        chooser._backButton = back.Add<UIPositionLerp>();
+        return chooser;
+    }
+
+    static Colour ZoneColour(int i) => i switch
+    {
+        0 => new Colour(0.9f, 0.55f, 0.35f),
+        1 => new Colour(0.45f, 0.55f, 0.7f),
+        2 => new Colour(0.75f, 0.3f, 0.22f),
+        3 => new Colour(0.3f, 0.55f, 0.65f),
+        _ => new Colour(0.85f, 0.85f, 0.8f),
+    };
+
+    static Sprite Disc(string name, bool ring, bool star)
+    {
+        const int size = 64;
+        var texture = new Texture(name, size, size);
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+            float r = MathF.Sqrt(dx * dx + dy * dy);
+            float edge = star ? 0.75f + 0.2f * MathF.Cos(5f * MathF.Atan2(dy, dx)) : 0.95f;
+            bool inside = ring ? r < 1f && r > 0.8f : r < edge;
+            texture.SetPixel(x, y, inside ? Colour.White : Colour.Clear);
+        }
+        texture.MarkChanged();
+        return new Sprite(name, texture);
+    }
+
+    static MapMenu Map(SceneObject canvas, JobManager jobs, IReadOnlyList<Zone> zones)
+    {
+        var o = Ui.Fill("MapMenu", canvas);
+        var map = o.Add<MapMenu>();
+        map._jobManager = jobs;
+        map._BtnsImages = new Sprite?[] { Disc("Perfect level", false, true), Disc("Perfect ring", true, false), Disc("Level", false, false), Disc("Level ring", true, false) };
+
+        var background = Ui.Box("MapBackground", o, Centre, new Vector2(0f, -40f), new Vector2(1840f, 700f));
+        Ui.Image(background, new Colour(0.86f, 0.7f, 0.5f), target: true);
+        background.Add<UiMask>();
+        map.MapBackground = background.Add<UIPositionLerp>();
+        var content = Ui.Box("Content", background, Centre, Vector2.Zero, new Vector2(1600f * Math.Max(1, zones.Count), 700f));
+        map._content = content.Get<UiRect>();
+        map._contentLerp = content.Add<UIPositionLerp>();
+        map._contentLerp.speed_x = map._contentLerp.speed_y = 4f;
+
+        for (int k = 0; k < zones.Count; k++)
+        {
+            var panel = Ui.Box("Zone_" + k, content, Centre, new Vector2((k - (zones.Count - 1) * 0.5f) * 1600f, 0f), new Vector2(1560f, 660f));
+            Ui.Image(panel, ZoneColour(k) with { a = 0.35f });
+            Ui.Label("Name", panel, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(800f, 70f), zones[k].Name, 52f,
+                colour: new Colour(0.2f, 0.12f, 0.08f));
+            var zone = panel.Add<UIZone>();
+            zone._name = zones[k].Name;
+            var hospital = Ui.Box("Hospital", panel, Centre, new Vector2(640f, 40f), new Vector2(160f, 160f));
+            zone._hospital = Ui.Image(hospital, new Colour(0.95f, 0.95f, 0.95f));
+            Ui.Label("Cross", hospital, Centre, Vector2.Zero, new Vector2(160f, 160f), "+", 140f, colour: new Colour(0.85f, 0.1f, 0.1f));
+            int levels = zones[k].Levels.Count;
+            for (int i = 0; i < levels; i++)
+            {
+                float x = -660f + i * 130f;
+                float y = -60f + 150f * MathF.Sin(i * 0.9f);
+                zone._buttons.Add(LevelButton(panel, i, new Vector2(x, y), i > 0 ? new Vector2(-660f + (i - 1) * 130f, -60f + 150f * MathF.Sin((i - 1) * 0.9f)) : null));
+            }
+            panel.Add<ZoneRenderer>();
+            map._zoneRenderers.Add(panel.Get<ZoneRenderer>()!);
+        }
+
+        var marker = Ui.Box("SelMission", content, Centre, Vector2.Zero, new Vector2(170f, 170f));
+        Ui.Image(marker, Colour.White, rounded: false).Sprite = map._BtnsImages[3];
+        var inner = Ui.Box("Sel2", marker, Centre, Vector2.Zero, new Vector2(200f, 200f));
+        Ui.Image(inner, Colour.White, rounded: false).Sprite = map._BtnsImages[3];
+        marker.Active = false;
+        map.SelMissionObj = marker;
+
+        // The panel's easing positions count from the screen's right edge: home 320 in from it, hidden far beyond it.
+        var edge = Ui.Box("RunInfoEdge", o, Right, Vector2.Zero, Vector2.Zero);
+        var info = Ui.Box("RunInfo", edge, Centre, new Vector2(-320f, -40f), new Vector2(560f, 520f));
+        Ui.Image(info, Ui.Panel, target: true);
+        map.RunInfo = info.Add<UIPositionLerp>();
+        map.RunInfo.speed_x = 8f;
+        var runInfo = info.Add<UIShortRunInfo>();
+        runInfo._levelName = Ui.Label("Name", info, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(520f, 80f), "", 46f, colour: Ui.Accent);
+        runInfo._patients = Ui.Label("Patients", info, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(520f, 50f), "", 34f);
+        runInfo._lenght = Ui.Label("Length", info, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(520f, 60f), "", 44f);
+        var reward = Ui.Box("Reward", info, new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(300f, 80f));
+        var rewardRenderer = reward.Add<RewardRenderer>();
+        rewardRenderer._background = Ui.Image(Ui.Box("Icon", reward, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(64f, 64f)), Ui.Accent);
+        rewardRenderer._description = Ui.Label("Amount", reward, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(200f, 80f), "", 52f);
+        runInfo._reward = rewardRenderer;
+        runInfo._moneySprite = Ui.Rounded;
+        runInfo._moneyColor = Ui.Accent;
+        var perfect = Ui.Label("Perfect", info, new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(520f, 80f), "Perfect!", 56f, colour: Ui.Green);
+        perfect.Object.Active = false;
+        runInfo._perfect = perfect.Object;
+        var drive = Ui.Box("Drive", info, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(360f, 110f));
+        runInfo._run = Ui.Button(drive, Ui.Green);
+        Ui.Label("Text", drive, Centre, Vector2.Zero, new Vector2(360f, 110f), "DRIVE", 60f);
+        map._runInfo = runInfo;
+
+        var back = Ui.Box("Back", o, TopLeft, new Vector2(40f, -150f), new Vector2(220f, 90f));
+        Ui.Button(back, Ui.Panel, map.Back);
+        Ui.Label("Text", back, Centre, Vector2.Zero, new Vector2(220f, 90f), "Back", 44f);
+        map.BackButton = back.Add<UIPositionLerp>();
+        return map;
+    }
+
+    static UIShortRunsButton LevelButton(SceneObject panel, int index, Vector2 at, Vector2? previous)
+    {
+        var o = Ui.Box("Level_" + index, panel, Centre, at, new Vector2(120f, 120f));
+        var button = o.Add<UIShortRunsButton>();
+        var ring = Ui.Box("Sel", o, Centre, Vector2.Zero, new Vector2(140f, 140f));
+        Ui.Image(ring, Colour.White, rounded: false);
+        button._icon = Ui.Image(o, Colour.White, rounded: false, target: true);
+        var ui = o.Add<UiButton>();
+        ui.Target = button._icon;
+        button._button = ui;
+        button._levelNumber = Ui.Label("Number", o, Centre, Vector2.Zero, new Vector2(120f, 120f), "", 56f);
+        button._levelNumber.Object.MoveToLast();
+        if (previous is { } p)
+        {
+            // The road drawn from the previous level, shown while this one is highlighted.
+            var way = Ui.Box("Way", o, Centre, (p - at) * 0.5f, new Vector2(Vector2.Distance(p, at), 18f));
+            way.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(p.Y - at.Y, p.X - at.X));
+            Ui.Image(way, Colour.White, rounded: false);
+            way.MoveToFirst();
+            way.Active = false;
+            button._way = way;
+        }
+        return button;
+    }
+}
