@@ -44,6 +44,15 @@ public sealed class ZoneWindowTests : IDisposable
         // The sandy map across the screen and the run info's green drive button on the right.
         Assert.True(Share(map, 0.05f, 0.3f, 0.4f, 0.7f, p => p.r > 150 && p.g > 110 && p.b < 140) > 0.3f, "no map");
         Assert.True(Share(map, 0.7f, 0.7f, 0.95f, 0.85f, p => p.g > p.r + 40 && p.g > p.b + 30) > 0.05f, "no drive button");
+
+        Find.First<MapMenu>()!.Back();
+        Find.First<UIShortRunsLevelBlocks>()!.Back();
+        Find.Object("Canvas/UI_Main_Menu/Button_Endurance")!.Get<UiButton>()!.Clicked.Fire();
+        for (int i = 0; i < 90; i++) host.Step();
+        var endurance = host.CaptureFrame();
+        endurance.SavePng(Path.Combine(AppContext.BaseDirectory, "endurance-list.png"));
+        // The desert road's sandy button above the middle, open; the city's below it, locked.
+        Assert.True(Share(endurance, 0.3f, 0.36f, 0.7f, 0.4f, p => p.r > 180 && p.g > 100 && p.b < 140) > 0.3f, "no desert road button");
     }
 
     static float Share(FrameImage image, float left, float top, float right, float bottom, Func<(byte r, byte g, byte b), bool> test)

@@ -37,6 +37,49 @@ internal static class ZoneScreens
         Ui.Button(button, new Colour(0.15f, 0.45f, 0.8f), hub.OpenLevelBlocks);
         Ui.Label("Text", button, Centre, Vector2.Zero, new Vector2(260f, 100f), "Levels", 48f);
         hub.ui_buttonShortRuns = button.Add<UIPositionLerp>();
+
+        var endurance = Endurance(canvas, hub);
+        hub.ui_Endurance_menu = endurance;
+        var enduranceButton = Ui.Box("Button_Endurance", hub.Object, Centre, new Vector2(-280f, 330f), new Vector2(260f, 100f));
+        Ui.Button(enduranceButton, new Colour(0.8f, 0.4f, 0.15f), hub.OpenEndurance);
+        Ui.Label("Text", enduranceButton, Centre, Vector2.Zero, new Vector2(260f, 100f), "Endurance", 44f);
+        hub.ui_buttonEndurance = enduranceButton.Add<UIPositionLerp>();
+    }
+
+    /// <summary>The endurance list: one button per road of the build list, the desert above the centre line and the city below.</summary>
+    static UILevelsMenu Endurance(SceneObject canvas, UIMainMenu hub)
+    {
+        var o = Ui.Fill("UI_Endurance_Menu", canvas);
+        var menu = o.Add<UILevelsMenu>();
+        menu.ui_main_menu = hub;
+        var roads = new[] { (GameScenes.Desert, "Desert road", 2), (GameScenes.City, "City avenue", 3) };
+        for (int i = 0; i < roads.Length; i++)
+        {
+            var (scene, title, index) = roads[i];
+            var b = Ui.Box("Level_" + i, o, Centre, new Vector2(0f, 110f - i * 220f), new Vector2(760f, 180f));
+            var levelButton = b.Add<UILevelsMenuBtn>();
+            levelButton.level_index = i;
+            levelButton.SceneIndex = index;
+            levelButton.level_name = scene;
+            levelButton._button = Ui.Button(b, ZoneColour(i == 0 ? 0 : 1));
+            levelButton._button.Clicked.Add(() => levelButton.LevelSelect(levelButton.level_name));
+            levelButton.ui_name = Ui.Label("Name", b, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(420f, 90f), title, 54f, UiAlign.MiddleLeft);
+            levelButton.ui_name.Rect.Pivot = new Vector2(0f, 0.5f);
+            var text = Ui.Label("Best", b, new Vector2(1f, 0.5f), new Vector2(-220f, 40f), new Vector2(260f, 50f), "best", 34f);
+            levelButton.ui_text = text.Object;
+            var progress = Ui.Label("Progress", b, new Vector2(1f, 0.5f), new Vector2(-220f, -20f), new Vector2(260f, 80f), "", 64f);
+            levelButton.ui_level_progress = progress.Object;
+            var locked = Ui.Fill("Lock", b);
+            Ui.Image(locked, new Colour(0f, 0f, 0f, 0.6f));
+            Ui.Label("Text", locked, Centre, Vector2.Zero, new Vector2(760f, 90f), "Drive 10000 m on the road above", 40f);
+            levelButton.ui_lock = locked;
+            b.Add<UIPositionLerp>();
+        }
+        var back = Ui.Box("Back", o, Centre, new Vector2(-660f, 230f), new Vector2(200f, 90f));
+        Ui.Button(back, Ui.Panel, menu.Back);
+        Ui.Label("Text", back, Centre, Vector2.Zero, new Vector2(200f, 90f), "Back", 44f);
+        menu.btn_back = back.Add<UIPositionLerp>();
+        return menu;
     }
 
     static UIShortRunsLevelBlocks Chooser(SceneObject canvas, int count)
