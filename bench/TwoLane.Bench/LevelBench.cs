@@ -22,6 +22,7 @@ internal sealed class LevelBench : IDisposable
 
     static bool _registered;
     bool _held;
+    readonly List<SceneObject> _traffic = new();
 
     public HeadlessRuntime Runtime { get; }
 
@@ -52,7 +53,8 @@ internal sealed class LevelBench : IDisposable
     {
         float z = Car.Position.Z;
         bool oncoming = false;
-        foreach (var o in Find.AllTagged(CarEnemy.ObstacleTag))
+        Find.AllTagged(CarEnemy.ObstacleTag, _traffic);
+        foreach (var o in _traffic)
         {
             if (o.Get<CarEnemy>() is { alive: true, direction: < 0f } && o.Position.Z > z - 2f && o.Position.Z < z + 140f)
             {

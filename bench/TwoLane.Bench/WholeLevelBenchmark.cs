@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using RunGame = TwoLane.Game.Run.Game;
@@ -5,9 +6,11 @@ using RunGame = TwoLane.Game.Run.Game;
 namespace TwoLane.Bench;
 
 /// <summary>
-/// A level of the catalogue simulated headless from its scene load to the finish, under the scripted touch, plus
-/// the two seconds before the win window: the first (shortest) level and the longest (the 50th). The run is deterministic, so every invocation simulates the
-/// same span; the setup prints it, and simulated seconds per wall second is that span over the mean.
+/// A whole level simulated headless from its scene load to the finish, under the scripted touch, plus the two seconds
+/// before the win window: the shortest level of the catalogue (0) and the longest (49), each in its own process. The
+/// set-up plays the level once, timed: that is the first level in the process, inside the JIT's warm-up; it then
+/// plays it once more, warm, and prints both as simulated seconds per wall second. The measured iterations that
+/// follow are warm. The run is deterministic, so every invocation simulates the same span.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
@@ -21,16 +24,25 @@ public class WholeLevelBenchmark
     [GlobalSetup]
     public void Setup()
     {
+        var clock = Stopwatch.StartNew();
         int frames = Play(Level);
-        Console.WriteLine($"// one level: {frames} frames = {frames * LevelBench.Dt:F1} simulated seconds, won: {RunGame.Victory}");
+        double first = clock.Elapsed.TotalSeconds;
+        bool won = RunGame.Victory;
+        clock.Restart();
+        Play(Level);
+        double warm = clock.Elapsed.TotalSeconds;
+        double simulated = frames * LevelBench.Dt;
+        Console.WriteLine($"// level {Level}: {frames} frames = {simulated:F1} simulated seconds, won: {won}");
+        Console.WriteLine($"// level {Level}, first in process: {first:F2} s = {simulated / first:F0} times real time");
+        Console.WriteLine($"// level {Level}, warm: {warm:F2} s = {simulated / warm:F0} times real time");
     }
 
     [Benchmark(Description = "a whole level, headless")]
     public int WholeLevel() => Play(Level);
 
-    static int Play(int index)
+    static int Play(int levelIndex)
     {
-        using var level = new LevelBench(levelIndex: index);
+        using var level = new LevelBench(levelIndex);
         int frames = 0;
         while (!RunGame.game_over && frames < Limit / LevelBench.Dt)
         {

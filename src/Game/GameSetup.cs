@@ -3,6 +3,8 @@ using TwoLane.Game.Data.Diagnostics;
 using TwoLane.Game.Data.Levels;
 using TwoLane.Game.Garage;
 using TwoLane.Game.Scenes;
+using TwoLane.Game.Scenes.Services;
+using TwoLane.Game.Services.Core;
 using TwoLane.Game.Sounds;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
@@ -25,6 +27,8 @@ public static class GameSetup
         Assets.Register(LevelList.Police, LevelCatalogue.Police);
         ServicesSettingsAsset.Register();
         SoundBank.Register();
+        ServicesTemplates.Register();
+        App.BeforeFirstScene(AutoInitialize.OnLoadBeforeScene);
         App.BeforeFirstScene(DebugOptions.RegisterWithConsole);
         // The upgrade model reads the selected car from the garage's list; a level started without the menu needs it too.
         App.BeforeFirstScene(GarageCars.Register);

@@ -4,9 +4,11 @@ using TwoLane.Game;
 using TwoLane.Game.Data.Levels;
 using TwoLane.Game.Run;
 using TwoLane.Game.Scenes;
+using TwoLane.Game.UI.Menus;
 using TwoLane.Game.UI.Run;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Scenes;
+using TwoLane.Platform.Storage;
 
 namespace Desktop.Tests;
 
@@ -27,6 +29,8 @@ public sealed class EndGameWindowTests : IDisposable
         using var host = new DesktopHost(appPath: _appPath);
         // Fixed frames: the frame counts below must not depend on how busy the machine is.
         host.FixedFrameTime = 1.0 / 60;
+        // A later launch: the very first one opens the first-game level instead of the menu.
+        Prefs.WriteInt(MainMenuLoader.LaunchCountKey, 1);
         for (int i = 0; i < 600 && Scenes.Active.Index != GameScenes.MenuIndex; i++) host.Step();
         var level = Assets.Load<LevelList>(LevelList.Regular)!.Levels[0];
         JobManager.SetAccidentAsCurrentStatic(level);

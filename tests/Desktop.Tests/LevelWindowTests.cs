@@ -47,7 +47,31 @@ public sealed class LevelWindowTests : IDisposable
         Assert.True(Share(image, 0.3f, 0.85f, 0.45f, 0.98f, p => p.r < 90 && p.g < 80 && p.b < 80) > 0.6f, "no road");
         // The window may be wide or nearly square (full screen), which moves the car up or down the middle.
         Assert.True(Share(image, 0.47f, 0.3f, 0.53f, 0.65f, p => p.r > 200 && p.g > 190) > 0.25f, "no car");
+        // The colour fringes and blur stop at the picture's edges: the outermost rows match the rows just inside
+        // them, with no band of the opposite edge's colours wrapped in.
+        AssertSameRow(image, 0, 6);
+        AssertSameRow(image, image.Height - 1, image.Height - 7);
         Clock.Scale = 1f;
+    }
+
+    static void AssertSameRow(TwoLane.Desktop.Drawing.FrameImage image, int edge, int inside)
+    {
+        var a = RowMean(image, edge);
+        var b = RowMean(image, inside);
+        for (int c = 0; c < 3; c++)
+            Assert.True(MathF.Abs(a[c] - b[c]) < 10f, $"row {edge} differs from row {inside}: {string.Join(",", a)} against {string.Join(",", b)}");
+    }
+
+    static float[] RowMean(TwoLane.Desktop.Drawing.FrameImage image, int y)
+    {
+        var sum = new float[3];
+        for (int x = 0; x < image.Width; x++)
+        {
+            var (r, g, b) = image.Pixel(x, y);
+            sum[0] += r; sum[1] += g; sum[2] += b;
+        }
+        for (int c = 0; c < 3; c++) sum[c] /= image.Width;
+        return sum;
     }
 
     static float Share(TwoLane.Desktop.Drawing.FrameImage image, float left, float top, float right, float bottom, Func<(byte r, byte g, byte b), bool> test)

@@ -6,6 +6,7 @@ using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Scenes;
 using TwoLane.Platform.UI;
+using TwoLane.Platform.Storage;
 
 namespace Desktop.Tests;
 
@@ -27,6 +28,8 @@ public sealed class MenuWindowTests : IDisposable
         GameSetup.RegisterAll();
         GameScenes.RegisterAll();
         using var host = new DesktopHost(appPath: _appPath);
+        // A later launch: the very first one opens the first-game level instead of the menu.
+        Prefs.WriteInt(MainMenuLoader.LaunchCountKey, 1);
         host.FixedFrameTime = 1.0 / 60;
         // The menu opens behind a fade plate that clears in about 110 frames.
         for (int i = 0; i < 130; i++) host.Step();

@@ -31,6 +31,62 @@ public sealed class FilesTests : IDisposable
     }
 
     [Fact]
+    public void Links_inside_the_data_folder_that_lead_out_of_it_are_refused_and_links_that_stay_inside_work()
+    {
+        var outside = Path.Combine(_app.AppPath, "outside");
+        Directory.CreateDirectory(outside);
+        Directory.CreateDirectory(Path.Combine(App.DataPath, "real"));
+        Directory.CreateSymbolicLink(Path.Combine(App.DataPath, "away"), outside);
+        Directory.CreateSymbolicLink(Path.Combine(App.DataPath, "hop"), "away");               // relative, through another link
+        Directory.CreateSymbolicLink(Path.Combine(App.DataPath, "up"), "real/../..");          // relative, climbing out
+        File.CreateSymbolicLink(Path.Combine(App.DataPath, "prefs-link.dat"), Path.Combine(_app.AppPath, "prefs.dat"));
+        Directory.CreateSymbolicLink(Path.Combine(App.DataPath, "inside"), Path.Combine(App.DataPath, "real"));
+
+        foreach (var path in new[] { "away/x.json", "hop/x.json", "up/settings.json", "prefs-link.dat", "away" })
+        {
+            Assert.Throws<ArgumentException>(() => Files.WriteText(path, "x"));
+            Assert.Throws<ArgumentException>(() => Files.Resolve(path));
+        }
+        Assert.Empty(Directory.GetFiles(outside));
+        Assert.False(File.Exists(Path.Combine(_app.AppPath, "prefs.dat")));
+
+        Files.WriteText("inside/kept.json", "in");
+        Assert.Equal("in", File.ReadAllText(Path.Combine(App.DataPath, "real", "kept.json")));
+        Assert.Equal(Path.Combine(App.DataPath, "inside", "kept.json"), Files.Resolve("inside/kept.json"));
+    }
+
+    [Fact]
+    public void The_start_up_sweep_removes_only_stale_temporary_files_of_interrupted_writes()
+    {
+        Directory.CreateDirectory(Path.Combine(App.DataPath, "promo"));
+        string Make(string relative, TimeSpan age)
+        {
+            var file = Path.Combine(App.DataPath, relative);
+            File.WriteAllText(file, "x");
+            File.SetLastWriteTimeUtc(file, DateTime.UtcNow - age);
+            return file;
+        }
+        var old = TimeSpan.FromHours(2);
+        var stale = new[] { Make(".ZoneData_a.json.0123abcd.tmp", old), Make("promo/.clip.mp4.89abcdef.tmp", old) };
+        var kept = new[]
+        {
+            Make(".ZoneData_b.json.0123abcd.tmp", TimeSpan.FromSeconds(5)),   // a write that may still be going on
+            Make("ZoneData_c.json.0123abcd.tmp", old),                        // not our naming: no leading dot
+            Make(".notes.tmp", old),
+            Make("ZoneData_a.json", old),
+        };
+        var prefsTemp = Path.Combine(_app.AppPath, ".prefs.dat.00000000.tmp");
+        File.WriteAllText(prefsTemp, "x");
+        File.SetLastWriteTimeUtc(prefsTemp, DateTime.UtcNow - old);
+
+        using (var runtime = new TwoLane.Platform.Testing.HeadlessRuntime(appPath: _app.AppPath)) { }
+
+        Assert.All(stale, f => Assert.False(File.Exists(f), f));
+        Assert.False(File.Exists(prefsTemp));
+        Assert.All(kept, f => Assert.True(File.Exists(f), f));
+    }
+
+    [Fact]
     public void Text_is_utf8_without_bom_and_writes_leave_no_temporary_files()
     {
         Files.CreateDir("promo");

@@ -21,6 +21,9 @@ internal sealed class DrawingModule : RuntimeModule
     int _targetVersion = -1;
     bool _captureNext;
 
+    /// <summary>The scene renderer, once the first frame has drawn.</summary>
+    internal SceneRenderer? Scene => _scene;
+
     /// <summary>What the window showed at the end of the last frame that asked for it.</summary>
     public FrameImage? Captured { get; private set; }
 
@@ -34,7 +37,7 @@ internal sealed class DrawingModule : RuntimeModule
         Raylib.BeginDrawing();
         try
         {
-            _scene.DrawCameras(_target);
+            _scene.DrawCameras(ref _target);
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             _interface ??= new InterfacePainter();
@@ -42,6 +45,8 @@ internal sealed class DrawingModule : RuntimeModule
             Raylib.ClearBackground(RColor.Black);
             // Render textures are stored bottom row first: a negative source height flips them upright.
             var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+            // The image effects may have handed back their second texture, which they read texel by texel.
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RColor.White);
             OverlayPainter.Draw(new SizeF(w, h));
             if (_captureNext)
@@ -63,7 +68,6 @@ internal sealed class DrawingModule : RuntimeModule
         if (_targetVersion == Display.Version && _target.Id != 0) return;
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = Raylib.LoadRenderTexture(Display.Width, Display.Height);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _targetVersion = Display.Version;
     }
 

@@ -48,11 +48,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly float[] _lightCone = new float[SceneShader.MaxLights];
 
     readonly List<Camera> _cameras = new();
+    bool _inShadowPass;
+
+    /// <summary>What the last frame drew.</summary>
+    public DrawStats Stats { get; } = new();
     readonly List<(MeshView view, Material material, float distance)> _blended = new();
+    readonly List<(MeshView view, Material material, float distance, int order)> _opaque = new();
+
+    // The lights of the frame in shader order (the sun first), and which of them the uniforms now hold.
+    readonly List<Light> _frameLights = new();
+    int _uploadedLights = -1;
 
     static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
     static readonly Comparison<(MeshView view, Material material, float distance)> FarToNear =
         static (a, b) => b.distance.CompareTo(a.distance);
+
+    // Near to far, so the depth test drops hidden pixels before they are shaded; a view's materials keep their order.
+    static readonly Comparison<(MeshView view, Material material, float distance, int order)> NearToFar =
+        static (a, b) => a.distance != b.distance ? a.distance.CompareTo(b.distance) : a.order.CompareTo(b.order);
 
     public SceneRenderer()
     {
@@ -99,10 +112,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws every enabled camera, lowest depth first, into <paramref name="target"/> (of the render size).
-    /// A camera's image effects apply to the whole target as it stands after that camera has drawn.</summary>
-    public void DrawCameras(RenderTexture2D target)
+    /// A camera's image effects apply to the whole target as it stands after that camera has drawn: the effect pass
+    /// draws the image into the renderer's second target, and the two then trade places, so on return
+    /// <paramref name="target"/> may be the other texture of the pair (same size; the caller sets the filter it
+    /// scales with).</summary>
+    public void DrawCameras(ref RenderTexture2D target)
     {
         _cache.BeginFrame();
+        Stats.BeginFrame();
         _cameras.Clear();
         var all = RenderWorld.Cameras;
         for (int i = 0; i < all.Count; i++) _cameras.Add(all[i]);
@@ -125,7 +142,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var vignette = camera.Object.Get<VignetteEffect>();
             var bloom = camera.Object.Get<BloomEffect>();
             bool vignetteOn = vignette is { IsActiveAndEnabled: true }, bloomOn = bloom is { IsActiveAndEnabled: true };
-            if (vignetteOn || bloomOn) ApplyEffects(target, vignetteOn ? vignette : null, bloomOn ? bloom : null);
+            if (vignetteOn || bloomOn) ApplyEffects(ref target, vignetteOn ? vignette : null, bloomOn ? bloom : null);
         }
     }
 
@@ -135,34 +152,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sun = Sun();
         // Never sample the map while drawing into it.
         _material.Maps[(int)MaterialMapIndex.Normal].Texture = default;
-        bool on = Quality.ShadowsOn && sun is { ShadowMode: not ShadowMode.Off } && sun.ShadowDarkness > 0f
-            && _shadows.Render(camera, sun, DrawCasters, ToDrawSpace);
+        _inShadowPass = true;
+        bool on;
+        try
+        {
+            on = Quality.ShadowsOn && sun is { ShadowMode: not ShadowMode.Off } && sun.ShadowDarkness > 0f
+                && _shadows.Render(camera, sun, DrawCasters, ToDrawSpace);
+        }
+        finally { _inShadowPass = false; }
         _material.Maps[(int)MaterialMapIndex.Normal].Texture = on ? _shadows.Depth : default;
         SetInt(_locShadowOn, on ? 1 : 0);
         if (!on) return false;
         SetInt(_locShadowSoft, sun!.ShadowMode == ShadowMode.Soft ? 1 : 0);
         SetFloat(_locShadowDarkness, sun.ShadowDarkness);
-        SetFloat(_locShadowTexel, 1f / SunShadows.Size);
+        SetFloat(_locShadowTexel, 1f / _shadows.Size);
         Raylib.SetShaderValueMatrix(_shader, _locLightVP, _shadows.LightViewProjection);
         return true;
     }
 
     void DrawCasters()
     {
-        // Only the depth matters here: every caster draws with its first opaque material, lighting off.
-        SetInt(_locShadowOn, 0);
+        // Only the depth matters here: casters inside the sun's box draw position only, with no material work.
         var views = RenderWorld.Views;
+        var depth = _shadows.DepthMaterial;
         for (int i = 0; i < views.Count; i++)
         {
             var v = views[i];
-            if (!v.CastShadows || v.AssignedMesh == null || v.IsDestroyPending) continue;
-            foreach (var material in v.DrawnMaterials)
-            {
-                if (material is not { Shader: ShaderKind.Lit or ShaderKind.Unlit }) continue;
-                DrawView(v, material);
-                break;
-            }
+            var mesh = v.AssignedMesh;
+            if (!v.CastShadows || mesh == null || v.IsDestroyPending || !HasOpaque(v)) continue;
+            if (!_shadows.InBox(v.Bounds) || _shadows.IsFlat(mesh) || !_cache.TryGet(mesh, out var uploaded)) continue;
+            var model = Matrix4x4.Transpose(v.Object.LocalToWorld * Mirror);
+            Stats.Count(shadow: true, mesh, model);
+            Raylib.DrawMesh(uploaded, depth, model);
         }
+    }
+
+    static bool HasOpaque(MeshView v)
+    {
+        foreach (var material in v.DrawnMaterials)
+            if (material is { Shader: ShaderKind.Lit or ShaderKind.Unlit }) return true;
+        return false;
     }
 
     static Light? Sun()
@@ -173,7 +202,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return null;
     }
 
-    void ApplyEffects(RenderTexture2D target, VignetteEffect? vignette, BloomEffect? bloom)
+    /// <summary>One full-screen pass: the image goes through the effect shader into the second target, which
+    /// then becomes the image. Both sample clamped to the edge, so fringes and blur never wrap round to the
+    /// opposite side of the picture.</summary>
+    void ApplyEffects(ref RenderTexture2D target, VignetteEffect? vignette, BloomEffect? bloom)
     {
         int w = target.Texture.Width, h = target.Texture.Height;
         if (_scratch.Texture.Width != w || _scratch.Texture.Height != h)
@@ -181,13 +213,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);
             _scratch = Raylib.LoadRenderTexture(w, h);
         }
-        // The pass reads the image it rewrites, so the image goes to the scratch target first.
+        // The pass reads whole texels (the window's scaling, later, filters); both sample clamped at the edges.
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        Raylib.SetTextureWrap(_scratch.Texture, TextureWrap.Clamp);
         var whole = new Rectangle(0, 0, w, -h);
         var dest = new Rectangle(0, 0, w, h);
         Raylib.BeginTextureMode(_scratch);
-        Raylib.DrawTexturePro(target.Texture, whole, dest, Vector2.Zero, 0f, RColor.White);
-        Raylib.EndTextureMode();
-        Raylib.BeginTextureMode(target);
         Raylib.SetShaderValue(_effects, _locTexel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_effects, _locVignette, vignette?.Intensity ?? 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_effects, _locAberration, vignette?.ChromaticAberration ?? 0f, ShaderUniformDataType.Float);
@@ -195,9 +227,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_effects, _locBloomThreshold, bloom?.Threshold ?? 1f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_effects, _locBloomIntensity, bloom?.Intensity ?? 0f, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(_effects);
-        Raylib.DrawTexturePro(_scratch.Texture, whole, dest, Vector2.Zero, 0f, RColor.White);
+        Raylib.DrawTexturePro(target.Texture, whole, dest, Vector2.Zero, 0f, RColor.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
+        (target, _scratch) = (_scratch, target);
     }
 
     void DrawCamera(Camera camera, bool shadowed)
@@ -219,19 +252,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetInt(_locShadowOn, shadowed ? 1 : 0);
 
         _blended.Clear();
+        _opaque.Clear();
         var views = RenderWorld.Views;
+        var from = camera.Object.Position;
         for (int i = 0; i < views.Count; i++)
         {
             var v = views[i];
-            if (v.AssignedMesh == null || v.IsDestroyPending || !camera.Sees(v.Bounds)) continue;
+            if (v.AssignedMesh == null || v.IsDestroyPending) continue;
+            var bounds = v.Bounds;
+            if (!camera.Sees(bounds)) continue;
+            float distance = Vector3.DistanceSquared(bounds.Center, from);
             foreach (var material in v.DrawnMaterials)
             {
                 if (material == null || material.Shader == ShaderKind.Sky) continue;
-                if (material.Shader is ShaderKind.Transparent or ShaderKind.Additive)
-                    _blended.Add((v, material, Vector3.DistanceSquared(v.Bounds.Center, camera.Object.Position)));
-                else DrawView(v, material);
+                if (material.Shader is ShaderKind.Transparent or ShaderKind.Additive) _blended.Add((v, material, distance));
+                else _opaque.Add((v, material, distance, _opaque.Count));
             }
         }
+        _opaque.Sort(NearToFar);
+        foreach (var (v, material, _, _) in _opaque) DrawView(v, material);
 
         if (_blended.Count > 0)
         {
@@ -306,13 +345,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFloat(_locFogEnd, SceneLook.FogEnd);
         SetColour(_locFogColor, SceneLook.FogColor);
 
-        // The sun (the first directional light) first, then up to eight more lights in object order.
-        int count = 0;
+        // The sun (the first directional light) first, then up to eight more lights in object order. Each draw
+        // then gets only the lights that reach its box (LightsReaching), which lights it exactly as all of them would.
+        _frameLights.Clear();
         var lights = RenderWorld.Lights;
         var sun = Sun();
-        if (sun != null) AddLight(sun, ref count);
-        for (int i = 0; i < lights.Count && count < SceneShader.MaxLights; i++)
-            if (!ReferenceEquals(lights[i], sun)) AddLight(lights[i], ref count);
+        if (sun != null) _frameLights.Add(sun);
+        for (int i = 0; i < lights.Count && _frameLights.Count < SceneShader.MaxLights; i++)
+            if (!ReferenceEquals(lights[i], sun)) _frameLights.Add(lights[i]);
+        _uploadedLights = -1;
+        UploadLights(AllLights);
+    }
+
+    int AllLights => (1 << _frameLights.Count) - 1;
+
+    /// <summary>The frame's lights that reach a box: directional ones always; a point or spot light only while
+    /// the box comes within its range (beyond it the shader's fade is exactly 0).</summary>
+    int LightsReaching(in TwoLane.Platform.Physics.Bounds box)
+    {
+        int mask = 0;
+        var min = box.Min;
+        var max = box.Max;
+        for (int i = 0; i < _frameLights.Count; i++)
+        {
+            var light = _frameLights[i];
+            if (light.Kind != LightKind.Directional)
+            {
+                var p = light.Object.Position;
+                var nearest = Vector3.Clamp(p, min, max);
+                if (Vector3.DistanceSquared(p, nearest) >= light.Range * light.Range) continue;
+            }
+            mask |= 1 << i;
+        }
+        return mask;
+    }
+
+    /// <summary>Puts the lights of <paramref name="mask"/> into the shader's arrays, in the frame's order. The sun,
+    /// being directional, is always in, so it stays light 0, the shadowed one.</summary>
+    void UploadLights(int mask)
+    {
+        if (mask == _uploadedLights) return;
+        _uploadedLights = mask;
+        int count = 0;
+        for (int i = 0; i < _frameLights.Count; i++)
+            if ((mask & (1 << i)) != 0) AddLight(_frameLights[i], ref count);
         SetInt(_locLightCount, count);
         if (count == 0) return;
         Raylib.SetShaderValueV(_shader, _locLightKind, _lightKind, ShaderUniformDataType.Int, count);
@@ -339,6 +415,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!_cache.TryGet(view.AssignedMesh!, out var mesh)) return;
         SetInt(_locLit, material.Shader == ShaderKind.Lit ? 1 : 0);
+        if (material.Shader == ShaderKind.Lit && !_inShadowPass) UploadLights(LightsReaching(view.Bounds));
         SetInt(_locAdditive, material.Shader == ShaderKind.Additive ? 1 : 0);
         SetFloat(_locFogFloor, material.GetFloat(Material.FogFloor));
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(material.Color);
@@ -346,7 +423,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ? _cache.Get(material.Texture)
             : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         // raylib multiplies column vectors, so the row-vector matrix goes over transposed.
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(view.Object.LocalToWorld * Mirror));
+        var model = Matrix4x4.Transpose(view.Object.LocalToWorld * Mirror);
+        Stats.Count(_inShadowPass, view.AssignedMesh!, model);
+        Raylib.DrawMesh(mesh, _material, model);
     }
 
     static Vector3 ToDrawSpace(Vector3 v) => new(-v.X, v.Y, v.Z);

@@ -30,12 +30,17 @@ public sealed class DesktopHost : IDisposable
 
     public Runtime Runtime { get; }
 
+    internal DrawingModule Drawing => _drawing;
+
     /// <param name="appPath">The per-user folder for preferences, settings and saves; null for the usual one.</param>
     /// <param name="scenes">The build list to run; by default the game's registered one.</param>
     /// <param name="runStartupHooks">Whether the game's start-up hooks run; a window test that brings its own scenes
     /// turns them off.</param>
+    /// <param name="startScene">The build-list index to start from; the game starts from 0.</param>
+    /// <param name="beforeStart">Runs once the runtime exists and before the first scene is built (benchmarks set
+    /// up the remote values and the current level here).</param>
     public DesktopHost(int width = DefaultWidth, int height = DefaultHeight, string? appPath = null,
-        IReadOnlyList<SceneEntry>? scenes = null, bool runStartupHooks = true)
+        IReadOnlyList<SceneEntry>? scenes = null, bool runStartupHooks = true, int startScene = 0, Action? beforeStart = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -64,7 +69,8 @@ public sealed class DesktopHost : IDisposable
             _windowHeight = Raylib.GetScreenHeight();
             Display.UseWindow(_windowWidth, _windowHeight, 96f * Raylib.GetWindowScaleDPI().X);
             _audio = AudioOutput.Start(Runtime.Module<AudioModule>()!);
-            Runtime.Start(0);
+            beforeStart?.Invoke();
+            Runtime.Start(startScene);
         }
         catch
         {

@@ -247,11 +247,15 @@ public class CarSteer : Component
 
     // ------------------------------------------------------------------ radar and safety
 
+    // Filled by every radar sweep; kept so the sweep allocates nothing.
+    readonly List<SceneObject> _obstacles = new();
+
     protected virtual void Radar()
     {
         all_obstacles_R.Clear();
         all_obstacles_L.Clear();
-        foreach (var obstacle in Find.AllTagged("Obstacle"))
+        Find.AllTagged("Obstacle", _obstacles);
+        foreach (var obstacle in _obstacles)
         {
             float laneShift = obstacle.Get<ITrafficCar>()?.lane_shift ?? 0f;
             float x = obstacle.Position.X;

@@ -630,9 +630,11 @@ public class GarageMenu : Component, ICarUnlocker
         OpenCar(car);
     }
 
-    /// <summary>Pays for <paramref name="car"/>, unlocks and selects it, and saves.</summary>
+    /// <summary>Pays for <paramref name="car"/>, unlocks and selects it, and saves. The payment and the car records
+    /// are saved together, so a kill mid-purchase leaves the whole purchase or none of it.</summary>
     public void OpenCar(CarProps car)
     {
+        using var purchase = SaveTransaction.Begin();
         if (carOpener != null) carOpener.WithdrawMoney(car.carCost);
         else PlayerStats.Instance.RemoveCurrency(car.carCost, Currency.Regular);
         car.isActive = true;

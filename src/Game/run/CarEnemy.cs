@@ -495,8 +495,8 @@ public class CarEnemy : Component, ITrafficCar
         var p = Object.Position;
         p.X = MathX.Lerp(p.X, position_initial.X + lane_shift_smooth, 0.05f);
         p.Y = MathX.Lerp(p.Y, position_initial.Y + height_shift_smooth, 0.05f);
-        Object.Position = p;
-        Object.Rotation = Quat.Lerp(Quat.Normalise(q), Quat.Facing(p - _history[6]), step * 10f);
+        // One pose write a step: the body then teleports once.
+        Object.SetPose(p, Quat.Lerp(Quat.Normalise(q), Quat.Facing(p - _history[6]), step * 10f));
     }
 
     void LastFramesUpdate()

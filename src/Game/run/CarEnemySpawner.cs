@@ -143,7 +143,7 @@ public class CarEnemySpawner : Component
 
     void TakeSnapshot()
     {
-        all_enemy_cars = Find.AllTagged(CarEnemy.ObstacleTag);
+        Find.AllTagged(CarEnemy.ObstacleTag, all_enemy_cars);
         cars_alive = all_enemy_cars.Count;
     }
 

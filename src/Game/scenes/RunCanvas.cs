@@ -12,7 +12,7 @@ namespace TwoLane.Game.Scenes;
 
 /// <summary>
 /// The level scenes' interface canvas, which the scene factory copies under the run camera: the in-run interface
-/// with the win window and the lose window, both closed until the run ends.
+/// with the win window and the lose window, both closed until the run ends, and the pause button with its menu.
 /// </summary>
 public static class RunCanvas
 {
@@ -68,8 +68,47 @@ public static class RunCanvas
         var ui = root.Add<GamePlay_UI>();
         ui._winWindow = WinPanel(root);
         ui._loseWindow = LosePanel(root);
+        PauseMenu(root);
         root.Add<UIFadeScreen>().fade_in_plate_template = Assets.Template(FadePlateName);
         return root;
+    }
+
+    /// <summary>The entries of the pause menu, top to bottom; the first two are actions, the rest the player's options.</summary>
+    public static readonly string[] PauseEntries = { "BACK", "MAIN MENU", "SOUND", "MUSIC", "VIEW DISTANCE", "RESOLUTION", "POSTPROCESS", "SHADOWS" };
+
+    /// <summary>
+    /// The pause button at the top left ("UI_Section_Left/Pause_Button", which toggles the menu) and the pause
+    /// menu: its title and one entry a row, each sliding in from the right when the menu opens.
+    /// </summary>
+    static void PauseMenu(SceneObject canvas)
+    {
+        var left = Ui.Box("UI_Section_Left", canvas, new Vector2(0f, 1f), new Vector2(30f, -130f), new Vector2(120f, 120f));
+        var pause = Ui.Box("Pause_Button", left, Centre, Vector2.Zero, new Vector2(110f, 110f));
+        Ui.Button(pause, Ui.Panel);
+        Ui.Label("Text", pause, Centre, Vector2.Zero, new Vector2(110f, 110f), "II", 56f);
+
+        var o = Ui.Fill(UIPauseMenu.ObjectName, canvas);
+        o.Add<UiGroup>().Alpha = 0f;
+        var menu = o.Add<UIPauseMenu>();
+        // Placed from the middle: the slides keep positions relative to it, which a change of screen size leaves alone.
+        var title = Ui.Label("Title", o, Centre, new Vector2(0f, 400f), new Vector2(900f, 120f), "PAUSE", 100f, colour: Ui.Accent).Object;
+        Ui.Outline(title, new Colour(0f, 0f, 0f, 0.6f), 3f);
+        title.Add<UIPositionLerp>();
+        menu.menu_title = title;
+        for (int i = 0; i < PauseEntries.Length; i++)
+        {
+            var entry = Ui.Box(PauseEntries[i], o, Centre, new Vector2(0f, 240f - i * 96f), new Vector2(640f, 84f));
+            Ui.Button(entry, i < 2 ? Ui.Green : Ui.Panel);
+            var shadow = Ui.Label("shadow", entry, Centre, new Vector2(3f, -3f), new Vector2(620f, 80f), PauseEntries[i], 44f,
+                colour: new Colour(0f, 0f, 0f, 0.5f));
+            var name = Ui.Label("name", entry, Centre, Vector2.Zero, new Vector2(620f, 80f), PauseEntries[i], 44f);
+            entry.Add<UIPositionLerp>();
+            var button = entry.Add<UIPauseMenuBtn>();
+            button.button_name = PauseEntries[i];
+            button.toggleable = i >= 2;
+            button.btn_name_T = name;
+            button.button_name_Shdw_T = shadow;
+        }
     }
 
     static WinWindow WinPanel(SceneObject canvas)
@@ -110,7 +149,7 @@ public static class RunCanvas
         window._collectButton = Ui.Button(collect, Ui.Green);
         Ui.Label("Text", collect, Centre, Vector2.Zero, new Vector2(480f, 130f), "COLLECT", 64f);
 
-        // Doubling by a rewarded ad: hidden while the game offers no rewarded ads.
+        // Doubling by a rewarded ad: the window shows it when it opens, while the ad adapters are in place.
         var doubleObject = Ui.Box("DoubleButton", panel, Bottom, new Vector2(0f, 190f), new Vector2(480f, 100f));
         window._doubleButton = Ui.Button(doubleObject, Ui.Accent);
         Ui.Label("Text", doubleObject, Centre, Vector2.Zero, new Vector2(480f, 100f), "x2", 56f);
@@ -157,7 +196,7 @@ public static class RunCanvas
         bar.Kind = ImageKind.Filled;
         bar.FillMode = FillMode.Horizontal;
         window._bars = new UiImage?[] { bar };
-        // The continue by rewarded ad stays hidden while the game offers no rewarded ads.
+        // The continue by rewarded ad, or the free one of the ad-free period: the window shows one of them when it opens.
         var byAd = Ui.Box("ContinueButton", group, Bottom, Vector2.Zero, new Vector2(520f, 120f));
         Ui.Button(byAd, Ui.Accent);
         Ui.Label("Text", byAd, Centre, Vector2.Zero, new Vector2(520f, 120f), "CONTINUE", 60f);

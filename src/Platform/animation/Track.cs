@@ -15,7 +15,8 @@ namespace TwoLane.Platform.Animation;
 /// </summary>
 public sealed class Track
 {
-    static readonly ConcurrentDictionary<(Type, string), MemberInfo?> Members = new();
+    static readonly ConcurrentDictionary<(Type, string), MemberAccess?> Members = new();
+    static readonly ConcurrentDictionary<Type, MemberAccess?> ColourProperties = new();
 
     readonly Curve?[] _curves;
 
@@ -122,10 +123,14 @@ public sealed class Track
         }
         foreach (var c in obj.Components)
         {
-            var property = c.GetType().GetProperty("Color", BindingFlags.Instance | BindingFlags.Public);
-            if (property is { CanRead: true, CanWrite: true } && property.PropertyType == typeof(Colour))
+            var access = ColourProperties.GetOrAdd(c.GetType(), static t =>
             {
-                property.SetValue(c, Colour((Colour)property.GetValue(c)!, time));
+                var property = t.GetProperty("Color", BindingFlags.Instance | BindingFlags.Public);
+                return property is { CanRead: true, CanWrite: true } && property.PropertyType == typeof(Colour) ? new MemberAccess(property) : null;
+            });
+            if (access != null)
+            {
+                access.SetColour!(c, Colour(access.GetColour!(c), time));
                 return;
             }
         }
@@ -137,23 +142,16 @@ public sealed class Track
         Component? target = null;
         foreach (var c in obj.Components)
             if (c.GetType().Name == Component && !c.IsDestroyed) { target = c; break; }
-        var member = target == null ? null : Members.GetOrAdd((target.GetType(), Member!), static k => Find(k.Item1, k.Item2));
+        var member = target == null ? null : Members.GetOrAdd((target.GetType(), Member!), static k => Find(k.Item1, k.Item2) is { } m ? new MemberAccess(m) : null);
         if (target == null || member == null)
         {
             Log.WarningOnce($"Track.field.{obj.Path}.{Component}.{Member}",
                 $"Animation: '{obj.Path}' has no {Component} with an animatable {Member}");
             return;
         }
-        var type = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
-        object value;
-        if (type == typeof(float)) value = Channel(0, (float)Get(member, target), time);
-        else value = Colour((Colour)Get(member, target), time);
-        if (member is FieldInfo field) field.SetValue(target, value);
-        else ((PropertyInfo)member).SetValue(target, value);
+        if (member.IsFloat) member.SetFloat!(target, Channel(0, member.GetFloat!(target), time));
+        else member.SetColour!(target, Colour(member.GetColour!(target), time));
     }
-
-    static object Get(MemberInfo member, object target)
-        => member is FieldInfo f ? f.GetValue(target)! : ((PropertyInfo)member).GetValue(target)!;
 
     static MemberInfo? Find(Type type, string name)
     {

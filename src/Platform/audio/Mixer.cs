@@ -70,6 +70,79 @@ public sealed class Mixer
         Tap?.Invoke(stereo);
     }
 
+    /// <summary>
+    /// Moves the mix on by <paramref name="frames"/> without producing output, for a runtime with no device: every
+    /// voice advances and ends as rendering would move and end it, gains settle the same way, and the last
+    /// <see cref="SpectrumWindow"/> frames are mixed for real into <paramref name="tail"/> (at least that long) so
+    /// each source's spectrum reads as after a full render.
+    /// </summary>
+    public void Advance(int frames, Span<float> tail)
+    {
+        if (_paused || frames <= 0) return;
+        int mixed = Math.Min(frames, SpectrumWindow);
+        int skipped = frames - mixed;
+        if (skipped > 0)
+            lock (_gate) SkipLocked(skipped, Listener.Volume);
+        Render(tail[..(mixed * Channels)]);
+    }
+
+    void SkipLocked(int n, float listener)
+    {
+        for (int b = 0; b < _buses.Count; b++)
+        {
+            var bus = _buses[b];
+            bool sounded = false;
+            for (int v = 0; v < bus.Voices.Count; v++)
+            {
+                var voice = bus.Voices[v];
+                if (voice.Paused) continue;
+                sounded = true;
+                SkipVoice(voice, bus, n);
+                if (voice.Ended) RemoveAt(bus, v--);
+            }
+            if (sounded)
+            {
+                float target = (bus.Group?.Gain ?? 1f) * listener;
+                if (!bus.Sounding) { bus.Gain = target; bus.Sounding = true; }
+                else bus.Gain = Settle(bus.Gain, target, n);
+            }
+            if (bus.Voices.Count == 0) Detach(bus, b--);
+        }
+    }
+
+    /// <summary>What <see cref="MixVoice"/> does to a voice's place, end and gain over <paramref name="n"/> frames.</summary>
+    static void SkipVoice(Voice voice, SourceBus bus, int n)
+    {
+        var sound = voice.Sound;
+        int frames = sound.Frames;
+        if (frames == 0) { voice.Ended = true; return; }
+        bool loop = !voice.OneShot && bus.Loop;
+        float pitch = voice.OneShot ? voice.OneShotPitch : bus.Pitch;
+        float target = bus.Mute ? 0f : voice.OneShot ? voice.OneShotGain : bus.Volume;
+        if (!voice.Sounding) { voice.Gain = target; voice.Sounding = true; }
+        double step = pitch * (double)sound.Rate / Rate;
+        if (!(step > 0) || double.IsInfinity(step)) { voice.Gain = target; return; }
+
+        double pos = voice.Position;
+        if (pos >= frames)
+        {
+            if (!loop) { voice.Ended = true; return; }
+            pos %= frames;
+        }
+        voice.Gain = Settle(voice.Gain, target, n);
+        pos += step * n;
+        if (pos >= frames)
+        {
+            if (!loop) voice.Ended = true;
+            else pos %= frames;
+        }
+        voice.Position = pos;
+    }
+
+    /// <summary>A gain after <paramref name="n"/> frames of the ramp towards <paramref name="target"/>.</summary>
+    static float Settle(float gain, float target, int n)
+        => gain == target || n >= RampFrames ? target : gain + (target - gain) / RampFrames * n;
+
     void RenderBlock(Span<float> output, int n, float listener)
     {
         var scratch = _scratch.AsSpan(0, n * Channels);

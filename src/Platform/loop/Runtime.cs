@@ -131,6 +131,7 @@ public sealed class Runtime
         if (App.Paused)
         {
             for (int i = 0; i < _modules.Count; i++) Guard(_modules[i], static m => m.Draw());
+            FrameRate.FrameEnded();
             if (App.QuitRequested) Quit();
             return;
         }
@@ -164,6 +165,8 @@ public sealed class Runtime
 
         SceneSwitchPoint();
 
+        FrameRate.FrameEnded();
+
         if (App.QuitRequested) Quit();
     }
 
@@ -190,30 +193,43 @@ public sealed class Runtime
         if (_accumulator < 0) _accumulator = 0;
     }
 
+    readonly DispatchList _physicsStepList = new(), _frameList = new(), _afterFrameList = new();
+
+    DispatchList ListFor(CallbackMask which) => which switch
+    {
+        CallbackMask.PhysicsStep => _physicsStepList,
+        CallbackMask.Frame => _frameList,
+        _ => _afterFrameList,
+    };
+
+    /// <summary>Keeps the per-callback lists in step with "enabled and active in tree".</summary>
+    void ListEnabled(Component c, bool enabled)
+    {
+        var mask = c.Mask;
+        if ((mask & (CallbackMask.PhysicsStep | CallbackMask.Frame | CallbackMask.AfterFrame)) == 0) return;
+        if ((mask & CallbackMask.PhysicsStep) != 0) { if (enabled) _physicsStepList.Add(c); else _physicsStepList.Remove(c); }
+        if ((mask & CallbackMask.Frame) != 0) { if (enabled) _frameList.Add(c); else _frameList.Remove(c); }
+        if ((mask & CallbackMask.AfterFrame) != 0) { if (enabled) _afterFrameList.Add(c); else _afterFrameList.Remove(c); }
+    }
+
     void Dispatch(CallbackMask which)
     {
-        int count = _objects.Count;
-        for (int i = 0; i < count; i++)
+        // Only the enabled components that take this callback, in object order.
+        var list = ListFor(which);
+        list.BeginWalk();
+        while (list.Next(out var c))
         {
-            var o = _objects[i];
-            if (!o.ActiveInTree || o.IsDestroyPending || o.IsDestroyed) continue;
-            var comps = o.ComponentList;
-            int n = comps.Count;
-            for (int j = 0; j < n; j++)
+            if (!c.EnabledNotified || !c.FirstRunDone || c.IsDestroyPending || c.Object.IsDestroyPending) continue;
+            try
             {
-                var c = comps[j];
-                if ((c.Mask & which) == 0 || !c.EnabledNotified || !c.FirstRunDone || c.IsDestroyPending) continue;
-                try
+                switch (which)
                 {
-                    switch (which)
-                    {
-                        case CallbackMask.Frame: c.RunFrame(); break;
-                        case CallbackMask.AfterFrame: c.RunAfterFrame(); break;
-                        case CallbackMask.PhysicsStep: c.RunPhysicsStep(); break;
-                    }
+                    case CallbackMask.Frame: c.RunFrame(); break;
+                    case CallbackMask.AfterFrame: c.RunAfterFrame(); break;
+                    case CallbackMask.PhysicsStep: c.RunPhysicsStep(); break;
                 }
-                catch (Exception e) { Log.Exception(e, Where(c, which.ToString())); }
             }
+            catch (Exception e) { Log.Exception(e, Where(c, which.ToString())); }
         }
     }
 
@@ -375,6 +391,7 @@ public sealed class Runtime
         bool should = c.Enabled && o.ActiveInTree && !c.IsDestroyPending && !o.IsDestroyPending && !c.IsDestroyed;
         if (should == c.EnabledNotified) return;
         c.EnabledNotified = should;
+        ListEnabled(c, should);
         if (should)
         {
             try { c.RunEnabled(); } catch (Exception e) { Log.Exception(e, Where(c, "OnEnabled")); }
@@ -542,7 +559,14 @@ public sealed class Runtime
         => _delayedCalls.Add(new DelayedCall { Target = c, Operation = operation, Due = Clock.TimeExact + Math.Max(0f, seconds), Sequence = ++_callSequence });
 
     internal void CancelDelayedCalls(Component c, string? operation)
-        => _delayedCalls.RemoveAll(d => d.Target == c && (operation == null || d.Operation == operation));
+    {
+        // A loop rather than RemoveAll with a closure: every destroyed component comes through here.
+        for (int i = _delayedCalls.Count - 1; i >= 0; i--)
+        {
+            var d = _delayedCalls[i];
+            if (d.Target == c && (operation == null || d.Operation == operation)) _delayedCalls.RemoveAt(i);
+        }
+    }
 
     internal bool HasDelayedCall(Component c, string operation)
     {
@@ -639,6 +663,7 @@ public sealed class Runtime
             if (c.EnabledNotified)
             {
                 c.EnabledNotified = false;
+                ListEnabled(c, false);
                 try { c.RunDisabled(); } catch (Exception e) { Log.Exception(e, Where(c, "OnDisabled")); }
             }
             if (c.Woke)
@@ -650,7 +675,8 @@ public sealed class Runtime
         foreach (var t in roots)
         {
             if (t is SceneObject so) FinishObject(so);
-            else if (t is Component c) c.Object.ComponentList.Remove(c);
+            else if (t is Component c && c.Object.ComponentList.Remove(c) && (c.Mask & CallbackMask.Visibility) != 0)
+                c.Object.VisibilityListeners--;
         }
         _destroyBatch.Clear();
         _objects.RemoveAll(static o => o.IsDestroyed);

@@ -8,4 +8,6 @@ internal enum CallbackMask
     PhysicsStep = 1,
     Frame = 2,
     AfterFrame = 4,
+    /// <summary>OnVisible or OnInvisible: the visibility pass tests only views whose object has such a component.</summary>
+    Visibility = 8,
 }

@@ -15,6 +15,7 @@ internal static class CallbackMasks
         if (Overrides(t, "OnPhysicsStep")) mask |= CallbackMask.PhysicsStep;
         if (Overrides(t, "OnFrame")) mask |= CallbackMask.Frame;
         if (Overrides(t, "OnAfterFrame")) mask |= CallbackMask.AfterFrame;
+        if (Overrides(t, "OnVisible") || Overrides(t, "OnInvisible")) mask |= CallbackMask.Visibility;
         return mask;
     }
 

@@ -50,10 +50,17 @@ public static class Find
     public static List<SceneObject> AllTagged(string tag)
     {
         var list = new List<SceneObject>();
+        AllTagged(tag, list);
+        return list;
+    }
+
+    /// <summary>The same finds into <paramref name="into"/> (cleared first), for callers that ask every frame.</summary>
+    public static void AllTagged(string tag, List<SceneObject> into)
+    {
+        into.Clear();
         var objects = Live;
         for (int i = 0; i < objects.Count; i++)
-            if (Visible(objects[i], false) && objects[i].Tag == tag) list.Add(objects[i]);
-        return list;
+            if (Visible(objects[i], false) && objects[i].Tag == tag) into.Add(objects[i]);
     }
 
     public static T? First<T>(bool includeInactive = false) where T : class

@@ -18,6 +18,9 @@ public sealed class SceneObject
     readonly List<SceneObject> _children = new();
     internal readonly List<Component> ComponentList = new();
 
+    /// <summary>Components on this object that take OnVisible or OnInvisible.</summary>
+    internal int VisibilityListeners;
+
     string _name;
     bool _active = true;
     Vector3 _localPosition;
@@ -219,6 +222,7 @@ public sealed class SceneObject
         ThrowIfDestroyed();
         c.Attach(this);
         ComponentList.Add(c);
+        if ((c.Mask & CallbackMask.Visibility) != 0) VisibilityListeners++;
         if (wake && !InTemplateSpace) Runtime.Current?.WakeComponentIfDue(c);
         return c;
     }

@@ -346,8 +346,15 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
             b.SeenPoseVersion = obj.PoseVersion;
             return;
         }
-        rb.Position = Convert.ToJ(obj.Position + Vector3.Transform(b.CentreOfMassRaw, rot));
-        rb.Orientation = Convert.ToJ(rot);
+        // Each of the body's pose setters refreshes its bounds and drops its saved contacts: a teleport uses one.
+        var position = Convert.ToJ(obj.Position + Vector3.Transform(b.CentreOfMassRaw, rot));
+        var orientation = Convert.ToJ(rot);
+        if (rb.Orientation == orientation) rb.Position = position;
+        else
+        {
+            rb.Data.Position = position;
+            rb.Orientation = orientation;
+        }
         b.SeenPoseVersion = obj.PoseVersion;
         if (b.SleepRequested && !b.Kinematic && rb.Island != null) World.ForceSleepIsland(rb.Island);
         else Wake(b);

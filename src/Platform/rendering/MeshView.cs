@@ -90,8 +90,13 @@ public sealed class MeshView : Component
     /// <summary>Whether the sun's shadow map includes this view.</summary>
     public bool CastShadows { get => _castShadows; set => _castShadows = value; }
 
-    /// <summary>True while some enabled camera sees the view, as of the last visibility pass.</summary>
-    public bool IsVisible { get; internal set; }
+    /// <summary>True while some enabled camera sees the view: as of the last visibility pass for a view whose object
+    /// takes OnVisible / OnInvisible, and worked out when asked for any other (the pass tests only listened views).</summary>
+    public bool IsVisible => PassVisible || Object.VisibilityListeners == 0 && IsActiveAndEnabled && !IsDestroyPending
+        && !Object.IsDestroyPending && RenderingModule.SeenByACamera(this);
+
+    /// <summary>What the last visibility pass found.</summary>
+    internal bool PassVisible { get; set; }
 
     /// <summary>The world-space box around the mesh at the object's current pose (a point at the object without a mesh).</summary>
     public Bounds Bounds

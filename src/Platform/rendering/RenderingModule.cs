@@ -22,28 +22,33 @@ internal sealed class RenderingModule : RuntimeModule
         {
             if (InWorld(view)) continue;
             _visible.Remove(view);
-            view.IsVisible = false;
+            view.PassVisible = false;
             if (!view.Object.IsDestroyed) Notify(view, visible: false);
         }
 
+        // Only views with someone to tell are tested; the rest answer IsVisible when asked.
         RenderWorld.Views.CopyTo(_scratch);
-        var cameras = RenderWorld.Cameras;
         foreach (var view in _scratch)
         {
             // An earlier callback in this pass may have taken the view out of the world.
-            if (!InWorld(view)) continue;
-            bool seen = false;
-            if (cameras.Count > 0)
-            {
-                var bounds = view.Bounds;
-                for (int i = 0; i < cameras.Count && !seen; i++) seen = cameras[i].Sees(bounds);
-            }
-            if (seen == view.IsVisible) continue;
-            view.IsVisible = seen;
+            if (view.Object.VisibilityListeners == 0 && !view.PassVisible || !InWorld(view)) continue;
+            bool seen = view.Object.VisibilityListeners > 0 && SeenByACamera(view);
+            if (seen == view.PassVisible) continue;
+            view.PassVisible = seen;
             if (seen) _visible.Add(view); else _visible.Remove(view);
             Notify(view, seen);
         }
         _scratch.Clear();
+    }
+
+    internal static bool SeenByACamera(MeshView view)
+    {
+        var cameras = RenderWorld.Cameras;
+        if (cameras.Count == 0) return false;
+        var bounds = view.Bounds;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].Sees(bounds)) return true;
+        return false;
     }
 
     static void AdvanceParticles()

@@ -24,6 +24,9 @@ public sealed class PlatformSettings
     [JsonProperty("developer")] public bool Developer { get; set; }
 
     /// <summary>Publisher endpoint addresses by role ("config", "analytics", ...).</summary>
+    /// <summary>With <see cref="Developer"/> on, logs the frame rate every few seconds.</summary>
+    [JsonProperty("logFrameRate")] public bool LogFrameRate { get; set; }
+
     [JsonProperty("endpoints")] public Dictionary<string, string> Endpoints { get; set; } = new();
 
     /// <summary>The 32-character key of the publisher payload cipher, or null when none is configured.</summary>
@@ -68,7 +71,7 @@ public sealed class PlatformSettings
         PlatformSettings? settings;
         try
         {
-            settings = ServiceJson.Read<PlatformSettings>(File.ReadAllText(file));
+            settings = ServiceJson.Read<PlatformSettings>(WithoutNulls(File.ReadAllText(file)));
         }
         catch (JsonException e)
         {
@@ -94,9 +97,11 @@ public sealed class PlatformSettings
             return new PlatformSettings();
         }
 
+        settings.Ads ??= new();
+        settings.Ads.FillDelay = Delay(settings.Ads.FillDelay, new SimulatedAds().FillDelay, "fillDelay");
+        settings.Ads.BannerDelay = Delay(settings.Ads.BannerDelay, new SimulatedAds().BannerDelay, "bannerDelay");
         settings.Endpoints ??= new();
         settings.Publisher ??= new();
-        settings.Ads ??= new();
         settings.LinkHosts ??= new();
         settings.AppId ??= "";
         if (settings.PayloadKey is { Length: > 0 and not PayloadKeyLength })
@@ -109,5 +114,39 @@ public sealed class PlatformSettings
         if (settings.RemoteConfigSource is { Length: > 0 } source && !Path.IsPathRooted(source))
             settings.RemoteConfigSource = Path.Combine(Path.GetDirectoryName(file)!, source);
         return settings;
+    }
+
+    /// <summary>
+    /// The settings text with every null member and null list element taken out, each with a warning naming
+    /// where it was: a null reads as absent, so the default stays. Text that is not JSON is left for the reader
+    /// to report.
+    /// </summary>
+    static string WithoutNulls(string text)
+    {
+        Newtonsoft.Json.Linq.JToken root;
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None };
+            root = Newtonsoft.Json.Linq.JToken.ReadFrom(reader);
+            if (reader.Read()) return text;
+        }
+        catch (JsonReaderException) { return text; }
+        if (root.Type == Newtonsoft.Json.Linq.JTokenType.Null) return text;
+        var nulls = root.SelectTokens("..*").Where(t => t.Type == Newtonsoft.Json.Linq.JTokenType.Null).ToList();
+        foreach (var token in nulls)
+        {
+            Log.Warning($"Settings: '{token.Path}' is null; read as absent");
+            if (token.Parent is Newtonsoft.Json.Linq.JProperty member) member.Remove();
+            else token.Remove();
+        }
+        return root.ToString(Formatting.None);
+    }
+
+    // The ad stand-in waits this long before it fills: an endless or negative wait would never fill.
+    static float Delay(float value, float fallback, string name)
+    {
+        if (float.IsFinite(value) && value >= 0) return value;
+        Log.Warning($"Settings: 'ads.{name}' must be a finite number of seconds, not negative; using {fallback}");
+        return fallback;
     }
 }

@@ -89,6 +89,12 @@ public static class Prefs
         }
     }
 
+    /// <summary>The store file and the text a flush would write now, or null when nothing changed or no file is open.</summary>
+    internal static (string File, string Text)? PendingSave()
+    {
+        lock (Gate) return _dirty && _file != null ? (_file, Serialize()) : null;
+    }
+
     /// <summary>Opens the store of an application folder, replacing what is in memory. The runtime calls it at start.</summary>
     internal static void Open(string appPath)
     {
@@ -207,8 +213,10 @@ public static class Prefs
         {
             case "i" when token is JValue { Type: JTokenType.Integer, Value: long l } && l >= int.MinValue && l <= int.MaxValue:
                 return new Entry(Kind.Int, (int)l, 0, null);
+            // The store writes infinities by name; a finite number beyond float range ("1e400") is damage, not infinity.
             case "f" when token is JValue { Type: JTokenType.String, Value: string s }
-                          && float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f):
+                          && float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)
+                          && (float.IsFinite(f) || float.IsNaN(f) || s.Contains("Infinity", StringComparison.Ordinal)):
                 return new Entry(Kind.Float, 0, f, null);
             case "s" when token is JValue { Type: JTokenType.String, Value: string s }:
                 return new Entry(Kind.String, 0, 0, s);

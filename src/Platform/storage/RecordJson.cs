@@ -18,7 +18,8 @@ namespace TwoLane.Platform.Storage;
 /// shortest round-trip text; NaN and infinities as 0, with a warning.</para>
 /// <para>Reading: records are made without running constructors or field initialisers, so every member the
 /// text leaves out is zero, false or null, except lists and arrays, which read as empty. Unknown members are
-/// ignored; int and long fields take integral numbers only. Bad or empty text throws
+/// ignored; int and long fields take integral numbers only; a null element of a list of records is skipped with a
+/// warning. Bad or empty text throws
 /// <see cref="RecordJsonException"/> naming the member. A record that needs non-zero defaults sets them after reading.</para>
 /// </summary>
 public static class RecordJson
@@ -205,14 +206,24 @@ public static class RecordJson
                 if (token is not JArray array) throw Mismatch(token, "an array");
                 var inner = elementKind is RecordKind.Array or RecordKind.List ? InnerElement(element!) : null;
                 var innerKind = inner == null ? RecordKind.Skipped : RecordShape.Classify(inner);
-                IList result = kind == RecordKind.Array
-                    ? Array.CreateInstance(element!, array.Count)
-                    : (IList)Activator.CreateInstance(type)!;
+                var items = new List<object?>(array.Count);
                 for (int i = 0; i < array.Count; i++)
                 {
-                    var item = ReadValue(array[i], element!, elementKind, inner, innerKind);
-                    if (kind == RecordKind.Array) result[i] = item;
-                    else result.Add(item);
+                    // A list of records holds records: a null element would only fail later, where it is used.
+                    if (elementKind == RecordKind.Record && !element!.IsValueType && array[i].Type == JTokenType.Null)
+                    {
+                        Log.Warning($"Record JSON: {array[i].Path} is null in a list of {element.Name}; skipped");
+                        continue;
+                    }
+                    items.Add(ReadValue(array[i], element!, elementKind, inner, innerKind));
+                }
+                IList result = kind == RecordKind.Array
+                    ? Array.CreateInstance(element!, items.Count)
+                    : (IList)Activator.CreateInstance(type)!;
+                for (int i = 0; i < items.Count; i++)
+                {
+                    if (kind == RecordKind.Array) result[i] = items[i];
+                    else result.Add(items[i]);
                 }
                 return result;
             }

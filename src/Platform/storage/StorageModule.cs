@@ -3,7 +3,9 @@ using TwoLane.Platform.Loop;
 namespace TwoLane.Platform.Storage;
 
 /// <summary>
-/// Brings storage up with the runtime and keeps the preferences on disk: at start it loads the settings file
+/// Brings storage up with the runtime and keeps the preferences on disk: at start it finishes a save a killed
+/// process left half done (<see cref="SaveTransaction.Recover"/>), sweeps the temporary files
+/// of saves a killed process never finished, loads the settings file
 /// (and with it the developer switch) and opens the preferences store; it saves the store after every scene
 /// switch, when the application pauses, and when the runtime stops.
 /// </summary>
@@ -11,6 +13,12 @@ internal sealed class StorageModule : RuntimeModule
 {
     protected internal override void OnAttach()
     {
+        // A save that a kill interrupted is finished before anything reads the store.
+        SaveTransaction.Recover(App.AppPath);
+        // File times are real time, whatever clock the game runs on.
+        int swept = AtomicFile.SweepStale(App.AppPath, recursive: false, DateTime.UtcNow)
+                    + AtomicFile.SweepStale(App.DataPath, recursive: true, DateTime.UtcNow);
+        if (swept > 0) Log.Info($"Storage: removed {swept} temporary files left by interrupted saves");
         var settings = PlatformSettings.Load(App.AppPath);
         PlatformInfo.Developer = settings.Developer;
         Prefs.Open(App.AppPath);

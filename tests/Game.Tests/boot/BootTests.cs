@@ -9,6 +9,8 @@ using TwoLane.Game.Data.Daily;
 using TwoLane.Game.Data.Diagnostics;
 using TwoLane.Game.Data.Store;
 using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Services.Adapters;
+using TwoLane.Game.Services.Consent;
 using TwoLane.Game.Services.Core;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Game.Cars;
@@ -56,6 +58,14 @@ public sealed class BootTests
     {
         (Launch, LaunchScene.ObjectName, typeof(VersionControl)),
         (Launch, LaunchScene.ObjectName, typeof(TargetFramerateSetter)),
+        (Launch, LaunchScene.ObjectName, typeof(ZEVInitializer)),
+        (Launch, LaunchScene.ObjectName, typeof(MainMenuLoader)),
+        (Launch, "LoadingCanvas/ProgressRed", typeof(ProgressBar)),
+        (Launch, "LoadingCanvas/ProgressBlue", typeof(ProgressBar)),
+        (Launch, ZEV.ObjectName, typeof(ZEV)),
+        (Launch, "GDPRCanvas(Clone)", typeof(GDPRUI)),
+        (Menu, ZEV.ObjectName, typeof(ZEV)),
+        (Levels, "GDPRCanvas(Clone)", typeof(GDPRUI)),
         (Menu, "MainMenu", typeof(ProgressCleaner)),
         (Menu, "MainMenu", typeof(MainMenu)),
         (Menu, "Garage", typeof(GarageMenu)),
@@ -70,6 +80,8 @@ public sealed class BootTests
         (Levels, ObjectsPool.ScriptsObjectName, typeof(CarEnemySpawner)),
         (Levels, "Car_Player", typeof(CarControl)),
         (Levels, "Population", typeof(OtherCars)),
+        (Levels, "Canvas/UI_Section_Left/Pause_Button", typeof(TwoLane.Platform.UI.UiButton)),
+        (Levels, "Canvas/" + UIPauseMenu.ObjectName, typeof(UIPauseMenu)),
         (Levels, "Camera", typeof(CameraShaker)),
         (Levels, "Canvas", typeof(GamePlay_UI)),
         (GameScenes.FirstGame, "LevelSettings", typeof(LevelSettingsLoader)),
@@ -157,6 +169,10 @@ public sealed class BootTests
             Find.First<MissionMenuWindow>()?._missionsMenu?._missionList != null && Find.First<MainPanel>()?._missionsPanel != null),
         (Levels, "the mission events reach a dispatcher", () => ConditionsProgress.MissionProcessEvent(new OvertakeEvent()) != null),
         (Levels, "the run built its seven speed goals", () => TwoLane.Game.Run.Game.goals.Count == 7),
+        (Menu, "the remote-configuration fetch ended and the services start-up chain began", () => ZEVInitializer.IsInitialized
+            && ZEV.Registered!.StepsEntered.StartsWith('A')),
+        (Menu, "a later launch counted itself and has no ad-free period", () => Prefs.ReadInt(MainMenuLoader.LaunchCountKey) == 2
+            && !AdsFreePolicy.Instance.AdsFree),
         (Menu, "the services settings allow cross promotion (the publisher's configuration switches it on)", () => Settings.Instance.UseCrossPromotion),
     };
 
@@ -179,16 +195,16 @@ public sealed class BootTests
         "RunNeighbours.Camera",
         "RunNeighbours.Missions",
         "RunNeighbours.Menus",
+        "RunNeighbours.Services",
+        "EndGameWindow.Services",
+        "DebugOptions.Services",
     };
 
     /// <summary>The slots nothing in the shipped game fills yet: a level plays without them.</summary>
     static readonly string[] NotYetFilled =
     {
         "RunNeighbours.Interface",
-        "RunNeighbours.Services",
         "RunNeighbours.CarParts",
-        "EndGameWindow.Services",
-        "DebugOptions.Services",
     };
 
     [Fact]
@@ -270,6 +286,18 @@ public sealed class BootTests
             .Where(s => s != Levels && !seen.Contains(s)).Distinct().ToArray();
         Assert.True(unchecked_.Length == 0, "rows for scenes the walk never reached: " + string.Join(", ", unchecked_));
         Assert.True(failures.Count == 0, "the shipped scenes lack:\n" + string.Join("\n", failures));
+    }
+
+    [Fact]
+    public void A_first_launch_enters_the_first_game_level_with_the_ad_free_period_running()
+    {
+        using var game = new BootedGame(launchesBefore: 0);
+        Assert.True(game.StepUntilScene(BuildScenes.BuildList.Count - 1), "a first launch never left the launch scene");
+        Assert.Equal(GameScenes.FirstGame, game.ActiveScene);
+        ArriveInLevel(game);
+        Assert.Equal(1, Prefs.ReadInt(MainMenuLoader.LaunchCountKey));
+        Assert.NotNull(Find.Object(nameof(AdsPolicyTimerIncrementor)));
+        Assert.True(AdsFreePolicy.Instance.AdsFree);
     }
 
     /// <summary>A level scene once its run has set up: the controller and the player car exist.</summary>

@@ -18,11 +18,14 @@ internal sealed class BootedGame : IDisposable
 
     public HeadlessRuntime Runtime { get; }
 
-    public BootedGame(bool developer = false)
+    /// <param name="launchesBefore">Launches this install had before: 0 is a fresh install, whose first launch
+    /// enters the first-game level; any later one enters the menu.</param>
+    public BootedGame(bool developer = false, int launchesBefore = 1)
     {
         GameSetup.RegisterAll();
         GameScenes.RegisterAll();
         Runtime = new HeadlessRuntime(BuildScenes.BuildList, runStartupHooks: true, start: false, developer: developer);
+        if (launchesBefore > 0) TwoLane.Platform.Storage.Prefs.WriteInt(MainMenuLoader.LaunchCountKey, launchesBefore);
         Runtime.Start();
     }
 

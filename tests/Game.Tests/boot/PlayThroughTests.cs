@@ -66,4 +66,44 @@ public sealed class PlayThroughTests
         }
         return until();
     }
+
+    [Fact]
+    public void In_the_first_level_Escape_pauses_the_run_an_option_entry_stores_its_change_and_Escape_resumes()
+    {
+        using var game = new BootedGame();
+        game.WaitForMenu();
+        game.Click("Canvas/DailyBonus/Panel/Collect");
+        game.Click("Canvas/MainPanel/RunButton");
+        Assert.True(game.Runtime.StepUntil(() => Find.Object(ObjectsPool.PlayerCarName) != null, 1200, BootedGame.Dt), "the run never started");
+        game.WaitForFade();
+        game.Step(100);
+        var menu = Find.First<UIPauseMenu>(includeInactive: true)!;
+        Assert.False(menu.MenuEnabled);
+
+        Cancel(game);
+        game.Step(30);
+        Assert.True(menu.MenuEnabled);
+        Assert.Equal(0f, TwoLane.Platform.Loop.Clock.Scale);
+        Assert.All(Find.All<UIPauseMenuBtn>(), b => Assert.NotNull(b.settings));
+        Assert.Equal(1, TwoLane.Platform.Storage.Prefs.ReadInt(TwoLane.Game.Data.Options.GameSettings.ShadowsKey));
+
+        game.Click(UIPauseMenu.ObjectName + "/SHADOWS");
+        game.Step(10);
+        Assert.Equal(0, TwoLane.Platform.Storage.Prefs.ReadInt(TwoLane.Game.Data.Options.GameSettings.ShadowsKey));
+        Assert.False(TwoLane.Platform.Rendering.Quality.ShadowsOn);
+        Assert.Contains("OFF", Find.Object(UIPauseMenu.ObjectName + "/SHADOWS/name")!.Get<TwoLane.Platform.UI.UiText>()!.Text);
+
+        Cancel(game);
+        game.Step(30);
+        Assert.False(menu.MenuEnabled);
+        Assert.Equal(1f, TwoLane.Platform.Loop.Clock.Scale);
+    }
+
+    static void Cancel(BootedGame game)
+    {
+        game.Runtime.Press(Key.Escape);
+        game.Step();
+        game.Runtime.Release(Key.Escape);
+        game.Step();
+    }
 }

@@ -57,4 +57,26 @@ public sealed class HubTests
         rig.Runtime.Step();
         Assert.False(Prefs.Has(UIMainMenu.SettingsKey));
     }
+
+    [Fact]
+    public void On_a_first_start_sound_and_music_are_on_and_each_switch_flips_only_itself()
+    {
+        using var rig = new MenuSceneRig();
+        var panel = Find.First<MainPanel>()!;
+        (int, int, int) Stored() => (Prefs.ReadInt(UISound.SoundKey), Prefs.ReadInt("music_enabled"), Prefs.ReadInt(Vibration.PrefKey));
+        var on = panel._seettingsBtn_sprites[1];
+        var off = panel._seettingsBtn_sprites[0];
+        Assert.Equal((1, 1, 1), Stored());
+        Assert.Same(on, panel._sound_IMG!.Sprite);
+
+        panel.SettingsBtn(2);
+        Assert.Equal((0, 1, 1), Stored());
+        Assert.Same(off, panel._sound_IMG.Sprite);
+        panel.SettingsBtn(3);
+        panel.SettingsBtn(1);
+        Assert.Equal((0, 0, 0), Stored());
+        Assert.Same(off, panel._music_IMG!.Sprite);
+        panel.SettingsBtn(2);
+        Assert.Equal((1, 0, 0), Stored());
+    }
 }

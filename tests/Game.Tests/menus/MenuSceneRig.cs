@@ -16,7 +16,8 @@ internal sealed class MenuSceneRig : IDisposable
     public bool LevelBuilt { get; private set; }
 
     /// <param name="before">Runs in the menu's builder before the scene is built: stored state to start from.</param>
-    public MenuSceneRig(Action? before = null, bool developer = false)
+    /// <param name="appPath">An application folder to use (a later launch of the same install); the caller deletes it.</param>
+    public MenuSceneRig(Action? before = null, bool developer = false, string? appPath = null)
     {
         Runtime = new HeadlessRuntime(HeadlessRuntime.SceneList(
             ("Loading", () => { }),
@@ -26,7 +27,7 @@ internal sealed class MenuSceneRig : IDisposable
                 before?.Invoke();
                 MenuScene.Build();
             }),
-            ("MONUMENT VALLEY, 66", () => LevelBuilt = true)), startScene: 1, developer: developer);
+            ("MONUMENT VALLEY, 66", () => LevelBuilt = true)), appPath: appPath, startScene: 1, developer: developer);
         Runtime.Step(2);
     }
 

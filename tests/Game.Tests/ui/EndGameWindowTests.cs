@@ -167,7 +167,8 @@ public sealed class EndGameWindowTests
         Assert.Equal(LoseWindow.CarTrashed, Lose.LooseLabel[0]!.Text);
         Assert.Equal("Car Trashed", Lose._lossReason!.Text);
         Assert.False(Lose._restartButton!.Active);
-        Assert.False(Lose._continueButton!.Active);
+        // Outside the ad-free period the continue is by a rewarded ad.
+        Assert.True(Lose._continueButton!.Active);
         Assert.False(Lose._continueFreeButton!.Active);
         Assert.Equal(new[] { "level Start", "level Fail" }, services.Calls);
         rig.Seconds(0.5f);

@@ -192,4 +192,41 @@ public class LifecycleTests
             Target = null;
         }
     }
+
+    [Fact]
+    public void Components_enabled_or_disabled_by_a_frame_callback_are_called_as_the_object_order_says()
+    {
+        Recorder.Journal = new();
+        using var rt = new HeadlessRuntime();
+        var a = Rec(SceneObject.Create("a"));
+        var toggler = SceneObject.Create("t").Add<Toggler>();
+        var b = Rec(SceneObject.Create("b"));
+        var c = Rec(SceneObject.Create("c"));
+        rt.Step();
+        Recorder.Journal.Clear();
+        // In the same frame: "a" (behind the toggler) is disabled and enabled again, so it has had its turn; "b"
+        // (ahead) is disabled and misses it; "c" goes on being called though its neighbour left the list.
+        toggler.OnFrameAction = () =>
+        {
+            a.Enabled = false;
+            a.Enabled = true;
+            b.Enabled = false;
+        };
+        rt.Step();
+        Assert.Equal(new[] { "a.frame", "a.disable", "a.enable", "b.disable", "c.frame" }, Recorder.Journal);
+        Recorder.Journal.Clear();
+        toggler.OnFrameAction = () => b.Enabled = true;
+        rt.Step();
+        Assert.Equal(new[] { "a.frame", "b.enable", "b.frame", "c.frame" }, Recorder.Journal);
+    }
+
+    class Toggler : Component
+    {
+        public Action? OnFrameAction;
+        protected override void OnFrame()
+        {
+            OnFrameAction?.Invoke();
+            OnFrameAction = null;
+        }
+    }
 }

@@ -141,6 +141,28 @@ public class VisibilityTests
     }
 
     [Fact]
+    public void A_view_nobody_listens_to_still_answers_whether_it_is_seen_and_a_late_listener_hears_at_the_next_pass()
+    {
+        Watcher.Journal.Clear();
+        using var rt = new HeadlessRuntime();
+        CameraAt(Vector3.Zero);
+        var o = SceneObject.Create("quiet");
+        o.Position = new Vector3(0, 0, 10);
+        var view = o.Add<MeshView>();
+        view.AssignedMesh = Cube;
+        rt.Step();
+        Assert.True(view.IsVisible);
+        o.Position = new Vector3(0, 0, -10);
+        Assert.False(view.IsVisible);
+
+        o.Position = new Vector3(0, 0, 10);
+        o.Add<Watcher>();
+        Assert.Empty(Watcher.Journal);
+        rt.Step();
+        Assert.Equal(new[] { "quiet.visible" }, Watcher.Journal);
+    }
+
+    [Fact]
     public void Primary_is_the_first_enabled_primary_camera_in_object_order()
     {
         using var rt = new HeadlessRuntime();

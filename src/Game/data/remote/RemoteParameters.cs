@@ -253,8 +253,21 @@ public static class RemoteParameters
 
     static RemoteValue Get(string key) => Sdks.RemoteConfig.Value(key);
 
-    static float F(string key) => (float)Get(key).Double;
-    static int I(string key) => (int)Get(key).Long;
+    // A value beyond its property's type is as bad as one of another form: it ends the pull like any bad scalar,
+    // instead of becoming an infinity or wrapping (9223372036854775807 would be -1 fuel units).
+    static float F(string key)
+    {
+        double d = Get(key).Double;
+        if (Math.Abs(d) > float.MaxValue) throw new FormatException($"Remote value '{key}' = {Fmt.Num(d)} is beyond float range");
+        return (float)d;
+    }
+
+    static int I(string key)
+    {
+        long l = Get(key).Long;
+        if (l is < int.MinValue or > int.MaxValue) throw new FormatException($"Remote value '{key}' = {l} is beyond the range of a 32-bit whole number");
+        return (int)l;
+    }
     static bool B(string key) => Get(key).Bool;
 
     static void PullScalars()

@@ -51,7 +51,8 @@ public static class DataProvider
 
     /// <summary>
     /// The file of a record type and name. Names come from zone and car names, so anything that could reach
-    /// another folder (a separator, "..", a character no file name may hold) is refused.
+    /// another folder (a separator, "..", a character no file name may hold) is refused, and so is one too long for
+    /// the file system to save under.
     /// </summary>
     public static string PathFor(Type recordType, string name)
     {
@@ -60,7 +61,11 @@ public static class DataProvider
         if (name.Contains("..", StringComparison.Ordinal)
             || name.IndexOfAny(InvalidNameChars) >= 0)
             throw new ArgumentException($"Record name \"{name}\" is not a plain file name", nameof(name));
-        return Files.Resolve(recordType.Name + "_" + name + ".json");
+        var file = recordType.Name + "_" + name + ".json";
+        // Refused here rather than as a path-too-long failure in the middle of a save.
+        if (System.Text.Encoding.UTF8.GetByteCount(file) > Files.MaxWritableNameBytes)
+            throw new ArgumentException($"Record name \"{name}\" is too long for a file name", nameof(name));
+        return Files.Resolve(file);
     }
 
     // The file-name characters no platform allows, plus both separators whatever the current system uses.

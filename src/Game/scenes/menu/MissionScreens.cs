@@ -12,7 +12,7 @@ namespace TwoLane.Game.Scenes.Menu;
 
 /// <summary>
 /// The mission screens' authored pieces: the missions panel inside the missions window, the row templates
-/// (ordinary and ad), the gem of the fly-out into the wallet and the confirmation dialog.
+/// (ordinary and ad) and the confirmation dialog.
 /// </summary>
 internal static class MissionScreens
 {

@@ -1,3 +1,4 @@
+using TwoLane.Game.Services.Ads;
 using TwoLane.Game.Services.Core;
 using TwoLane.Platform.Sdk;
 
@@ -77,6 +78,38 @@ public sealed class AnalyticsSdkHandler
 
     public void LogMissedOpportunity(AdUnitType adType) =>
         Log("missed_opportunity", [CloudParameter.Text("type", StringUtils.GetAdType(adType))]);
+
+    public void LogAdStatistics(AdUnitType adType, StepbackAdLoad load, bool sampled) =>
+        Log("ad_load",
+        [
+            CloudParameter.Text("type", StringUtils.GetAdType(adType)),
+            CloudParameter.Integer("load_time", load.Duration),
+            CloudParameter.Integer("stepback", load.Stepback),
+            CloudParameter.Integer("previous_fill_index", load.PreviousFillIndex),
+            CloudParameter.Integer("fill_index", load.FillIndex),
+            CloudParameter.Text("is_lat", load.IsLat ? "1" : "0"),
+            CloudParameter.Text("network", load.Network ?? ""),
+            CloudParameter.Text("line_item_name", load.LineItemName ?? ""),
+            CloudParameter.Text("current_floor", load.CurrentFloor ?? ""),
+            CloudParameter.Text("previous_floor", load.PreviousFloor ?? ""),
+            CloudParameter.Text("sampled", sampled ? "1" : "0"),
+        ]);
+
+    public void LogLineItemEvent(StepbackFillEvent fill, bool success) =>
+        Log("line_item_request",
+        [
+            CloudParameter.Text("ad_type", fill.AdType ?? ""),
+            CloudParameter.Integer("stepback", fill.Stepback),
+            CloudParameter.Integer("previous_fill_index", fill.PreviousFillIndex),
+            CloudParameter.Integer("fill_index", fill.FillIndex),
+            CloudParameter.Text("is_lat", fill.IsLat ? "1" : "0"),
+            CloudParameter.Text("network", fill.Network ?? ""),
+            CloudParameter.Text("line_item_name", fill.LineItemName ?? ""),
+            CloudParameter.Text("current_floor", fill.CurrentFloor ?? ""),
+            CloudParameter.Text("previous_floor", fill.PreviousFloor ?? ""),
+            CloudParameter.Integer("duration", fill.Duration),
+            CloudParameter.Text("status", success ? "1" : "0"),
+        ]);
 
     public void LogCrossPromoImpression(string gameId, string gameName, string creative) =>
         Log("cross_promo_impression", CrossPromoParameters(gameId, gameName, creative));

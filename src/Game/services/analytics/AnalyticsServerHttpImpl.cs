@@ -11,16 +11,22 @@ namespace TwoLane.Game.Services.Analytics;
 /// <summary>
 /// Posts each event on its own through the services request runner. Events whose post failed at the
 /// network or server level, or that were sent while offline, wait in a list (once per id) that a routine
-/// retries while the device is online: 1 to 2 s between posts, at least 5 s between passes. In the
-/// background the list is parked in the preferences under "ZEV.EventData" and comes back on return. In the
-/// foreground the stored copy follows every change of the list, because the desktop game quits without
-/// going to the background first and a delivered event must not be sent again by the next launch.
+/// retries while the device is online: 1 to 2 s between posts, at least 5 s between passes.
+/// <para>The preferences keep, under "ZEV.EventData", every event the publisher has not accepted yet: an event
+/// is stored before its first post and leaves the store only with its success, so one in flight when the process
+/// dies, or waiting at a quit, goes out at the next launch under the same id. The store follows every change at
+/// once, because the desktop game quits or dies without going to the background first. In the background the
+/// retry list is parked (emptied; the store still holds it) and comes back on return.</para>
 /// Main thread only.
 /// </summary>
 public sealed class AnalyticsServerHttpImpl : IAnalyticsServer
 {
     readonly List<EventBase> _failedEvents = new();
     readonly HashSet<string> _sessionEvents = new(StringComparer.Ordinal);
+    /// <summary>Every event not yet accepted, in the order it was first handed over: what the store holds.</summary>
+    readonly List<EventBase> _unaccepted = new();
+    /// <summary>Events posted by <see cref="Send"/> whose first post has not been answered yet.</summary>
+    readonly HashSet<string> _inFlight = new(StringComparer.Ordinal);
     bool _parked;
 
     /// <summary>Events waiting for a retry, in the order they failed.</summary>
@@ -47,9 +53,8 @@ public sealed class AnalyticsServerHttpImpl : IAnalyticsServer
         // The engine and the native layer can both report one trip away: the second notice keeps what the first parked.
         if (_parked) LoadOfflineBuffer();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Saving {0} events into offline buffer", _failedEvents.Count), nameof(OnPause));
-        StoreFailedEvents();
+        StoreUnaccepted();
         _failedEvents.Clear();
-        // Until the return, what fails is kept beside the parked list, not written over it.
         _parked = true;
     }
 
@@ -68,6 +73,9 @@ public sealed class AnalyticsServerHttpImpl : IAnalyticsServer
             return;
         }
         _sessionEvents.Add(e.Id);
+        // Stored before it leaves, so dying with the post in flight does not lose it.
+        if (Keep(e)) StoreUnaccepted();
+        _inFlight.Add(e.Id);
         Post(e);
     }
 
@@ -80,12 +88,14 @@ public sealed class AnalyticsServerHttpImpl : IAnalyticsServer
             {
                 if (answered) return;
                 answered = true;
+                _inFlight.Remove(e.Id);
                 OnPushDataSuccess(e);
             },
             error =>
             {
                 if (answered) return;
                 answered = true;
+                _inFlight.Remove(e.Id);
                 OnPushError(error, e);
             });
     }
@@ -94,32 +104,42 @@ public sealed class AnalyticsServerHttpImpl : IAnalyticsServer
     {
         const string tag = nameof(OnPushDataSuccess);
         Log.Debug("Successfully sent analytics event", tag);
-        if (!_failedEvents.Exists(f => f.Id == e.Id)) return;
-        Log.Debug("Removing previously failed event", tag);
-        _failedEvents.RemoveAll(f => f.Id == e.Id);
-        FailedEventsChanged();
+        if (_failedEvents.Exists(f => f.Id == e.Id))
+        {
+            Log.Debug("Removing previously failed event", tag);
+            _failedEvents.RemoveAll(f => f.Id == e.Id);
+        }
+        if (_unaccepted.RemoveAll(f => f.Id == e.Id) > 0) StoreUnaccepted();
     }
 
-    void StoreFailedEvents() => PrefsStorage.Instance.SetString(Constants.EventData, OfflineEventBuffer.Write(_failedEvents));
-
-    void FailedEventsChanged()
+    bool Keep(EventBase e)
     {
-        if (!_parked) StoreFailedEvents();
+        if (_unaccepted.Exists(f => f.Id == e.Id)) return false;
+        _unaccepted.Add(e);
+        return true;
     }
+
+    void StoreUnaccepted() => PrefsStorage.Instance.SetString(Constants.EventData, OfflineEventBuffer.Write(_unaccepted));
 
     void OnPushError(RequestError error, EventBase e)
     {
         Log.Debug(string.Format(CultureInfo.InvariantCulture,
             "Failed sending analytics event with error: {0}. Will be retried at a later time", error.SDKError), nameof(OnPushError));
         // Only network and server failures are worth another try; a request that cannot even be built never will be.
-        if (error.SDKError != SDKError.RequestError || _failedEvents.Exists(f => f.Id == e.Id)) return;
-        _failedEvents.Add(e);
-        FailedEventsChanged();
+        if (error.SDKError != SDKError.RequestError)
+        {
+            if (!_failedEvents.Exists(f => f.Id == e.Id) && _unaccepted.RemoveAll(f => f.Id == e.Id) > 0) StoreUnaccepted();
+            return;
+        }
+        bool changed = Keep(e);
+        if (!_failedEvents.Exists(f => f.Id == e.Id)) _failedEvents.Add(e);
+        if (changed) StoreUnaccepted();
     }
 
     /// <summary>
-    /// Takes the stored events back. Events that failed since they were parked stay listed behind them, so a
-    /// return never drops one; stored text that cannot be read leaves the list as it was.
+    /// Takes the stored events back into the retry list, except those whose first post is still open. Events that
+    /// failed since they were parked stay listed behind them, so a return never drops one; stored text that cannot
+    /// be read leaves the lists as they were.
     /// </summary>
     void LoadOfflineBuffer()
     {
@@ -128,13 +148,21 @@ public sealed class AnalyticsServerHttpImpl : IAnalyticsServer
             : null;
         if (stored == null) return;
         var ids = stored.Select(s => s.Id).ToHashSet(StringComparer.Ordinal);
-        bool lateFailures = _failedEvents.Exists(f => !ids.Contains(f.Id));
-        stored.AddRange(_failedEvents.Where(f => !ids.Contains(f.Id)));
+        bool unstored = _unaccepted.Exists(f => !ids.Contains(f.Id));
+
+        var failed = stored.Where(s => !_inFlight.Contains(s.Id)).ToList();
+        failed.AddRange(_failedEvents.Where(f => !ids.Contains(f.Id)));
         _failedEvents.Clear();
-        _failedEvents.AddRange(stored);
+        _failedEvents.AddRange(failed);
+
+        var unaccepted = stored.ToList();
+        unaccepted.AddRange(_unaccepted.Where(f => !ids.Contains(f.Id)));
+        _unaccepted.Clear();
+        _unaccepted.AddRange(unaccepted);
+
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Loaded {0} failed events from previous session", _failedEvents.Count),
             "LoadOfflineBuffer");
-        if (lateFailures) FailedEventsChanged();
+        if (unstored) StoreUnaccepted();
     }
 
     IEnumerator RetryFailedEvents()

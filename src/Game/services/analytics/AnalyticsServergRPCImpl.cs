@@ -19,10 +19,12 @@ namespace TwoLane.Game.Services.Analytics;
 /// <summary>
 /// Sends each event as a protocol-buffers message with one unary Track call over TLS, on a worker task,
 /// retrying every 3 s without end around a breaker shared by all calls (3 failures in a row open it for 5 s).
-/// Messages whose call failed with an RPC error wait in a locked list that a main-thread routine stores
-/// under "ZEV.EventData.gRPC" every 10 s; the next launch sends the stored list as one TrackAll batch.
-/// Quitting cancels every pending retry. The endpoint is the settings file's "tracker" address (https,
-/// port 443 unless the address names one).
+/// Every message the tracker has not accepted yet waits in a locked list, stored under "ZEV.EventData.gRPC":
+/// a message joins it and is stored before its first call, and leaves it when the tracker accepts it; the main
+/// thread stores the list after each change, every 10 s, at pause and at quit. The next launch sends the stored
+/// list as one TrackAll batch, which stays stored until the tracker accepts it, so nothing is lost to a kill or a
+/// quit and a message is only ever sent again under its own id. Quitting cancels every pending retry. The
+/// endpoint is the settings file's "tracker" address (https, port 443 unless the address names one).
 /// </summary>
 public sealed class AnalyticsServergRPCImpl : IAnalyticsServer
 {
@@ -54,6 +56,8 @@ public sealed class AnalyticsServergRPCImpl : IAnalyticsServer
 
     readonly object _failedGate = new();
     readonly List<Proto.Event> _failedEvents = new();
+    /// <summary>Messages whose call has failed at least once (for the log line that says so once).</summary>
+    readonly HashSet<string> _failedOnce = new(StringComparer.Ordinal);
     readonly HashSet<string> _sessionEvents = new(StringComparer.Ordinal);
     readonly object _sourceGate = new();
     CancellationTokenSource _policyCTS = new();
@@ -61,8 +65,10 @@ public sealed class AnalyticsServergRPCImpl : IAnalyticsServer
     GrpcChannel? _channel;
     Proto.Tracker.TrackerClient? _client;
     ConsecutiveFailureBreaker _circuitBreaker = null!;
+    /// <summary>The run this transport serves; a worker's late answer after the run ended stores nothing.</summary>
+    CancellationToken _lifetime;
 
-    /// <summary>The messages waiting to be stored, as a copy.</summary>
+    /// <summary>The messages the tracker has not accepted yet, as a copy.</summary>
     public IReadOnlyList<Proto.Event> FailedEvents
     {
         get { lock (_failedGate) return _failedEvents.ToArray(); }
@@ -73,9 +79,14 @@ public sealed class AnalyticsServergRPCImpl : IAnalyticsServer
     public void Init()
     {
         const string tag = nameof(Init);
-        lock (_failedGate) _failedEvents.Clear();
+        lock (_failedGate)
+        {
+            _failedEvents.Clear();
+            _failedOnce.Clear();
+        }
         _sessionEvents.Clear();
 
+        _lifetime = _runLifetime.Token;
         OpenChannel();
         lock (_sourceGate)
         {
@@ -90,6 +101,14 @@ public sealed class AnalyticsServergRPCImpl : IAnalyticsServer
         if (stored is { Count: > 0 })
         {
             Log.Debug(string.Format(CultureInfo.InvariantCulture, "Sending {0} failed events on Init", stored.Count), tag);
+            lock (_failedGate)
+            {
+                foreach (var m in stored)
+                {
+                    _sessionEvents.Add(m.ID);
+                    if (!_failedEvents.Exists(f => f.ID == m.ID)) _failedEvents.Add(m);
+                }
+            }
             SendAll(stored);
         }
         RoutineRunner.Instance?.Begin(HandleOfflineEvents());
@@ -111,10 +130,14 @@ public sealed class AnalyticsServergRPCImpl : IAnalyticsServer
 
     public void Tick() { }
 
-    public void OnPause(bool pause) { }
+    public void OnPause(bool pause)
+    {
+        if (pause) StoreFailedEvents();
+    }
 
     public void OnQuit(bool forReal)
     {
+        StoreFailedEvents();
         CancellationTokenSource single, all;
         lock (_sourceGate)
         {
@@ -129,6 +152,9 @@ public sealed class AnalyticsServergRPCImpl : IAnalyticsServer
     {
         var message = ToMessage(e);
         if (!_sessionEvents.Add(message.ID) || _client == null) return;
+        // Stored before it leaves, so dying with the call in flight does not lose it.
+        lock (_failedGate) _failedEvents.Add(message);
+        StoreFailedEvents();
         var client = _client;
         var token = FreshToken(all: false);
         Task.Run(() => SendAsync(client, message, token));
@@ -246,18 +272,42 @@ public sealed class AnalyticsServergRPCImpl : IAnalyticsServer
     {
         lock (_failedGate)
         {
-            if (_failedEvents.Exists(f => f.ID == message.ID)) return;
-            _failedEvents.Add(message);
+            if (!_failedEvents.Exists(f => f.ID == message.ID)) _failedEvents.Add(message);
+            if (!_failedOnce.Add(message.ID)) return;
         }
         Log.Debug("Added failed event " + message.ID, nameof(AddFailedEvent));
     }
 
+    /// <summary>The tracker accepted the message: it leaves the list, and the store on the main thread's next frame.</summary>
     void RemoveFailedEvent(string id)
     {
-        lock (_failedGate) _failedEvents.RemoveAll(f => f.ID == id);
+        lock (_failedGate)
+        {
+            _failedEvents.RemoveAll(f => f.ID == id);
+            _failedOnce.Remove(id);
+        }
+        var lifetime = _lifetime;
+        MainThread.Post(() =>
+        {
+            if (!lifetime.IsCancellationRequested) StoreFailedEvents();
+        });
     }
 
-    /// <summary>Reads and removes the stored list; unreadable text is left for the next save to replace.</summary>
+    /// <summary>Writes the list to the store (deleting the key when it is empty). Main thread only, as the store's writes are.</summary>
+    void StoreFailedEvents()
+    {
+        var prefs = PrefsStorage.Instance;
+        lock (_failedGate)
+        {
+            if (_failedEvents.Count == 0)
+            {
+                if (prefs.HasKey(Constants.EventDatagRPC)) prefs.Delete(Constants.EventDatagRPC);
+            }
+            else prefs.SetString(Constants.EventDatagRPC, WriteStored(_failedEvents));
+        }
+    }
+
+    /// <summary>Reads the stored list, which stays stored until the tracker accepts it; unreadable text is left for the next save to replace.</summary>
     List<Proto.Event>? LoadOfflineBuffer()
     {
         var prefs = PrefsStorage.Instance;
@@ -274,15 +324,30 @@ public sealed class AnalyticsServergRPCImpl : IAnalyticsServer
         }
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Loaded {0} in failed requests from offline buffer", stored.Count),
             nameof(LoadOfflineBuffer));
-        prefs.Delete(Constants.EventDatagRPC);
         return stored;
     }
 
+    /// <summary>The stored messages, at most one per id; an element that is not a message with an id is dropped
+    /// with a warning and the rest kept. Text that is not a JSON list throws.</summary>
     static List<Proto.Event> ReadStored(string text)
     {
         using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None };
         var array = (JArray)JToken.ReadFrom(reader);
-        return array.Select(element => Proto.Event.Parser.ParseJson(element.ToString(Formatting.None))).ToList();
+        var messages = new List<Proto.Event>();
+        for (int i = 0; i < array.Count; i++)
+        {
+            try
+            {
+                var message = Proto.Event.Parser.ParseJson(array[i].ToString(Formatting.None));
+                if (message.ID.Length == 0) Log.Warn(string.Format(CultureInfo.InvariantCulture, "Dropping stored RPC event {0}: it has no id", i), nameof(LoadOfflineBuffer));
+                else if (!messages.Exists(m => m.ID == message.ID)) messages.Add(message);
+            }
+            catch (Exception e) when (e is InvalidProtocolBufferException or InvalidJsonException or FormatException or ArgumentException)
+            {
+                Log.Warn(string.Format(CultureInfo.InvariantCulture, "Dropping stored RPC event {0}: {1}", i, e.Message), nameof(LoadOfflineBuffer));
+            }
+        }
+        return messages;
     }
 
     static string WriteStored(IEnumerable<Proto.Event> messages) => "[" + string.Join(",", messages.Select(m => StoreFormat.Format(m))) + "]";
@@ -290,19 +355,13 @@ public sealed class AnalyticsServergRPCImpl : IAnalyticsServer
     IEnumerator HandleOfflineEvents()
     {
         const string tag = nameof(HandleOfflineEvents);
-        var prefs = PrefsStorage.Instance;
         while (true)
         {
             Log.Debug("Running offline events logic... Connection: " + InternetConnectionUtils.IsConnected, tag);
-            lock (_failedGate)
-            {
-                if (_failedEvents.Count == 0) prefs.Delete(Constants.EventDatagRPC);
-                else
-                {
-                    prefs.SetString(Constants.EventDatagRPC, WriteStored(_failedEvents));
-                    Log.Debug(string.Format(CultureInfo.InvariantCulture, "Found {0} failed events. Saving...", _failedEvents.Count), tag);
-                }
-            }
+            int count;
+            lock (_failedGate) count = _failedEvents.Count;
+            if (count > 0) Log.Debug(string.Format(CultureInfo.InvariantCulture, "Found {0} failed events. Saving...", count), tag);
+            StoreFailedEvents();
             yield return Wait.RealSeconds((float)(SaveInterval / TimeScale));
         }
     }

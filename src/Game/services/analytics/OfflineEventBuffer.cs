@@ -24,7 +24,8 @@ internal static class OfflineEventBuffer
         typeof(LevelEvent), typeof(GenericEvent), typeof(GenericEventWithParams), typeof(ImpressionEvent),
         typeof(MissedOpportunityEvent), typeof(AdRequestEvent), typeof(AdExpiredEvent), typeof(MarketEvent),
         typeof(InAppPurchaseEvent), typeof(CrossPromoImpressionEvent), typeof(CrossPromoClickEvent),
-        typeof(RateUsImpressionEvent), typeof(GDPRGaveConsentEvent),
+        typeof(RateUsImpressionEvent), typeof(GDPRGaveConsentEvent), typeof(AdLoadEvent), typeof(StepbackFill),
+        typeof(PredictionEvent), typeof(D0RangeEvent), typeof(ConversionValueConsumeEvent),
     }.ToDictionary(t => t.Name, t => t, StringComparer.Ordinal);
 
     static readonly ServiceTypeTable Table = new(Kinds);
@@ -89,8 +90,13 @@ internal static class OfflineEventBuffer
         try
         {
             var e = ServiceJson.Read<EventBase>(element.ToString(Formatting.None), Table);
-            if (e != null && e.Id.Length > 0) return e;
-            Log.Warn(string.Format(CultureInfo.InvariantCulture, "Dropping stored event {0}: it has no id", index), Tag);
+            if (e == null || string.IsNullOrEmpty(e.Id))
+                Log.Warn(string.Format(CultureInfo.InvariantCulture, "Dropping stored event {0}: it has no id", index), Tag);
+            // The transport writes every part; one stored as null was damaged, and sending it would fail later.
+            else if (e.Device == null || e.Location == null || e.App == null || e.Attribution == null
+                     || e.EventData == null || e.UserProperties == null)
+                Log.Warn(string.Format(CultureInfo.InvariantCulture, "Dropping stored event {0}: part of it is missing", index), Tag);
+            else return e;
         }
         catch (JsonException e)
         {

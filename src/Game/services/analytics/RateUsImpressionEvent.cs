@@ -6,5 +6,5 @@ namespace TwoLane.Game.Services.Analytics;
 /// <summary>"rate_us_impression": the store-review prompt was started.</summary>
 public sealed class RateUsImpressionEvent : EventBase
 {
-    [JsonConstructor] RateUsImpressionEvent() : base("rate_us_impression") { }
+    [JsonConstructor] public RateUsImpressionEvent() : base("rate_us_impression") { }
 }

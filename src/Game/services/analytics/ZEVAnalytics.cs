@@ -1,4 +1,5 @@
 using System.Globalization;
+using TwoLane.Game.Services.Ads;
 using TwoLane.Game.Services.Core;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
@@ -188,6 +189,7 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
         float duration = LevelTiming(status);
         AnalyticsServer.Send(new LevelEvent(level, status, duration, UserData!.PlayCount, extra));
         Mirror(m => m.LogLevelEvent(UserData.PlayCount, level, status, duration, extra));
+        TriggerLifetimeValue();
     }
 
     public void LogLevelEvent(string level, LevelStatus status, Dictionary<string, object>? extra = null)
@@ -196,6 +198,7 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
         float duration = LevelTiming(status);
         AnalyticsServer.Send(new LevelEvent(level, status, duration, UserData!.PlayCount, extra));
         Mirror(m => m.LogLevelEvent(UserData.PlayCount, level, status, duration, extra));
+        TriggerLifetimeValue();
     }
 
     /// <summary>The older form: progress and time are accepted and not used.</summary>
@@ -207,6 +210,14 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
     public void LogLevelEvent(int progress, string level, LevelStatus status, double? time = null, Dictionary<string, object>? extra = null)
     {
         if (_didInit) LogLevelEvent(level, status, extra);
+    }
+
+    /// <summary>A level event may be what the lifetime-value prediction waits for; its routine runs on the services facade.</summary>
+    static void TriggerLifetimeValue()
+    {
+        var ltv = LTVPrediction.Instance;
+        if (!ltv.Enabled || ltv.GetTriggerConfig() != LTVPrediction.TriggerConfig.LevelEvent) return;
+        ((Component?)ZEV.Registered ?? RoutineRunner.Instance)?.StartRoutine(ltv.TriggerConversionRoutine());
     }
 
     /// <summary>Counts a finished level and gives its seconds net of the last background span; a start resets the clock.</summary>
@@ -311,6 +322,15 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
         SaveUserData();
     }
 
+    /// <summary>A show was asked for: it counts as missed when nothing of that format is loaded.</summary>
+    public void OnImpressionRequested(AdUnitType adType)
+    {
+        if (!_didInit) return;
+        var ads = ZEVAds.Instance;
+        if (adType == AdUnitType.Rewarded && !ads.IsRewardedLoaded(false)) SessionMissedRewardedCount++;
+        else if (adType == AdUnitType.Interstitial && !ads.IsInterstitialAvailable()) SessionMissedInterCount++;
+    }
+
     /// <summary>An ad of the format loaded: the misses since the last load start again from 0.</summary>
     public void OnAdLoad(AdUnitType adType)
     {
@@ -331,6 +351,31 @@ public sealed class ZEVAnalytics : AutoSingletonMono<ZEVAnalytics>
         if (!_didInit) return;
         AnalyticsServer.Send(new AdRequestEvent(adType));
         Mirror(m => m.LogAdRequest(adType));
+    }
+
+    /// <summary>The waterfall plug-in loaded an ad: "ad_load", and the misses of that format start again from 0.</summary>
+    public void LogAdStatistics(StepbackAdLoad load)
+    {
+        if (!_didInit) return;
+        var type = PluginAdType.Parse(load.AdType);
+        var (impressions, missed) = type switch
+        {
+            AdUnitType.Interstitial => (SessionInterCount, SessionMissedInterCount),
+            AdUnitType.Rewarded => (SessionRewardedCount, SessionMissedRewardedCount),
+            _ => (SessionBannerCount, 0),
+        };
+        AnalyticsServer.Send(new AdLoadEvent(load, type, StepbackSamplingUser, ZEVGameConfig.Instance.CachedStepbackConfig,
+            impressions, missed));
+        Mirror(m => m.LogAdStatistics(type, load, StepbackSamplingUser));
+        OnAdLoad(type);
+    }
+
+    /// <summary>One waterfall line item filled or failed; reported for sampled users only.</summary>
+    public void LogLineItemEvent(StepbackFillEvent fill, bool success)
+    {
+        if (!_didInit || !SamplingUser) return;
+        AnalyticsServer.Send(new StepbackFill(fill, success));
+        Mirror(m => m.LogLineItemEvent(fill, success));
     }
 
     public void LogAdExpiredEvent(AdExpiredEvent e)

@@ -20,6 +20,9 @@ public abstract class AutoSingletonMono<T> : ZEVComponentBase where T : AutoSing
         Statics.Register(() => _instance = null);
     }
 
+    /// <summary>The registered one, or null; unlike <see cref="Instance"/> it never makes one.</summary>
+    public static T? Registered => _instance.IsAlive() ? _instance : null;
+
     public static T? Instance
     {
         get

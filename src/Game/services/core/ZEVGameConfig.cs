@@ -57,6 +57,9 @@ public sealed class ZEVGameConfig : AutoSingleton<ZEVGameConfig>
     /// <summary>Raised once a fetch has ended, after a success and after a failure alike.</summary>
     public event Action? GameConfigFetched;
 
+    /// <summary>The last ad waterfall configuration the configuration endpoint sent, or null.</summary>
+    public StepbackConfig? CachedStepbackConfig { get; private set; }
+
     public Dictionary<string, string> _defaults = new();
     public Dictionary<string, string>? _remoteData = new();
 
@@ -114,6 +117,28 @@ public sealed class ZEVGameConfig : AutoSingleton<ZEVGameConfig>
         };
         RequestRunner.Post<ConfigRequest, ConfigResponse>(RequestType.GetGameConfig, request, false,
             OnGetGameConfigSuccess, _ => GameConfigFetched?.Invoke());
+    }
+
+    /// <summary>
+    /// Asks for the ad waterfall configuration of <paramref name="configId"/>. A reply is kept in
+    /// <see cref="CachedStepbackConfig"/> before <paramref name="onSuccess"/> runs; a failure goes straight to
+    /// <paramref name="onError"/>.
+    /// </summary>
+    public void GetStepbackConfig(string advertisingId, int configId, Action<StepbackConfig> onSuccess, Action<RequestError> onError)
+    {
+        var request = new GetStepbackRequest
+        {
+            UserAdvertisingId = advertisingId,
+            BundleId = DeviceDataUtil.BundleId,
+            AppVersion = DeviceDataUtil.AppVersion,
+            DeviceId = DeviceDataUtil.DeviceId,
+            ConfigId = configId,
+        };
+        RequestRunner.Post<GetStepbackRequest, StepbackConfig>(RequestType.Stepback, request, false, config =>
+        {
+            CachedStepbackConfig = config ?? new StepbackConfig();
+            onSuccess(CachedStepbackConfig);
+        }, onError);
     }
 
     void OnGetGameConfigSuccess(ConfigResponse? response)

@@ -1,6 +1,6 @@
 namespace TwoLane.Game.UI.Menus;
 
-/// <summary>Which kind of level list the player came from.</summary>
+/// <summary>Which kind of level list the player came to a run from.</summary>
 public enum GameType
 {
     ShortRuns = 0,

@@ -1,5 +1,7 @@
 using TwoLane.Game.Run;
+using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
+using TwoLane.Platform.Storage;
 
 namespace TwoLane.Game.UI.Menus;
 
@@ -18,7 +20,22 @@ public sealed class MenuReturnState : Component, IRunMenus
 
     public bool CheckMainMenuSettinng() => UIMainMenu.CheckMainMenuSettinng();
 
-    public object GetMainMenuSettings() => UIMainMenu.GetMainMenuSettings();
+    /// <summary>The stored state; one that cannot be read is logged and dropped (the menu then opens on its hub),
+    /// so a torn preference never stops the run from starting.</summary>
+    public object GetMainMenuSettings()
+    {
+        try
+        {
+            return UIMainMenu.GetMainMenuSettings();
+        }
+        catch (RecordJsonException e)
+        {
+            Log.Error("The menu's return state is unreadable; the menu opens on its main page: " + e.Message);
+            return Unreadable;
+        }
+    }
+
+    static readonly object Unreadable = new();
 
     public void CleanMainMenuSettinng() => UIMainMenu.CleanMainMenuSettinng();
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using TwoLane.Game.Data.Remote;
 using TwoLane.Game.Run;
+using TwoLane.Game.Services.Adapters;
 using TwoLane.Game.Services.Analytics;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Loop;
@@ -15,8 +16,8 @@ namespace TwoLane.Game.UI.Run;
 /// per run, so a second opening goes on from the time the first one left; it stands still while the
 /// application is unfocused or paused and while the window is closed. Once the continue has been used, the
 /// next loss leaves by itself: the first-game level restarts at once, any other level goes to the menu 3 s later.
-/// During the ad-free period the continue is free; the continue by rewarded ad stays hidden until rewarded ads
-/// are offered.
+/// The continue is by a rewarded ad, or free during the ad-free period; the countdown stands still while a
+/// continue ad is asked for. With no ad adapters in place neither continue is offered.
 /// </summary>
 public class LoseWindow : EndGameWindow, ILoseWindow
 {
@@ -37,6 +38,7 @@ public class LoseWindow : EndGameWindow, ILoseWindow
     float _timeLeft;
     bool _countdownSet;
     bool _secondChanceUsed;
+    bool _adsShowing;
 
     public float TimeValue => _timeLeft / _timeout;
 
@@ -47,6 +49,7 @@ public class LoseWindow : EndGameWindow, ILoseWindow
         _menuButton?.Get<UiButton>()?.Clicked.Add(MainMenu);
         _restartButton?.Get<UiButton>()?.Clicked.Add(Restart);
         _continueFreeButton?.Get<UiButton>()?.Clicked.Add(ContinueFree);
+        _continueButton?.Get<UiButton>()?.Clicked.Add(ShowSecondChanseAds);
     }
 
     public override void Open()
@@ -57,7 +60,7 @@ public class LoseWindow : EndGameWindow, ILoseWindow
             _timeLeft = _timeout;
             Log.Info("RemoteParameters.RestartTimer = " + RemoteParameters.RestartTimer.ToString(CultureInfo.InvariantCulture));
         }
-        if (_continueButton != null) _continueButton.Active = false;
+        if (_continueButton != null) _continueButton.Active = Services is { AdsFree: false };
         if (_continueFreeButton != null) _continueFreeButton.Active = Services?.AdsFree ?? false;
         string label = GameShortRuns.police_chase_enabled ? Busted : CarTrashed;
         foreach (var text in LooseLabel)
@@ -91,7 +94,7 @@ public class LoseWindow : EndGameWindow, ILoseWindow
 
     protected override void OnFrame()
     {
-        if (App.Focused && !App.Paused) _timeLeft -= Clock.Delta;
+        if (App.Focused && !App.Paused && !_adsShowing) _timeLeft -= Clock.Delta;
         if (_timeLeft < 0f)
         {
             Enabled = false;
@@ -100,6 +103,28 @@ public class LoseWindow : EndGameWindow, ILoseWindow
         }
         foreach (var bar in _bars)
             if (bar != null) bar.Fill = _timeLeft / _timeout;
+    }
+
+    /// <summary>
+    /// The continue by a rewarded ad. A watched ad closes the window and then continues the run; a refused or
+    /// closed one leaves the window as it is, its countdown standing still and its leave buttons at hand.
+    /// </summary>
+    public void ShowSecondChanseAds()
+    {
+        if (_secondChanceUsed) return;
+        UISound.Instance?.Click();
+        var serving = new AdServingZEV(() =>
+        {
+            SecondChance?.Invoke();
+            _secondChanceUsed = true;
+        }, "lose_window");
+        serving.EndServing += () =>
+        {
+            _adsShowing = false;
+            Close();
+        };
+        serving.SetAsSkipable().Show();
+        _adsShowing = true;
     }
 
     /// <summary>The continue of the ad-free period: it stands in for a watched continue ad.</summary>

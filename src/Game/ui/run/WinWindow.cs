@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using TwoLane.Game.Data.Levels;
 using TwoLane.Game.Run;
+using TwoLane.Game.Services.Adapters;
 using TwoLane.Game.Services.Analytics;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Audio;
@@ -17,7 +18,8 @@ namespace TwoLane.Game.UI.Run;
 /// level it then types the chase-bonus caption and counts on to the doubled amount. Collect counts the shown
 /// amount back down, pays the reward through the run controller and leaves for the menu. Collect pays once: the
 /// first press locks the collect and double buttons for good, so a double tap or a late chase bonus cannot pay
-/// again. The double button stays hidden until rewarded ads are offered.
+/// again. The double button (shown while the ad adapters are in place) offers a rewarded ad that doubles the
+/// reward once.
 /// </summary>
 public class WinWindow : EndGameWindow
 {
@@ -37,6 +39,7 @@ public class WinWindow : EndGameWindow
 
     bool _policeDoubled;
     bool _collected;
+    public bool _isDoubled;
 
     /// <summary>The level's reward and what the run earned by overtakes, gems and near misses, twice over once the chase bonus is applied.</summary>
     public int Reward => (_policeDoubled ? 2 : 1)
@@ -44,11 +47,16 @@ public class WinWindow : EndGameWindow
 
     public override LevelStatus levelStatus => LevelStatus.Success;
 
-    protected override void OnWake() => _collectButton?.Clicked.Add(Collect);
+    protected override void OnWake()
+    {
+        _collectButton?.Clicked.Add(Collect);
+        _doubleButton?.Clicked.Add(ShowDoubleRewardAds);
+    }
 
     public override void Open()
     {
         Object.Active = true;
+        if (_doubleButton != null) _doubleButton.Object.Active = Services != null;
         StartRoutine(WaitForGetCoins());
         // Levels set no conditions of their own, so the list shows the distance driven and the win.
         if (_conditionList != null && JobManager.CurrentJob is { } job)
@@ -99,6 +107,20 @@ public class WinWindow : EndGameWindow
         if (!_collected) SetButtonsUsable(true);
     }
 
+    /// <summary>Offers the rewarded ad that doubles the reward; whether one is there is the ad adapters' business.</summary>
+    public void ShowDoubleRewardAds() => new AdServingZEV(Double, "win_window").Show();
+
+    /// <summary>A watched doubling ad: the reward counts on to twice its amount and the double button goes.</summary>
+    void Double()
+    {
+        // A collect made while the ad showed has paid already.
+        if (_collected || _isDoubled) return;
+        UISound.Instance?.Click();
+        _isDoubled = true;
+        if (_doubleButton != null) _doubleButton.Object.Active = false;
+        _reward?.Show(2 * Reward, Reward);
+    }
+
     /// <summary>Counts the reward down, pays it and leaves for the menu. Only the first press counts.</summary>
     public void Collect()
     {
@@ -113,7 +135,7 @@ public class WinWindow : EndGameWindow
     IEnumerator getCoinsWait()
     {
         yield return Wait.Until(() => _reward == null || !_reward.isActive);
-        Find.First<GameShortRuns>()?.CollectRewaed(Reward, isDouble: false);
+        Find.First<GameShortRuns>()?.CollectRewaed(Reward, isDouble: _isDoubled);
         InterstitialAction(OpenMainMenu);
     }
 

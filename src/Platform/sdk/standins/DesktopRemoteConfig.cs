@@ -95,7 +95,8 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
     }
 
     /// <summary>A JSON object of key to value: strings as they are, numbers and switches as invariant text,
-    /// nested objects and arrays as their compact JSON text; nulls leave the key to its default.</summary>
+    /// nested objects and arrays as their compact JSON text; nulls leave the key to its default. A number the
+    /// client cannot keep makes the document malformed.</summary>
     internal static Dictionary<string, string> ReadDocument(string text)
     {
         using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None };
@@ -108,8 +109,13 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
             {
                 case null or { Type: JTokenType.Null }: break;
                 case JValue { Type: JTokenType.String } s: values[key] = (string)s!; break;
-                case JValue { Type: JTokenType.Integer } i: values[key] = RemoteConfigValues.ToText(key, (long)i); break;
-                case JValue { Type: JTokenType.Float } f: values[key] = RemoteConfigValues.ToText(key, (double)f); break;
+                case JValue { Type: JTokenType.Integer, Value: long l }: values[key] = RemoteConfigValues.ToText(key, l); break;
+                case JValue { Type: JTokenType.Float, Value: double d } when double.IsFinite(d):
+                    values[key] = RemoteConfigValues.ToText(key, d);
+                    break;
+                // Beyond what the client keeps (a 64-bit whole number, a finite double): 1e400, NaN, 99999999999999999999.
+                case JValue { Type: JTokenType.Integer or JTokenType.Float }:
+                    throw new JsonReaderException($"the value of \"{key}\" ({token.ToString(Formatting.None)}) is out of range");
                 case JValue { Type: JTokenType.Boolean } b: values[key] = RemoteConfigValues.ToText(key, (bool)b); break;
                 default: values[key] = token.ToString(Formatting.None); break;
             }

@@ -70,6 +70,25 @@ public class RecordStoreTests
     }
 
     [Fact]
+    public void ANameTooLongForTheSavesTemporaryFileIsRefusedUpFrontAndTheLongestAllowedOneSaves()
+    {
+        using var f = new DataFixture();
+        // "ZoneData_" + name + ".json" at the limit; the temporary file beside it then just fits.
+        string longest = new('z', Files.MaxWritableNameBytes - "ZoneData_.json".Length);
+        DataProvider.Save(new ZoneData { _isOpen = true }, longest);
+        var back = new ZoneData();
+        Assert.True(DataProvider.TryLoad(ref back, longest));
+        Assert.True(back._isOpen);
+
+        // Counted in bytes: two-byte letters reach the limit at half the characters.
+        foreach (var name in new[] { longest + "z", new string('ж', longest.Length / 2 + 1) })
+        {
+            var error = Assert.Throws<ArgumentException>(() => DataProvider.Save(new ZoneData(), name));
+            Assert.Contains("too long", error.Message);
+        }
+    }
+
+    [Fact]
     public void TheWipeClearsEverythingAndSkipsSavesUntilTheNextCleaner()
     {
         using var f = new DataFixture();

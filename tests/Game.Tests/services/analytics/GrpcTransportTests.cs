@@ -177,7 +177,8 @@ public sealed class GrpcTransportTests : IClassFixture<PublisherFixture>, IDispo
             using var second = new AnalyticsRun(_server, appPath, Protocol);
             AnalyticsServergRPCImpl.TimeScale = 10;
             second.Analytics.Init();
-            Assert.False(Prefs.Has(Constants.EventDatagRPC));
+            // The stored batch stays stored until the tracker has accepted it.
+            Assert.True(Prefs.Has(Constants.EventDatagRPC));
             Assert.Contains("[INFO]ZEV/LoadOfflineBuffer: Loaded 3 in failed requests from offline buffer", second.Log.Texts);
 
             // The batch fails too, so the list comes back to the store until the tracker answers again.
