@@ -2,8 +2,10 @@ using TwoLane.Desktop.Drawing;
 using TwoLane.Desktop.Host;
 using TwoLane.Game;
 using TwoLane.Game.Scenes;
+using TwoLane.Game.UI.Menus;
 using TwoLane.Game.UI.Zones;
 using TwoLane.Platform.Objects;
+using TwoLane.Platform.Storage;
 using TwoLane.Platform.UI;
 
 namespace Desktop.Tests;
@@ -24,6 +26,8 @@ public sealed class ZoneWindowTests : IDisposable
         GameSetup.RegisterAll();
         GameScenes.RegisterAll();
         using var host = new DesktopHost(appPath: _appPath);
+        // A later launch: the very first one opens the first-game level instead of the menu.
+        Prefs.WriteInt(MainMenuLoader.LaunchCountKey, 1);
         host.FixedFrameTime = 1.0 / 60;
         for (int i = 0; i < 130; i++) host.Step();
         Find.Object("Canvas/DailyBonus/Panel/Collect")?.Get<UiButton>()?.Clicked.Fire();
