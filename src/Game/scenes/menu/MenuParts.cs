@@ -120,17 +120,6 @@ internal static class MenuParts
         return count;
     }
 
-    /// <summary>The notice that says why an ad cannot be shown, above everything else of the menu.</summary>
-    public static void AdNotice(SceneObject canvas, MainPanel panel)
-    {
-        var notice = Ui.Box("AdNotice", canvas, Bottom, new Vector2(0f, 250f), new Vector2(900f, 100f));
-        Ui.Image(notice, new Colour(0f, 0f, 0f, 0.8f));
-        var text = Ui.Label("Text", notice, Centre, Vector2.Zero, new Vector2(880f, 100f), "", 44f);
-        var adNotice = notice.Add<AdNotice>();
-        adNotice._text = text;
-        panel._noAds_Panel = adNotice;
-    }
-
     static readonly Sprite SwitchOn = Ui.RoundedOf(new Colour(0.2f, 0.72f, 0.32f));
     static readonly Sprite SwitchOff = Ui.RoundedOf(new Colour(0.4f, 0.4f, 0.45f));
 

@@ -94,13 +94,12 @@ public static class MenuScene
         MenuParts.MissionsButton(panel, missions);
         var dialog = Instances.Copy(Assets.Template(MissionScreens.DialogTemplate)!, mainMenu);
         root.Get<MainMenu>()!._dialog = dialog.Get<UIDialogMenu>();
-        MenuParts.AdNotice(canvasObject, panel);
 
         var hide = Ui.Fill("HidePanel", canvasObject);
         garage.HidePanel = Ui.Image(hide, Colour.Black, rounded: false, target: true);
         garage.stafColors = new[] { new Colour(0.02f, 0.03f, 0.06f, 1f) };
         hide.Active = false;
-        NoAdsPanel.Build(canvasObject);
+        panel._noAds_Panel = NoAdsPanel.Build(canvasObject);
         canvasObject.Add<UIFadeScreen>().fade_in_plate_template = Assets.Template(RunCanvas.FadePlateName);
         DebugDisplays.FrameRate();
     }
