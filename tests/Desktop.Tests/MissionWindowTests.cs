@@ -32,8 +32,16 @@ public sealed class MissionWindowTests : IDisposable
         File.WriteAllText(Path.Combine(App.DataPath, "MissionListData_.json"),
             "{\"ReadedMission\":[],\"ClosetMission\":[],\"progress\":[{\"Name\":\"overtake_10\",\"Current\":10},{\"Name\":\"drive_5000\",\"Current\":1800}],\"Slots\":[]}");
         Prefs.WriteInt(MissionMenuWindow.SeenKey, 1);
+        // A later launch: the very first one opens the first-game level instead of the menu.
+        Prefs.WriteInt(MainMenuLoader.LaunchCountKey, 1);
         for (int i = 0; i < 130; i++) host.Step();
         Assert.Equal(GameScenes.MenuIndex, Scenes.Active.Index);
+        // A fresh install is offered the daily bonus first.
+        if (Find.Object("Canvas/DailyBonus") is { ActiveInTree: true })
+        {
+            Find.Object("Canvas/DailyBonus/Panel/Collect")!.Get<TwoLane.Platform.UI.UiButton>()!.Clicked.Fire();
+            for (int i = 0; i < 10; i++) host.Step();
+        }
         var hub = host.CaptureFrame();
         hub.SavePng(Path.Combine(AppContext.BaseDirectory, "hub.png"));
 
