@@ -1,6 +1,8 @@
 using TwoLane.Desktop.Drawing;
 using TwoLane.Desktop.Host;
 using TwoLane.Game;
+using TwoLane.Game.Data.Wallet;
+using TwoLane.Game.Garage;
 using TwoLane.Game.Scenes;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Objects;
@@ -63,6 +65,33 @@ public sealed class MenuWindowTests : IDisposable
         }
         loading.SavePng(Path.Combine(AppContext.BaseDirectory, "loading.png"));
         Assert.True(RoadStrip(loading), "no road strip");
+    }
+
+    [WindowFact]
+    public void The_garage_shows_the_level_up_price_the_gain_on_the_specification_bars_and_the_fuel_countdown()
+    {
+        GameSetup.RegisterAll();
+        GameScenes.RegisterAll();
+        using var host = new DesktopHost(appPath: _appPath);
+        host.FixedFrameTime = 1.0 / 60;
+        for (int i = 0; i < 130; i++) host.Step();
+        Find.Object("Canvas/DailyBonus/Panel/Collect")!.Get<UiButton>()!.Clicked.Fire();
+        var garage = Find.First<GarageMenu>()!;
+        PlayerStats.Instance.AddCurrency(2000, Currency.Regular);
+        // The selected car ran three times a few minutes ago: its refill clock runs.
+        GarageMenu.ChangeCurrentCarFuel(-3);
+        for (int i = 0; i < 70; i++) host.Step();
+        var fuel = garage.CurCar_fuelIndicator!;
+        fuel.ShowFuelInfo();
+        for (int i = 0; i < 40; i++) host.Step();
+        var image = host.CaptureFrame();
+        image.SavePng(Path.Combine(AppContext.BaseDirectory, "garage-level-up.png"));
+
+        Assert.Matches("^\\d+:\\d\\d$", fuel._refuelTimer!.Text);
+        Assert.Equal("500", garage.CarUpdate_btn!.UpCost[1]!.Text);
+        // The green level-up button at the foot of the car panel, the refill countdown beside the panel.
+        Assert.True(Share(image, 0.05f, 0.6f, 0.35f, 0.64f, p => p.g > p.r + 60 && p.g > p.b + 40) > 0.5f, "no level-up button");
+        Assert.True(Share(image, 0.53f, 0.535f, 0.6f, 0.565f, p => p.r > 200 && p.g > 150 && p.b < 80) > 0.03f, "no countdown");
     }
 
     static float Share(FrameImage image, float left, float top, float right, float bottom, Func<(byte r, byte g, byte b), bool> test)

@@ -27,16 +27,16 @@ public sealed class MissionWindowTests : IDisposable
         GameScenes.RegisterAll();
         using var host = new DesktopHost(appPath: _appPath);
         host.FixedFrameTime = 1.0 / 60;
+        // A later launch: the very first one opens the first-game level instead of the menu.
+        Prefs.WriteInt(MainMenuLoader.LaunchCountKey, 1);
         // Overtaking ten cars is done; the player already saw that count, so the panel waits for the button.
         Directory.CreateDirectory(App.DataPath);
         File.WriteAllText(Path.Combine(App.DataPath, "MissionListData_.json"),
             "{\"ReadedMission\":[],\"ClosetMission\":[],\"progress\":[{\"Name\":\"overtake_10\",\"Current\":10},{\"Name\":\"drive_5000\",\"Current\":1800}],\"Slots\":[]}");
         Prefs.WriteInt(MissionMenuWindow.SeenKey, 1);
-        // A later launch: the very first one opens the first-game level instead of the menu.
-        Prefs.WriteInt(MainMenuLoader.LaunchCountKey, 1);
         for (int i = 0; i < 130; i++) host.Step();
         Assert.Equal(GameScenes.MenuIndex, Scenes.Active.Index);
-        // A fresh install is offered the daily bonus first.
+        // A fresh install is offered the daily bonus first; take it, so the hub shows.
         if (Find.Object("Canvas/DailyBonus") is { ActiveInTree: true })
         {
             Find.Object("Canvas/DailyBonus/Panel/Collect")!.Get<TwoLane.Platform.UI.UiButton>()!.Clicked.Fire();

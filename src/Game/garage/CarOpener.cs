@@ -1,17 +1,21 @@
 using System.Globalization;
 using TwoLane.Game.Data.Wallet;
 using TwoLane.Platform.Loop;
+using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.UI;
 
 namespace TwoLane.Game.Garage;
 
 /// <summary>
-/// Takes money for the garage's purchases and keeps the next-car badge: the number of locked cars the wallet
-/// covers, and the next-car panel (or its "AllCars" sibling once every car is open).
+/// Takes money for the garage's purchases and keeps the next-car display: money bars that fill toward the price of
+/// the cheapest locked car, the badge with the number of locked cars the wallet covers, and the next-car panel (or
+/// its "AllCars" sibling once every car is open). The price is taken when the object is enabled and kept until the
+/// next time, so a purchase leaves the bars measured against the price that was shown.
 /// </summary>
 public class CarOpener : Component
 {
+    public SpectsBar?[] _coinsBars = Array.Empty<SpectsBar?>();
     public GarageMenu? _garage;
     public SceneObject? ToNewCAr_panel;
     public SceneObject?[] _newCarSymbol = Array.Empty<SceneObject?>();
@@ -22,6 +26,8 @@ public class CarOpener : Component
     public bool IsCanGetNewCar => _garage != null && _garage.IsCanGetCar && CarCost >= 0
                                   && PlayerStats.Instance.RegularCurrency >= CarCost;
 
+    protected override void OnWake() => _garage ??= Find.First<GarageMenu>();
+
     protected override void OnEnabled()
     {
         CarCost = GarageData.GetNotFarCarCost();
@@ -31,6 +37,7 @@ public class CarOpener : Component
     protected override void OnFirstRun()
     {
         PlayerStats.Instance.CurrencyChanged += UpdateBars;
+        DrawBars(-1);
         UpdateGarageButtonState();
     }
 
@@ -40,7 +47,16 @@ public class CarOpener : Component
     public void WithdrawMoney(int carCost)
     {
         PlayerStats.Instance.RemoveCurrency(carCost, Currency.Regular);
+        DrawBars(-1);
         UpdateGarageButtonState();
+    }
+
+    /// <summary>Each bar shows the balance against <see cref="CarCost"/>, its text counting from <paramref name="from"/> (-1: at once).</summary>
+    void DrawBars(int from)
+    {
+        int balance = PlayerStats.Instance.RegularCurrency;
+        float value = MathX.ClampUnit((float)balance / CarCost);
+        foreach (var bar in _coinsBars) bar?.Display(value, 0f, CarCost, from, balance);
     }
 
     /// <summary>Buys the first locked car at <see cref="CarCost"/> when the wallet covers it, as the garage's buy button does.</summary>
@@ -57,7 +73,14 @@ public class CarOpener : Component
         _garage.OpenCar(car);
     }
 
-    public void UpdateBars(int newValue, Currency currency) => UpdateGarageButtonState();
+    /// <summary>The wallet changed (of either currency): the badge is redrawn and the bars count from the previous balance.</summary>
+    public void UpdateBars(int newValue, Currency currency)
+    {
+        UpdateGarageButtonState();
+        var stats = PlayerStats.Instance;
+        float value = MathX.ClampUnit((float)newValue / CarCost);
+        foreach (var bar in _coinsBars) bar?.Display(value, 0f, CarCost, stats.OldRegularCurrency, stats.RegularCurrency);
+    }
 
     public void UpdateGarageButtonState()
     {

@@ -4,12 +4,16 @@ using TwoLane.Platform.UI;
 
 namespace TwoLane.Game.Garage;
 
-/// <summary>The swipe area over the display cars: a release more than 20 units left of the press views the next car, right of it the previous one.</summary>
+/// <summary>
+/// A swipe area. Over the display cars a release more than 20 units left of the press views the next car, right of
+/// it the previous one; over the fuel gauge any release opens or closes the refill information.
+/// </summary>
 public class GarageCarSwipe : Component, IPressHandler, IReleaseHandler
 {
     public const float MinimumSwipe = 20f;
 
     public GarageMenu? gm;
+    public FuelIndicator? fi;
     public SwipePanelType panelType;
 
     Vector2 startPos;
@@ -18,6 +22,11 @@ public class GarageCarSwipe : Component, IPressHandler, IReleaseHandler
 
     public void OnRelease(PointerInfo pointer)
     {
+        if (panelType == SwipePanelType.fuel)
+        {
+            fi?.ShowFuelInfo();
+            return;
+        }
         if (panelType != SwipePanelType.garage || gm == null) return;
         // Once the run button was pressed the run's car is chosen: a swipe must not change it.
         if (gm.mainPanel != null && !gm.mainPanel.CanUseBattons()) return;

@@ -33,6 +33,8 @@ public class GarageMenu : Component, ICarUnlocker
     public const string SelectedCarKey = "SelectedCar";
     public const string VisualRootName = "CarVisual";
     public const string LockMarkName = "Mesto";
+    public const string UpgradeBuyByAdKey = "UpgradeBuyByAd";
+    public const string UpgradePlacement = "garage_upgrade";
 
     /// <summary>Specification values are shown on this scale: a value of 30 fills its bar.</summary>
     public const float SpecScale = 30f;
@@ -73,6 +75,10 @@ public class GarageMenu : Component, ICarUnlocker
 
     public MainPanel? mainPanel;
     public CarOpener? carOpener;
+    public CarUpgrade_Btn? CarUpdate_btn;
+
+    /// <summary>The car waiting for its level-up by ad.</summary>
+    public CarProps? carToAd;
 
     public List<CarProps> carProps = new();
     public List<CarProps> allCars = new();
@@ -123,6 +129,8 @@ public class GarageMenu : Component, ICarUnlocker
     {
         if (CurCar_fuelIndicator != null && !RemoteParameters.FuelEnabled) CurCar_fuelIndicator.Object.Active = false;
         MinutesToRefuel = RemoteParameters.FuelRefuelTime;
+        // The garage loads while its scene is still being built; by now every panel it draws is in place.
+        UpdateGarageUI("view");
     }
 
     SceneObject? Staff(int slot) => slot < StaffObject.Length ? StaffObject[slot] : null;
@@ -159,6 +167,7 @@ public class GarageMenu : Component, ICarUnlocker
             else if (component is not CarVisual_garage) Destroy(component);
         }
         foreach (var collider in display.GetAllInChildren<Collider>(true)) Destroy(collider);
+        foreach (var dents in display.GetAllInChildren<Cars.Crumplex>(true)) Destroy(dents);
         foreach (var kept in keep) kept.Reparent(display.Parent);
         for (int i = display.ChildCount - 1; i >= 0; i--) Destroy(display.ChildAt(i));
         foreach (var kept in keep)
@@ -402,10 +411,13 @@ public class GarageMenu : Component, ICarUnlocker
         if (car.isActive)
         {
             SetActive(CarOpenPanel, false);
+            SetActive(CarUpdate_btn?.Object, true);
+            CarUpdate_btn?.DrawBtn(car);
         }
         else
         {
             SetActive(CarOpenPanel, true);
+            SetActive(CarUpdate_btn?.Object, false);
             if (PlayerStats.Instance.RegularCurrency < car.carCost)
             {
                 SetActive(Staff(0), false);
@@ -533,6 +545,77 @@ public class GarageMenu : Component, ICarUnlocker
         if (levels == 0) return b;
         int level = next && curCar.carXP + 1 < levels ? curCar.carXP + 1 : curCar.carXP;
         return (int)MathF.Floor((float)level / levels * Math.Abs(b - t) + b);
+    }
+
+    // ---- level-ups ----
+
+    /// <summary>Whether <paramref name="car"/> is below its top level (one short of its level count).</summary>
+    public static bool CanLevelUp(CarProps car) => car.carXP < GetCarPropertyFromXP(car, "MaxPts") - 1;
+
+    /// <summary>The price of the level-up from the car's level, or null where the price table has no entry for it.</summary>
+    public int? PriceOf(CarProps car)
+    {
+        int level = Math.Max(car.carXP, 1);
+        return level < UpGradeCost.Length ? UpGradeCost[level] : null;
+    }
+
+    public void SetUpgradeBuyByAd(bool value) => Prefs.WriteInt(UpgradeBuyByAdKey, value ? 1 : 0);
+
+    public bool IsUpgradeBuyByAd() => Prefs.ReadInt(UpgradeBuyByAdKey) == 1;
+
+    /// <summary>1 pays for a level-up of the viewed car, 100 asks for one by a rewarded ad.</summary>
+    public void UpgradeBtn(int Index)
+    {
+        UISound.Instance?.Click();
+        var car = ViewedCar;
+        if (car == null) return;
+        if (Index == 100)
+        {
+            carToAd = car;
+            MenuRewardedAds.TryShow(UpgradePlacement, UpgradeCar, mainPanel?._noAds_Panel);
+        }
+        else if (Index == 1)
+        {
+            // The button only offers a payment it has seen covered, but the wallet or the car may have changed
+            // since it was drawn: pay only what is covered now, and only below the top level.
+            if (!CanLevelUp(car) || PriceOf(car) is not { } price)
+                Log.Warning($"Garage: {car._name} has no level-up to pay for at level {car.carXP}");
+            else if (!PlayerStats.Instance.IsEnough(price, Currency.Regular))
+                Log.Warning($"Garage: the level-up of {car._name} costs {price}, more than the wallet holds");
+            else
+            {
+                if (carOpener != null) carOpener.WithdrawMoney(price);
+                else PlayerStats.Instance.RemoveCurrency(price, Currency.Regular);
+                UISound.Instance?.Purchased();
+                car.carXP += 1;
+                SetUpgradeBuyByAd(false);
+            }
+        }
+        UpdateGarageUI("view");
+        UpdateGarageBtns();
+        GetCarsDATA("Save");
+    }
+
+    /// <summary>The rewarded ad for a level-up was watched out: the car waiting for it goes up a level.</summary>
+    public void UpgradeCar()
+    {
+        var car = carToAd;
+        carToAd = null;
+        if (car == null) return;
+        SetUpgradeBuyByAd(true);
+        if (CanLevelUp(car)) car.carXP += 1;
+        UISound.Instance?.Purchased();
+        UpdateGarageUI("view");
+        UpdateGarageBtns();
+        GetCarsDATA("Save");
+    }
+
+    /// <summary>Whether a rewarded ad can be offered now; when not, the menu's notice says so.</summary>
+    public bool CanShowAd()
+    {
+        if (MenuRewardedAds.Current?.CanShow() == true) return true;
+        mainPanel?._noAds_Panel?.Say(MenuRewardedAds.NoVideoText);
+        return false;
     }
 
     // ---- tabs and the button row ----
@@ -808,6 +891,19 @@ public class GarageMenu : Component, ICarUnlocker
         garage.GetCarsDATA("Save");
         garage.UpdateGarageUI("view");
         garage.UpdateGarageBtns();
+    }
+
+    /// <summary>The rewarded ad for fuel was watched out: the selected car's tank is full and its clock stops.</summary>
+    public void RefuelForAD()
+    {
+        var car = selCar_Props;
+        if (car == null) return;
+        car.curFuel = RemoteParameters.FuelMaximumAmount;
+        car.startFuelData = "";
+        UISound.Instance?.Refuelled();
+        UpdateGarageUI("view");
+        UpdateGarageBtns();
+        GetCarsDATA("Save");
     }
 
     static int PeriodSeconds => (int)MathF.Round(MinutesToRefuel * 60f);

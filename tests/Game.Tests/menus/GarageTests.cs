@@ -173,7 +173,7 @@ public sealed class GarageTests
         foreach (var car in garage.carProps) car.isActive = true;
         rig.CollectDailyBonus();
         rig.Runtime.StepUntil(() => !garage.cameraMove, 600);
-        var area = Find.First<GarageCarSwipe>()!.Get<UiRect>()!;
+        var area = Find.Object("Canvas/SwipeArea")!.Get<UiRect>()!;
         int viewed = garage.viewCarPosID;
 
         rig.Runtime.Drag(area, new Vector2(-120f, 0f));
@@ -188,6 +188,7 @@ public sealed class GarageTests
         Assert.Equal(viewed + 1, garage.viewCarPosID);
         Assert.Same(chosen, GarageMenu.selCar_Props);
     }
+
     [Fact]
     public void The_next_car_button_buys_selects_and_stores_the_cheapest_locked_car()
     {

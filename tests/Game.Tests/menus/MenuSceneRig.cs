@@ -1,3 +1,4 @@
+using TwoLane.Game.Data.Wallet;
 using TwoLane.Game.Garage;
 using TwoLane.Game.Scenes.Menu;
 using TwoLane.Game.UI.Menus;
@@ -17,7 +18,8 @@ internal sealed class MenuSceneRig : IDisposable
 
     /// <param name="before">Runs in the menu's builder before the scene is built: stored state to start from.</param>
     /// <param name="appPath">An application folder to use (a later launch of the same install); the caller deletes it.</param>
-    public MenuSceneRig(Action? before = null, bool developer = false, string? appPath = null)
+    /// <param name="bonusTaken">Today's daily bonus was taken already, so its window does not cover the garage.</param>
+    public MenuSceneRig(Action? before = null, bool developer = false, string? appPath = null, bool bonusTaken = false)
     {
         Runtime = new HeadlessRuntime(HeadlessRuntime.SceneList(
             ("Loading", () => { }),
@@ -25,6 +27,7 @@ internal sealed class MenuSceneRig : IDisposable
             {
                 Sdks.Haptics = Haptics;
                 before?.Invoke();
+                if (bonusTaken) PlayerStats.Instance.ChargeDailyReward(false);
                 MenuScene.Build();
             }),
             ("MONUMENT VALLEY, 66", () => LevelBuilt = true)), appPath: appPath, startScene: 1, developer: developer);

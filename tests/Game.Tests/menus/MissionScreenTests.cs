@@ -1,6 +1,5 @@
 using TwoLane.Game.Data.Wallet;
 using TwoLane.Game.Missions;
-using TwoLane.Game.Services.Adapters;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Game.UI.Missions;
 using TwoLane.Platform.Animation;
@@ -29,12 +28,16 @@ public sealed class MissionScreenTests
     static MissionRenderer Row(string mission) => List.Rows.Single(r => r.Mission?.Name == mission);
     static MissionManager Manager => MissionManager.Instance!;
 
-    /// <summary>No rewarded video is loaded in these rigs: the no-video panel must say so.</summary>
-    static void AssertNoVideoSaid()
+    sealed class Ads : IMenuRewardedAds
     {
-        var gate = Panel._noAds_Panel!;
-        Assert.True(gate.Object.Active);
-        Assert.Contains(gate._text[0]!.Text, new[] { NoAds_Panel.NotReadyText, NoAds_Panel.OfflineText });
+        public bool Fill = true;
+        public List<string> Shown = new();
+        public bool CanShow() => Fill;
+        public void Show(string placement, Action rewarded)
+        {
+            Shown.Add(placement);
+            rewarded();
+        }
     }
 
     [Fact]
@@ -107,7 +110,7 @@ public sealed class MissionScreenTests
     }
 
     [Fact]
-    public void The_ad_row_offers_a_video_the_no_video_panel_says_why_none_can_be_shown_and_the_panel_holds_open_half_a_second()
+    public void The_ad_row_offers_a_video_says_when_none_can_be_shown_and_holds_the_panel_open_half_a_second()
     {
         using var rig = Menu("{\"ReadedMission\":[],\"ClosetMission\":[\"overtake_10\",\"drive_5000\"],\"progress\":[],\"Slots\":[]}", seen: 0);
         rig.Runtime.Step(3);
@@ -120,16 +123,19 @@ public sealed class MissionScreenTests
         window.Close();
         Assert.True(window.isOpen);
 
-        int wallet = PlayerStats.Instance.RegularCurrency;
         ad._upButton!.Clicked.Fire();
-        AssertNoVideoSaid();
-        rig.Runtime.Step(40);
-        Assert.False(Manager.IsClosedMission(ad.Mission!));
-        Assert.Equal(wallet, PlayerStats.Instance.RegularCurrency);
+        Assert.Equal(MenuRewardedAds.NoVideoText, Panel._noAds_Panel!.Text);
+        Assert.True(Panel._noAds_Panel.Object.Active);
 
-        // What a watched ad runs: the hide clip, then the claim.
-        ad.clickAction!();
+        var ads = new Ads { Fill = false };
+        MenuRewardedAds.Current = ads;
+        ad._upButton.Clicked.Fire();
+        Assert.Empty(ads.Shown);
+        ads.Fill = true;
+        int wallet = PlayerStats.Instance.RegularCurrency;
+        ad._upButton.Clicked.Fire();
         rig.Runtime.StepUntil(() => Manager.IsClosedMission(ad.Mission!), 600);
+        Assert.Equal(new[] { AdsMissionRender.Placement }, ads.Shown);
         Assert.Equal(wallet + 200, PlayerStats.Instance.RegularCurrency);
 
         rig.Runtime.StepSeconds(0.6f);
@@ -138,16 +144,18 @@ public sealed class MissionScreenTests
     }
 
     [Fact]
-    public void Free_currency_pays_500_for_a_watched_video_and_otherwise_the_no_video_panel_says_why()
+    public void Free_currency_pays_500_for_a_watched_video_and_otherwise_says_none_can_be_shown()
     {
         using var rig = Menu();
         int wallet = PlayerStats.Instance.RegularCurrency;
         Panel.DiamondsForAD();
-        AssertNoVideoSaid();
+        Assert.Equal(MenuRewardedAds.NoVideoText, Panel._noAds_Panel!.Text);
         Assert.Equal(wallet, PlayerStats.Instance.RegularCurrency);
 
-        // What a watched free-currency ad runs.
-        Panel.TakeDiamondsForAD();
+        var ads = new Ads();
+        MenuRewardedAds.Current = ads;
+        Panel.DiamondsForAD();
+        Assert.Equal(new[] { MainPanel.FreeCurrencyPlacement }, ads.Shown);
         Assert.Equal(wallet + 500, PlayerStats.Instance.RegularCurrency);
         Assert.NotNull(Find.Object("GemGenerator"));
     }

@@ -120,6 +120,17 @@ internal static class MenuParts
         return count;
     }
 
+    /// <summary>The notice that says why an ad cannot be shown, above everything else of the menu.</summary>
+    public static void AdNotice(SceneObject canvas, MainPanel panel)
+    {
+        var notice = Ui.Box("AdNotice", canvas, Bottom, new Vector2(0f, 250f), new Vector2(900f, 100f));
+        Ui.Image(notice, new Colour(0f, 0f, 0f, 0.8f));
+        var text = Ui.Label("Text", notice, Centre, Vector2.Zero, new Vector2(880f, 100f), "", 44f);
+        var adNotice = notice.Add<AdNotice>();
+        adNotice._text = text;
+        panel._noAds_Panel = adNotice;
+    }
+
     static readonly Sprite SwitchOn = Ui.RoundedOf(new Colour(0.2f, 0.72f, 0.32f));
     static readonly Sprite SwitchOff = Ui.RoundedOf(new Colour(0.4f, 0.4f, 0.45f));
 
@@ -166,6 +177,12 @@ internal static class MenuParts
             bars[8 + i] = Ui.LeftBar("Base", track, new Colour(0.12f, 0.45f, 0.75f), 0f);
             var marker = Ui.Box("Up", track, new Vector2(1f, 0.5f), new Vector2(40f, 0f), new Vector2(36f, 36f));
             Ui.Text(marker, "▲", 30f, colour: Ui.Accent);
+            // The gain of the next level: the mark rises and pulses while the next bar shows past the current one.
+            var gain = marker.Add<ClipPlayer>();
+            gain.PlayOnWake = false;
+            gain.Add(new Clip("Up_Gain", ClipWrap.Loop)
+                .Add(new Track("", TrackTarget.Scale, new Curve((0f, 0.7f), (0.25f, 1.25f), (0.9f, 1f)),
+                    new Curve((0f, 0.7f), (0.25f, 1.25f), (0.9f, 1f)), null)));
             staff[7 + i] = marker;
         }
         garage.CharsProgerssBars = bars;
@@ -182,7 +199,35 @@ internal static class MenuParts
         var fuelShadow = Ui.Label("AmountColour", fuelRow, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(120f, 50f), "", 36f, UiAlign.MiddleRight);
         fuelText.Color = new Colour(0f, 0f, 0f, 0f);
         fuel._text = new UiText?[] { fuelText, fuelShadow };
-        fuel.Plus = Ui.Label("Plus", gauge, new Vector2(1f, 0.5f), new Vector2(26f, 0f), new Vector2(30f, 40f), "+", 36f, colour: Ui.Accent).Object;
+        // A tap on the gauge opens the refill information; the plus offers a full tank for an ad.
+        var gaugeTap = Ui.Fill("GaugeTap", gauge);
+        Ui.Image(gaugeTap, Colour.Clear, rounded: false, target: true);
+        var swipe = gaugeTap.Add<GarageCarSwipe>();
+        swipe.panelType = SwipePanelType.fuel;
+        swipe.fi = fuel;
+        var plus = Ui.Box("Plus", gauge, new Vector2(1f, 0.5f), new Vector2(34f, 0f), new Vector2(44f, 44f));
+        Ui.Button(plus, Ui.Accent, fuel.RefuelForAD_Button);
+        Ui.Label("Sign", plus, Centre, new Vector2(0f, 2f), new Vector2(44f, 44f), "+", 40f, colour: new Colour(0.3f, 0.2f, 0f));
+        fuel.Plus = plus;
+        // The information opens beside the panel, over the garage floor, clear of the bars.
+        var info = Ui.Box("Info", fuelRow, new Vector2(1f, 0.5f), new Vector2(60f, 0f), new Vector2(300f, 64f), new Vector2(0f, 0.5f));
+        Ui.Image(info, new Colour(0.05f, 0.06f, 0.1f, 0.92f));
+        Ui.Outline(info, Ui.PanelEdge);
+        // Only shown, never touched: faded out it must not take the swipes over the garage floor.
+        var infoGroup = info.Add<UiGroup>();
+        infoGroup.Alpha = 0f;
+        infoGroup.BlocksPointer = false;
+        infoGroup.Usable = false;
+        Ui.Label("Next", info, Left, new Vector2(14f, 0f), new Vector2(200f, 46f), "+2 in", 32f, UiAlign.MiddleLeft,
+            new Colour(0.8f, 0.84f, 0.9f));
+        fuel._refuelTimer = Ui.Label("Timer", info, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(130f, 46f), "", 36f,
+            UiAlign.MiddleRight, Ui.Accent);
+        var fuelClips = fuelRow.Add<ClipPlayer>();
+        fuelClips.PlayOnWake = false;
+        fuelClips.Add(new Clip("StartFuel_ShowInfo").Add(new Track("Info", TrackTarget.GroupAlpha, new Curve((0f, 0f), (0.2f, 1f)))));
+        fuelClips.Add(new Clip("StartFuel_HideInfo").Add(new Track("Info", TrackTarget.GroupAlpha, new Curve((0f, 1f), (0.2f, 0f)))));
+        fuelClips.Add(new Clip("StartFuel_Minus").Add(new Track("Gauge", TrackTarget.Scale, new Curve((0f, 1f), (0.1f, 1.08f), (0.4f, 1f)),
+            new Curve((0f, 1f), (0.1f, 1.25f), (0.4f, 1f)), null)));
         garage.CurCar_fuelIndicator = fuel;
 
         // A locked car: the buy button, or the money still missing.
@@ -203,6 +248,79 @@ internal static class MenuParts
         staff[2] = fill;
         garage.CarOpenPanel = open;
         garage.StaffObject = staff;
+        garage.CarUpdate_btn = UpgradeButton(panel);
+        garage.CarUpdate_btn.garageMenu = garage;
+    }
+
+    static readonly Sprite PayFace = Ui.RoundedOf(Ui.Green);
+    static readonly Sprite AdFace = Ui.RoundedOf(new Colour(0.55f, 0.3f, 0.85f));
+
+    /// <summary>The level-up button in the spot of the buy panel: a price with a coin, the top level, or the ad offer.</summary>
+    static CarUpgrade_Btn UpgradeButton(SceneObject panel)
+    {
+        var o = Ui.Box("UpgradeButton", panel, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(552f, 110f));
+        var button = Ui.Button(o, Colour.White);
+        var image = o.Get<UiImage>()!;
+        image.Sprite = PayFace;
+        var upgrade = o.Add<CarUpgrade_Btn>();
+        button.Clicked.Add(upgrade.ClickBTN);
+
+        var price = Ui.Fill("Price", o);
+        Ui.Label("Title", price, Left, new Vector2(28f, 0f), new Vector2(230f, 90f), "LEVEL UP", 42f, UiAlign.MiddleLeft);
+        Ui.Label("Coin", price, Left, new Vector2(282f, 0f), new Vector2(50f, 60f), "$", 46f, colour: Ui.Accent);
+        var shadow = Ui.Label("CostShadow", price, new Vector2(1f, 0.5f), new Vector2(-22f, -3f), new Vector2(200f, 90f), "", 52f,
+            UiAlign.MiddleRight, new Colour(0f, 0f, 0f, 0.45f));
+        var cost = Ui.Label("Cost", price, new Vector2(1f, 0.5f), new Vector2(-25f, 0f), new Vector2(200f, 90f), "", 52f, UiAlign.MiddleRight);
+        var top = Ui.Fill("Max", o);
+        Ui.Image(top, new Colour(0.22f, 0.24f, 0.3f));
+        Ui.Label("Text", top, Centre, Vector2.Zero, new Vector2(500f, 90f), "MAX LEVEL", 46f, colour: new Colour(0.8f, 0.84f, 0.9f));
+        var ad = Ui.Fill("Ad", o);
+        Ui.Label("Text", ad, Centre, Vector2.Zero, new Vector2(500f, 90f), "▶  WATCH: LEVEL UP", 40f);
+
+        upgrade._StateObj = new SceneObject?[] { price, top, ad };
+        upgrade.UpCost = new UiText?[] { shadow, cost };
+        upgrade.Btns_sprites = new Sprite?[] { PayFace, AdFace };
+        return upgrade;
+    }
+
+    /// <summary>
+    /// The next-car panel at the top: money bars toward the cheapest locked car and a badge with how many locked
+    /// cars the wallet covers; a press buys that car. Once every car is open, "AllCars" shows instead.
+    /// </summary>
+    public static CarOpener NextCar(SceneObject parent, GarageMenu garage)
+    {
+        var holder = Ui.Box("CarOpener", parent, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(620f, 96f));
+        var next = Ui.Fill("NextCar", holder);
+        var opener = holder.Add<CarOpener>();
+        opener._garage = garage;
+        Ui.Button(next, Ui.Panel, opener.TryOpenCar);
+        Ui.Outline(next, Ui.PanelEdge);
+        Ui.Label("Title", next, TopLeft, new Vector2(24f, -6f), new Vector2(260f, 44f), "NEXT CAR", 32f, UiAlign.MiddleLeft,
+            new Colour(0.8f, 0.84f, 0.9f));
+        var money = Ui.Label("Money", next, new Vector2(1f, 1f), new Vector2(-90f, -6f), new Vector2(300f, 44f), "", 32f,
+            UiAlign.MiddleRight, Ui.Accent);
+        var track = Ui.Box("Track", next, new Vector2(0f, 0f), new Vector2(24f, 16f), new Vector2(480f, 24f), new Vector2(0f, 0f));
+        Ui.Image(track, Ui.Track, rounded: false);
+        var fill = Ui.LeftBar("Fill", track, Ui.Accent, 0f);
+        var bar = next.Add<SpectsBar>();
+        bar._mainBar = track.Get<UiRect>();
+        bar._fillerMask = fill.Rect;
+        var text = next.Add<ProgressCurrencyRenderer>();
+        text._currencyText = money;
+        bar._progressText = text;
+        opener._coinsBars = new SpectsBar?[] { bar };
+
+        var badge = Ui.Box("Badge", next, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(60f, 60f));
+        Ui.Image(badge, new Colour(0.9f, 0.2f, 0.2f));
+        var count = Ui.Label("Count", badge, Centre, Vector2.Zero, new Vector2(60f, 60f), "", 38f);
+        opener._newCarSymbol = new SceneObject?[] { badge, count.Object };
+        opener.ToNewCAr_panel = next;
+
+        var all = Ui.Fill("AllCars", holder);
+        Ui.Image(all, Ui.Panel);
+        Ui.Label("Text", all, Centre, Vector2.Zero, new Vector2(600f, 80f), "EVERY CAR IS YOURS", 38f, colour: Ui.Accent);
+        all.Active = false;
+        return opener;
     }
 
     static UiImage FilledImage(string name, SceneObject parent, Colour colour)
@@ -261,6 +379,18 @@ internal static class MenuParts
         Ui.Image(lockPanel, new Colour(0f, 0f, 0f, 0.3f));
         var padlock = Ui.Label("Padlock", lockPanel, Left, new Vector2(26f, -18f), new Vector2(60f, 60f), "锁", 40f, colour: Ui.Accent);
         button.LockImg = padlock.Object;
+        // The padlock bobs while the wallet covers the car and rests otherwise; the button lifts while its car is viewed.
+        var lockClips = padlock.Object.Add<ClipPlayer>();
+        lockClips.PlayOnWake = false;
+        lockClips.Add(new Clip("CarBtn_CanBuy", ClipWrap.Loop).Add(new Track("", TrackTarget.Scale,
+            new Curve((0f, 1f), (0.35f, 1.3f), (0.7f, 1f)), new Curve((0f, 1f), (0.35f, 1.3f), (0.7f, 1f)), null)));
+        lockClips.Add(new Clip("CarBtn_Lock_free").Add(new Track("", TrackTarget.Scale, new Curve((0f, 1f)), new Curve((0f, 1f)), null)));
+        var buttonClips = o.Add<ClipPlayer>();
+        buttonClips.PlayOnWake = false;
+        buttonClips.Add(new Clip("CarBtn_Selected", ClipWrap.Hold).Add(new Track("", TrackTarget.Scale,
+            new Curve((0f, 1f), (0.15f, 1.06f)), new Curve((0f, 1f), (0.15f, 1.06f)), null)));
+        buttonClips.Add(new Clip("CarBtn_free", ClipWrap.Hold).Add(new Track("", TrackTarget.Scale,
+            new Curve((0f, 1.06f), (0.15f, 1f)), new Curve((0f, 1.06f), (0.15f, 1f)), null)));
         button.LockPanel = lockPanel;
         var price = Ui.Box("PriceLine", o, new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(400f, 56f));
         Ui.Text(price, "", 1f).Enabled = false;

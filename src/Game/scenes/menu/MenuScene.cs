@@ -3,7 +3,6 @@ using TwoLane.Game.Data.Options;
 using TwoLane.Game.Data.Store;
 using TwoLane.Game.Garage;
 using TwoLane.Game.Scenes.Cars;
-using TwoLane.Game.Scenes.Services;
 using TwoLane.Game.Sounds;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Game.UI.Run;
@@ -44,6 +43,7 @@ public static class MenuScene
         MissionScreens.Register();
         Templates.Register(MissionsWindow.TemplateName, MissionsWindow.Template);
         if (!Templates.IsRegistered(RunCanvas.FadePlateName)) RunCanvas.Register();
+        if (!Templates.IsRegistered(GemParticleTemplate.Name)) GemParticleTemplate.Register();
     }
 
     public static void Build()
@@ -82,6 +82,7 @@ public static class MenuScene
         var garage = stage.Garage;
         MenuParts.CarPanel(panel.Object, garage);
         MenuParts.CarRow(panel.Object, garage);
+        garage.carOpener = MenuParts.NextCar(panel.Object, garage);
         var run = MenuParts.RunButton(panel.Object, garage);
         garage._runBtn = run;
         run._FuelField = garage.CurCar_fuelIndicator;
@@ -94,12 +95,12 @@ public static class MenuScene
         MenuParts.MissionsButton(panel, missions);
         var dialog = Instances.Copy(Assets.Template(MissionScreens.DialogTemplate)!, mainMenu);
         root.Get<MainMenu>()!._dialog = dialog.Get<UIDialogMenu>();
+        MenuParts.AdNotice(canvasObject, panel);
 
         var hide = Ui.Fill("HidePanel", canvasObject);
         garage.HidePanel = Ui.Image(hide, Colour.Black, rounded: false, target: true);
         garage.stafColors = new[] { new Colour(0.02f, 0.03f, 0.06f, 1f) };
         hide.Active = false;
-        panel._noAds_Panel = NoAdsPanel.Build(canvasObject);
         canvasObject.Add<UIFadeScreen>().fade_in_plate_template = Assets.Template(RunCanvas.FadePlateName);
         DebugDisplays.FrameRate();
     }

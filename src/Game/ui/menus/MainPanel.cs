@@ -3,7 +3,6 @@ using TwoLane.Game.Data.Options;
 using TwoLane.Game.Data.Diagnostics;
 using TwoLane.Game.Data.Wallet;
 using TwoLane.Game.Garage;
-using TwoLane.Game.Services.Adapters;
 using TwoLane.Game.UI.Missions;
 using TwoLane.Platform.Animation;
 using TwoLane.Platform.Objects;
@@ -28,7 +27,7 @@ public class MainPanel : Component, ILevelSceneRunner
     public MissionMenuWindow? _missionsPanel;
     public SceneObject? _SettingsPanel;
     public SceneObject? _diamondsForAD;
-    public NoAds_Panel? _noAds_Panel;
+    public AdNotice? _noAds_Panel;
     public UiButton? _settingsBTN;
     public UiImage? _vibration_IMG, _sound_IMG, _music_IMG;
 
@@ -161,15 +160,10 @@ public class MainPanel : Component, ILevelSceneRunner
         }
     }
 
-    /// <summary>Free currency for a rewarded ad; when none can be shown the no-video panel says why.</summary>
-    public void DiamondsForAD()
-    {
-        if (_noAds_Panel == null || !_noAds_Panel.CanShow()) return;
-        new AdServingZEV(TakeDiamondsForAD, FreeCurrencyPlacement).Show();
-    }
+    /// <summary>Free currency for a rewarded ad; without an ad to show the notice says so.</summary>
+    public void DiamondsForAD() => MenuRewardedAds.TryShow(FreeCurrencyPlacement, TakeDiamondsForAD, _noAds_Panel);
 
-    /// <summary>The reward of a watched free-currency ad.</summary>
-    internal void TakeDiamondsForAD()
+    void TakeDiamondsForAD()
     {
         PlayerStats.Instance.AddCurrency(FreeCurrency, Currency.Regular);
         var animator = Object.Get<MissionAnimator>();

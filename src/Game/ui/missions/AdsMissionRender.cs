@@ -1,5 +1,4 @@
 using TwoLane.Game.Missions;
-using TwoLane.Game.Services.Adapters;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Loop;
 
@@ -35,12 +34,11 @@ public sealed class AdsMissionRender : MissionRenderer
 
     public override void PlaySound() => Vibration.MediumImpact(false);
 
-    /// <summary>Offers the ad when one can be shown; otherwise the no-video panel says why and nothing changes.</summary>
     void showAds()
     {
-        var gate = Platform.Objects.Find.First<MainPanel>()?._noAds_Panel;
+        var notice = Platform.Objects.Find.First<MainPanel>()?._noAds_Panel;
         var success = clickAction;
-        if (success == null || gate == null || !gate.CanShow()) return;
-        new AdServingZEV(success, Placement).Show();
+        if (success == null) return;
+        MenuRewardedAds.TryShow(Placement, success, notice);
     }
 }
