@@ -27,6 +27,8 @@ public sealed class MissionWindowTests : IDisposable
         GameScenes.RegisterAll();
         using var host = new DesktopHost(appPath: _appPath);
         host.FixedFrameTime = 1.0 / 60;
+        // A later launch: the very first one opens the first-game level instead of the menu.
+        Prefs.WriteInt(MainMenuLoader.LaunchCountKey, 1);
         // Overtaking ten cars is done; the player already saw that count, so the panel waits for the button.
         Directory.CreateDirectory(App.DataPath);
         File.WriteAllText(Path.Combine(App.DataPath, "MissionListData_.json"),

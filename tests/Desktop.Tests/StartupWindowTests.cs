@@ -64,9 +64,10 @@ public sealed class StartupWindowTests : IDisposable
     }
 
     [WindowFact]
-    public async Task On_a_fresh_install_that_must_ask_the_consent_screen_shows_over_the_menu()
+    public void On_a_fresh_install_that_must_ask_the_consent_screen_shows_over_the_menu()
     {
-        await using var server = await LoopbackPublisher.StartAsync(Key);
+        // Synchronous on purpose: the window must open on the test's own thread, like every other window test's.
+        var server = LoopbackPublisher.StartAsync(Key).GetAwaiter().GetResult();
         WebTrust.AddTestRoot(server.Certificates.Root);
         try
         {
@@ -102,6 +103,7 @@ public sealed class StartupWindowTests : IDisposable
         finally
         {
             WebTrust.ClearTestRoots();
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 

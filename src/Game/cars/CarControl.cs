@@ -468,10 +468,12 @@ public class CarControl : Component
                 fastmo_enabled = !fastmo_enabled;
             }
             if (Controls.Pressed("Upgrade")) Run.AddScore(0);
+            if (Controls.Pressed("Repair")) Object.Get<CarDamage>()?.Repair(1);
             if (Controls.Held("Boost")) nitro_boost = 2f;
             if (Controls.Pressed("Jump")) Jump();
             if (Controls.Pressed("Reset")) Run.ResetHighscores();
             if (Controls.Pressed("ResetPartial")) Run.ResetPartial();
+            if (Controls.Pressed("Damage")) Object.Get<CarDamage>()?.Damage(Vector3.UnitZ, 180f);
         }
         if (Controls.Pressed("Cheat"))
         {

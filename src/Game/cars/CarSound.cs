@@ -152,10 +152,11 @@ public class CarSound : Component
         if (car_control_S is { is_ai_player: true }) StartRoutine(ChaserVolume());
     }
 
-    // The chaser's engine is silent while the player drives on and grows louder as it closes in on a wreck.
+    // The chaser's engine is silent while the player drives on and grows louder as it closes in on a wreck; after a
+    // win it stays as it was, silent.
     IEnumerator ChaserVolume()
     {
-        while (true)
+        while (!RunLink.Rules.Victory)
         {
             float d = MathX.ClampUnit(MathF.Abs(Object.Position.Z - CarControl.PlayerPosition.Z) / 60f);
             volumeMult = 1f - d;
@@ -365,7 +366,8 @@ public class CarSound : Component
     public virtual void HeadOn(float level, float pitch)
     {
         if (!soundON || collisionSourcesCount == 0 || Clock.Time - lastHeadOn < 0.2f) return;
-        Idle(prevSpeed);
+        // A crash drops the engine to idle, but never starts an engine that is switched off.
+        if (state != State.None) Idle(prevSpeed);
         var source = collisionSources[collisionSource()];
         source.PlayOnce(rnd(headOnClips), level);
         Vibration.AdvancedHapticPattern(clip_index < headOnHaptics.Length ? headOnHaptics[clip_index] : null, false);

@@ -33,6 +33,8 @@ public interface IRunRules
     /// <summary>Factor on the property damage the player deals.</summary>
     float PropertyDamageMul { get; }
 
+    /// <summary>The run has ended in a win.</summary>
+    bool Victory { get; }
 
     /// <summary>The throttle was released: the overtake combo ends.</summary>
     void ResetCrazyOvertake();
@@ -51,6 +53,9 @@ public interface IRunRules
 
     /// <summary>Seconds added to the level timer.</summary>
     void AddTime(float seconds);
+
+    /// <summary>The player's car is wrecked: the run is about to end.</summary>
+    void PreGameOver();
 
     /// <summary>The camera's shake and blur after a hit of the given intensity on <paramref name="other"/>.</summary>
     void CollisionEffects(float intensity, SceneObject other);

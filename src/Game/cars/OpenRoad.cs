@@ -16,6 +16,7 @@ public class OpenRoad : IRunRules
     public virtual float DistanceToGoal => float.PositiveInfinity;
     public virtual bool PoliceChaseEnabled => false;
     public virtual float PropertyDamageMul => 1f;
+    public virtual bool Victory => false;
 
     public virtual void ResetCrazyOvertake() { }
     public virtual void AddScore(int type) { }
@@ -23,5 +24,6 @@ public class OpenRoad : IRunRules
     public virtual void ResetPartial() { }
     public virtual void DamageDealtAdd(int amount) { }
     public virtual void AddTime(float seconds) { }
+    public virtual void PreGameOver() { }
     public virtual void CollisionEffects(float intensity, SceneObject other) { }
 }

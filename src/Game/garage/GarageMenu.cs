@@ -167,6 +167,7 @@ public class GarageMenu : Component, ICarUnlocker
             else if (component is not CarVisual_garage) Destroy(component);
         }
         foreach (var collider in display.GetAllInChildren<Collider>(true)) Destroy(collider);
+        foreach (var dents in display.GetAllInChildren<Cars.Crumplex>(true)) Destroy(dents);
         foreach (var kept in keep) kept.Reparent(display.Parent);
         for (int i = display.ChildCount - 1; i >= 0; i--) Destroy(display.ChildAt(i));
         foreach (var kept in keep)

@@ -213,9 +213,6 @@ public class Game : Component
         Clock.Scale = 1f;
         if (JobManager.CurrentJob is { } job) GameModeRallyGate.AddTime(0.2f * job.TimeOnStart);
         Parts?.ResetWheels();
-        // The staged damage has no stage of its own to go back to after a wreck: without a full repair the car
-        // would stay wrecked and end the continued run at once.
-        Parts?.Repair(true);
         if (car_control_S != null)
         {
             car_control_S.car_input_allowed = true;
@@ -228,6 +225,9 @@ public class Game : Component
         damage_dealt = 0f;
         Interface?.SetInterfaceHidden(0f);
         GameScoreMileage.mileage_current = 0f;
+        // The wreck left the staged damage at its last stage: without this the continued car would be finished by
+        // its next hit. It runs with the car alive again, so the repair's own health check finds it whole.
+        Parts?.RepairAfterContinue();
         var spawner = Object.Get<CarEnemySpawner>();
         if (spawner != null) StartRoutine(spawner.SpawnLoop());
         foreach (var obstacle in Find.AllTagged(CarEnemy.ObstacleTag))

@@ -187,7 +187,7 @@ public class GameModeRallyGate : Component
         }
     }
 
-    public virtual void OnGateRepairs() => RunNeighbours.CarParts?.Repair(true);
+    public virtual void OnGateRepairs() => RunNeighbours.CarParts?.RepairAtGate();
 
     /// <summary>
     /// Places one of the finish buildings at the goal, on a whole number of 120 steps ahead of the car plus a

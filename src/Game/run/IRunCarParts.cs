@@ -3,7 +3,7 @@ using TwoLane.Platform.Objects;
 namespace TwoLane.Game.Run;
 
 /// <summary>
-/// The parts of the player car that the run switches: the staged damage's wheel counts and repairs, the fuel
+/// The parts of the player car that the run switches: the staged damage's wheel counts and its repairs at the gates and after a continue, the fuel
 /// pool and the police chaser's own components.
 /// </summary>
 public interface IRunCarParts
@@ -11,8 +11,11 @@ public interface IRunCarParts
     /// <summary>Both shared wheel counts back to 2.</summary>
     void ResetWheels();
 
-    /// <summary>A repair of the staged damage; full also mends the wheels.</summary>
-    void Repair(bool full);
+    /// <summary>A gate's repair: one point off every damage stage.</summary>
+    void RepairAtGate();
+
+    /// <summary>The continue's repair: every stage back to 0, the wheels and doors back on and the body undented.</summary>
+    void RepairAfterContinue();
 
     /// <summary>The fuel pool that the stored results carry.</summary>
     int FuelAmount { get; set; }

@@ -18,6 +18,7 @@ public sealed class LevelRunRules : IRunRules
     public float DistanceToGoal => GameModeRallyGate.distance_to_goal;
     public bool PoliceChaseEnabled => GameShortRuns.police_chase_enabled;
     public float PropertyDamageMul => GameBoosts.property_damage_mul;
+    public bool Victory => Game.Victory;
 
     public void ResetCrazyOvertake() => Game.ResetCrazyOvertake();
 
@@ -39,6 +40,11 @@ public sealed class LevelRunRules : IRunRules
     public void DamageDealtAdd(int amount)
     {
         if (Controller.IsAlive()) Controller.DamageDealtAdd(amount);
+    }
+
+    public void PreGameOver()
+    {
+        if (Controller.IsAlive()) Controller.PreGameOver();
     }
 
     public void AddTime(float seconds) => GameModeRallyGate.AddTime(seconds);

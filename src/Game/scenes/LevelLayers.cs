@@ -5,7 +5,8 @@ namespace TwoLane.Game.Scenes;
 /// <summary>
 /// The physics layers of a level and which of them collide. Far traffic (2) takes part in nothing; traffic (14)
 /// and reacting or dead traffic (16) meet each other, the road and the player's car; the steering sensor (18)
-/// meets only the lane trigger volumes (12); props (19) meet the cars and the road.
+/// meets only the lane trigger volumes (12); props (19) meet the cars and the road; the loose
+/// parts of a damaged car (20) meet only the road and each other.
 /// </summary>
 public static class LevelLayers
 {
@@ -19,6 +20,7 @@ public static class LevelLayers
     public const int ReactingTraffic = 16;
     public const int SteeringSensor = 18;
     public const int Props = 19;
+    public const int Debris = 20;
 
     static readonly (int a, int b)[] Pairs =
     {
@@ -28,6 +30,7 @@ public static class LevelLayers
         (Traffic, Traffic), (Traffic, ReactingTraffic), (ReactingTraffic, ReactingTraffic),
         (NeverHurts, SteeringSensor), (NeverHurts, Traffic), (NeverHurts, ReactingTraffic),
         (Props, Traffic), (Props, ReactingTraffic), (Props, Props),
+        (Debris, Default), (Debris, Road), (Debris, Debris),
     };
 
     /// <summary>Sets the whole collision matrix: every pair off but the listed ones.</summary>

@@ -31,9 +31,9 @@ namespace TwoLane.Game.Scenes;
 /// object wakes), <see cref="ObjectsPool"/>, <see cref="GameVariables"/>, <see cref="GameScoreMileage"/>,
 /// <see cref="GameModeRallyGate"/>, <see cref="CarEnemySpawner"/>, <see cref="TrafficSettingsApplicator"/>,
 /// <see cref="WorldLoop"/>, <see cref="GameBoosts"/>, <see cref="CarFuel"/> (the per-ride fuel pool),
-/// <see cref="ProgressCleaner"/> (the pause menu's reset) and <see cref="GameSettings"/> (the player's options,
-/// applied to "Camera" when the scene starts) and the engine's <see cref="AudioSpectrum"/>; the controller comes
-/// after them, so each frame the distance
+/// <see cref="ProgressCleaner"/> (the pause menu's reset), <see cref="GameSettings"/> (the player's options, applied
+/// to "Camera" when the scene starts), <see cref="RunCarParts"/> (the run's car parts neighbour) and the engine's
+/// <see cref="AudioSpectrum"/>; the controller comes after them, so each frame the distance
 /// and the goal are brought up to date before the controller judges the run.</para>
 /// </summary>
 internal sealed class LevelScene
@@ -179,6 +179,7 @@ internal sealed class LevelScene
         scripts.Add<CarFuel>();
         scripts.Add<ProgressCleaner>();
         scripts.Add<GameSettings>().cam = cameraObject;
+        scripts.Add<RunCarParts>();
         return scripts.Add<AudioSpectrum>();
     }
 

@@ -12,7 +12,8 @@ namespace TwoLane.Game.Scenes;
 
 /// <summary>
 /// The level scenes' interface canvas, which the scene factory copies under the run camera: the in-run interface
-/// with the win window and the lose window, both closed until the run ends, and the pause button with its menu.
+/// with the health bar, the pause button and the damage indicator (the driving panels), the win window and the lose
+/// window, both closed until the run ends, and the pause menu.
 /// </summary>
 public static class RunCanvas
 {
@@ -66,6 +67,7 @@ public static class RunCanvas
         scale.ReferenceHeight = MenuScene.ReferenceHeight;
         scale.Match = 0.5f;
         var ui = root.Add<GamePlay_UI>();
+        ui._panels = new SceneObject?[] { HealthBarPanel(root), DamageIndicators(root) };
         ui._winWindow = WinPanel(root);
         ui._loseWindow = LosePanel(root);
         PauseMenu(root);
@@ -82,8 +84,8 @@ public static class RunCanvas
     /// </summary>
     static void PauseMenu(SceneObject canvas)
     {
-        var left = Ui.Box("UI_Section_Left", canvas, new Vector2(0f, 1f), new Vector2(30f, -130f), new Vector2(120f, 120f));
-        var pause = Ui.Box("Pause_Button", left, Centre, Vector2.Zero, new Vector2(110f, 110f));
+        var left = canvas.Child("UI_Section_Left") ?? LeftSection(canvas);
+        var pause = Ui.Box("Pause_Button", left, new Vector2(0f, 1f), new Vector2(0f, -64f), new Vector2(110f, 110f));
         Ui.Button(pause, Ui.Panel);
         Ui.Label("Text", pause, Centre, Vector2.Zero, new Vector2(110f, 110f), "II", 56f);
 
@@ -109,6 +111,44 @@ public static class RunCanvas
             button.btn_name_T = name;
             button.button_name_Shdw_T = shadow;
         }
+    }
+
+    /// <summary>The top left driving panel: the health bar with the pause button below it.</summary>
+    static SceneObject LeftSection(SceneObject canvas) =>
+        Ui.Box("UI_Section_Left", canvas, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(420f, 174f));
+
+    // The car's health along the top left, in the health colours as it falls.
+    static SceneObject HealthBarPanel(SceneObject canvas)
+    {
+        var o = canvas.Child("UI_Section_Left") ?? LeftSection(canvas);
+        var track = Ui.Box("HpBar", o, new Vector2(0f, 1f), Vector2.Zero, new Vector2(420f, 44f));
+        Ui.Image(track, new Colour(0f, 0f, 0f, 0.45f));
+        var fill = Ui.Image(Ui.Fill("Fill", track), new Colour(0.3f, 0.85f, 0.35f), rounded: false);
+        fill.Kind = ImageKind.Filled;
+        fill.FillMode = FillMode.Horizontal;
+        var bar = track.Add<FillBar>();
+        bar._image = fill;
+        track.Add<HealthBar>()._bar = bar;
+        Ui.Label("Label", track, Centre, Vector2.Zero, new Vector2(420f, 44f), "HP", 30f);
+        return o;
+    }
+
+    // The damage indicator at the top right: the engine above the four wheels, as the car is seen from above. It
+    // slides in when a part is hit and out again after a quiet spell.
+    static SceneObject DamageIndicators(SceneObject canvas)
+    {
+        var section = Ui.Box("UI_Section_Right", canvas, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(200f, 260f));
+        var o = Ui.Box("Damage_Indicators", section, Centre, Vector2.Zero, new Vector2(200f, 260f));
+        Ui.Image(o, new Colour(0f, 0f, 0f, 0.35f));
+        UiImage Part(string name, Vector2 at, Vector2 size) => Ui.Image(Ui.Box(name, o, Centre, at, size), Colour.White);
+        var renderer = o.Add<CarDamageRenderer>();
+        renderer._engine = Part("Damage_Engine", new Vector2(0f, 70f), new Vector2(90f, 70f));
+        renderer._FL_wheel = Part("Damage_Wheel_FL", new Vector2(-60f, 10f), new Vector2(34f, 60f));
+        renderer._FR_wheel = Part("Damage_Wheel_FR", new Vector2(60f, 10f), new Vector2(34f, 60f));
+        renderer._RL_wheel = Part("Damage_Wheel_RL", new Vector2(-60f, -85f), new Vector2(34f, 60f));
+        renderer._RR_wheel = Part("Damage_Wheel_RR", new Vector2(60f, -85f), new Vector2(34f, 60f));
+        renderer._positionLerp = o.Add<UIPositionLerp>();
+        return section;
     }
 
     static WinWindow WinPanel(SceneObject canvas)

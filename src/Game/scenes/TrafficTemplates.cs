@@ -15,7 +15,9 @@ namespace TwoLane.Game.Scenes;
 /// truck and a police car. Each root is tagged "Obstacle" on the traffic layer and carries the painted body view,
 /// a rigid body with its box, a horn source, the visibility reporter and the traffic car; its children are the
 /// fixed details, four wheels, the light lenses front and back (each with its glow pair under "LightsGlow") and,
-/// for the taxi and the jeep, the optional "Mesh_Frame".
+/// for the taxi and the jeep, the optional "Mesh_Frame". The collision effects come last: the root's
+/// <see cref="CarCollision"/> with its hidden spark bursts and scratch sparks, and a "Sound" child whose second source
+/// plays the collision sounds.
 /// </summary>
 public static class TrafficTemplates
 {
@@ -157,6 +159,13 @@ public static class TrafficTemplates
             : mass >= 1400f ? CollisionEvents.ValueType.CarsAverage : CollisionEvents.ValueType.CarsSmall;
         damage.layer_after_collision = LevelLayers.ReactingTraffic;
         damage.light_source = head.Object.Child("LightsGlow");
+
+        // Collision effects: sparks and scratches; the collision sounds play on the "Sound" child.
+        var sound = Sounds(root);
+        var collision = root.Add<CarCollision>();
+        collision.pfx_collision = CollisionEffectTemplates.Bursts(root);
+        collision.scratch_loop = CollisionEffectTemplates.ScratchLoop(root);
+        collision.carSound = sound;
         return root;
     }
 
@@ -179,6 +188,18 @@ public static class TrafficTemplates
         fx.InitialColor = new Colour(0.8f, 0.8f, 0.8f, 0.45f);
         fx.ColourOverLife = new ColourRamp(new[] { (0f, Colour.White) }, new[] { (0f, 0.7f), (1f, 0f) });
         return o;
+    }
+
+    // A traffic car's voice: its collision sounds on the second of its two sources (the first is the template's).
+    static CarSound Sounds(SceneObject root)
+    {
+        var o = SceneObject.Create("Sound", root);
+        o.Add<SoundSource>();
+        o.Add<SoundSource>();
+        var sound = o.Add<CarSound>();
+        sound.headOnClips = Enumerable.Range(0, SoundBank.Crashes).Select(i => Assets.Load<Sound>(SoundBank.Crash(i))).ToArray();
+        sound.scratchClips = Enumerable.Range(0, SoundBank.Scratches).Select(i => Assets.Load<Sound>(SoundBank.Scratch(i))).ToArray();
+        return sound;
     }
 
     static MeshView View(SceneObject parent, string name, Mesh mesh, Material material)

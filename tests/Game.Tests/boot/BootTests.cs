@@ -129,6 +129,18 @@ public sealed class BootTests
         (Levels, "Car_Player", typeof(GamePickups)),
         (Templates, PickupTemplates.TemplateName(PickupTemplates.Gem), typeof(Diamond)),
         (Templates, TwoLane.Game.Scenes.Menu.GemParticleTemplate.Name, typeof(GemParticle)),
+        (Levels, ObjectsPool.ScriptsObjectName, typeof(RunCarParts)),
+        (Levels, "Car_Player", typeof(CarDamage)),
+        (Levels, "Car_Player", typeof(CarParticleController)),
+        (Levels, "Car_Player", typeof(CarCollision)),
+        (Levels, "Car_Player/Body", typeof(Crumplex)),
+        (Levels, "Car_Player/PH_Wheel_FR", typeof(WheelDamage)),
+        (Levels, "Car_Player/PH_Wheel_RL", typeof(WheelDamage)),
+        (Levels, "Canvas/UI_Section_Right/Damage_Indicators", typeof(CarDamageRenderer)),
+        (Levels, "Canvas/UI_Section_Left/HpBar", typeof(HealthBar)),
+        (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Sedan1), typeof(CarCollision)),
+        (Templates, TrafficTemplates.TemplateName(TrafficTemplates.BigTruck), typeof(CarCollision)),
+        (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Police), typeof(CarCollision)),
     };
 
     /// <summary>Scene, what must hold there, the check.</summary>
@@ -160,6 +172,11 @@ public sealed class BootTests
         (Menu, "the garage's level-up button drawn for the viewed car", () => Find.First<CarUpgrade_Btn>()?._StateObj.Any(o => o?.Active == true) == true),
         (Menu, "the garage's next-car display priced", () => Find.First<CarOpener>()?.CarCost > 0),
         (Menu, "the zone chooser holds the map's five zones", () => Find.First<TwoLane.Game.UI.Zones.UIShortRunsLevelBlocks>(true)?.LevelBlocks?.Count == 5),
+        (Menu, "the remote-configuration fetch ended and the services start-up chain began", () => ZEVInitializer.IsInitialized
+            && ZEV.Registered!.StepsEntered.StartsWith('A')),
+        (Menu, "the menu's rewarded offers go through the ad adapters", () => MenuRewardedAds.Current is GameAdServices),
+        (Menu, "a later launch counted itself and has no ad-free period", () => Prefs.ReadInt(MainMenuLoader.LaunchCountKey) == 2
+            && !AdsFreePolicy.Instance.AdsFree),
         (Levels, "the spawner's coin stretches lay gems", () => Find.First<CarEnemySpawner>()?.coinPrototype?.Get<Diamond>() != null),
         (Levels, "the road near the start is built and the road far ahead is not yet",
             () => Find.All<ChunkCreator>().Any(c => c.Built) && Find.All<ChunkCreator>().Any(c => !c.Built)),
@@ -177,10 +194,12 @@ public sealed class BootTests
             Find.First<MissionMenuWindow>()?._missionsMenu?._missionList != null && Find.First<MainPanel>()?._missionsPanel != null),
         (Levels, "the mission events reach a dispatcher", () => ConditionsProgress.MissionProcessEvent(new OvertakeEvent()) != null),
         (Levels, "the run built its seven speed goals", () => TwoLane.Game.Run.Game.goals.Count == 7),
-        (Menu, "the remote-configuration fetch ended and the services start-up chain began", () => ZEVInitializer.IsInitialized
-            && ZEV.Registered!.StepsEntered.StartsWith('A')),
-        (Menu, "a later launch counted itself and has no ad-free period", () => Prefs.ReadInt(MainMenuLoader.LaunchCountKey) == 2
-            && !AdsFreePolicy.Instance.AdsFree),
+        (Levels, "the player car's staged damage reports to the HUD's damage indicator",
+            () => Find.Object("Car_Player")?.Get<CarDamage>()?._damageRenderer != null),
+        (Levels, "the player car's hull dents with its body: a mesh collider",
+            () => Find.Object("Car_Player/Body")?.Get<TwoLane.Platform.Physics.ColliderMesh>()?.Mesh != null),
+        (Templates, "traffic cars have the two sound sources of their collision sounds",
+            () => Assets.Template(TrafficTemplates.TemplateName(TrafficTemplates.Sedan1))!.Child("Sound")?.GetAll<TwoLane.Platform.Audio.SoundSource>().Count == 2),
         (Menu, "the services settings allow cross promotion (the publisher's configuration switches it on)", () => Settings.Instance.UseCrossPromotion),
     };
 
@@ -206,13 +225,13 @@ public sealed class BootTests
         "RunNeighbours.Services",
         "EndGameWindow.Services",
         "DebugOptions.Services",
+        "RunNeighbours.CarParts",
     };
 
     /// <summary>The slots nothing in the shipped game fills yet: a level plays without them.</summary>
     static readonly string[] NotYetFilled =
     {
         "RunNeighbours.Interface",
-        "RunNeighbours.CarParts",
     };
 
     [Fact]

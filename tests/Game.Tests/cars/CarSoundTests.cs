@@ -1,5 +1,7 @@
 using System.Numerics;
 using TwoLane.Game.Cars;
+using TwoLane.Game.Scenes.Cars;
+using TwoLane.Game.Data.Catalogue;
 using TwoLane.Game.Data.Options;
 using TwoLane.Game.Data.Upgrade;
 using TwoLane.Game.Sounds;
@@ -157,6 +159,56 @@ public class CarSoundTests
         rig.StepSeconds(0.25f);
         sound.HeadOn(1f, 0.6f);
         Assert.Equal(0.6f, sources[2].Pitch, 0.001f);
+    }
+
+    [Fact]
+    public void AHeadOnNeverStartsAnEngineThatIsSwitchedOff()
+    {
+        using var rig = Rig();
+        rig.Step(2);
+        var sound = SoundOf(rig);
+        sound.PowerOff();
+        rig.StepSeconds(0.5f);
+        sound.HeadOn(1f, 0.7f);
+        Assert.Equal(CarSound.State.None, sound.state);
+        Assert.False(sound.EngineSource!.Playing);
+
+        sound.PowerOn();
+        rig.StepSeconds(0.5f);
+        sound.HeadOn(1f, 0.7f);
+        Assert.Equal(CarSound.State.Idle, sound.state);
+    }
+
+    /// <summary>A run whose player is wrecked, and which can be won.</summary>
+    sealed class WreckRun : OpenRoad
+    {
+        public bool Won;
+        public override bool ControlAllowed => false;
+        public override bool PlayerAlive => false;
+        public override bool Victory => Won;
+    }
+
+    [Fact]
+    public void TheChasersEngineStopsFollowingTheDistanceOnceTheRunIsWon()
+    {
+        var run = new WreckRun();
+        using var rig = Rig(rules: run);
+        // A copy of the template, as the run makes the chaser, so the sound wakes under its drive.
+        CarTemplates.RegisterAll();
+        var chaser = Instances.Copy(Assets.Template(CarTemplates.TemplateName(CarStorage.PoliceCarId))!);
+        chaser.Position = new Vector3(-2f, 0f, -30f);
+        chaser.Get<CarControl>()!.is_ai_player = true;
+        var sound = chaser.Get<Car>()!.Sound!;
+        CarControl.PlayerPosition = Vector3.Zero;
+        rig.Step(2);
+        Assert.True(MathF.Abs(sound.volumeMult - 0.5f) < 0.1f, sound.volumeMult.ToString());
+
+        run.Won = true;
+        rig.Step();
+        float kept = sound.volumeMult;
+        chaser.Position = new Vector3(-2f, 0f, -3f);
+        rig.StepSeconds(0.2f);
+        Assert.Equal(kept, sound.volumeMult);
     }
 
     [Fact]

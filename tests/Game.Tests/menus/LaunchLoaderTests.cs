@@ -90,10 +90,17 @@ public sealed class LaunchLoaderTests
         Assert.Equal("Loading", launch.Scene);
 
         launch.Remote.CompleteFetch();
+        // The fetch's end comes back to the main thread from a worker; give it real time to arrive.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!ZEVInitializer.IsInitialized && clock.Elapsed.TotalSeconds < 10)
+        {
+            Thread.Sleep(1);
+            launch.Runtime.Runtime.Step(0.0);
+        }
+        Assert.True(ZEVInitializer.IsInitialized);
         float t = launch.RunUntilSwitched();
         Assert.Equal("Menu", launch.Scene);
-        Assert.InRange(t, 0f, 0.5f);
-        Assert.True(ZEVInitializer.IsInitialized);
+        Assert.InRange(t, 0f, 0.2f);
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public sealed class LevelRunTests
         {
             rig.Step();
             Assert.Equal(frame, GameModeRallyGate.checkpoints_checked);
-            Assert.Equal(frame == 5 ? 1 : 0, rig.Journal.Count("Repair True"));
+            Assert.Equal(frame == 5 ? 1 : 0, rig.Journal.Count("RepairAtGate"));
             Assert.False(RunGame.game_over);
         }
         rig.Step();

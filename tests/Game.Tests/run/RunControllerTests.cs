@@ -148,7 +148,7 @@ public sealed class RunControllerTests
         Assert.Equal(0.5f, health.Value, 0.001f);
         Assert.Equal(1.95f, rig.Car.Position.X, 0.2f);
         Assert.False(SoundSilencer.AdsShowing);
-        foreach (var call in new[] { "camera ", "Repair True", "SetupUIAfterContinue", "ClearAdMuteSetters" })
+        foreach (var call in new[] { "camera ", "RepairAfterContinue", "SetupUIAfterContinue", "ClearAdMuteSetters" })
             Assert.Contains(call, rig.Journal.Calls);
 
         health.ApplyDamage(health.Max);

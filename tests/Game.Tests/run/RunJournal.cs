@@ -68,7 +68,8 @@ internal sealed class RunJournal : IRunInterface, IRunMenus, IRunServices, IRunM
     public INearMissLabels? NM_renderer => null;
 
     public void ResetWheels() => Note("ResetWheels");
-    public void Repair(bool full) => Note("Repair " + full);
+    public void RepairAtGate() => Note("RepairAtGate");
+    public void RepairAfterContinue() => Note("RepairAfterContinue");
     public int FuelAmount { get; set; } = 7;
     public void MakePolice(SceneObject car) => Note("MakePolice");
     public void SetCameraMode(string mode) => Note("camera " + mode);

@@ -346,6 +346,8 @@ public class Upgrades : Component
         chassis_mass_mul = values.Mass;
         Health = values.Health;
         Log.Info("**** Car health in UpgradeChassis = " + Fmt.Num(Health));
+        if (TwoLane.Platform.Scenes.Scenes.Active.Index != 0 && _car.IsAlive())
+            _car!.GetInChildren<Cars.Crumplex>()?.SetForceMultiplier(values.Crumplex_muls);
     }
 
     public virtual void UpgradeFuel(int points)

@@ -47,4 +47,7 @@ internal sealed record CarShape
 
     /// <summary>Nitro flames at both exhaust stacks instead of one exhaust.</summary>
     public bool TwinStacks { get; init; }
+
+    /// <summary>The model name the car's hub carries when it differs from the catalogue name; the door model is "Umb_1".</summary>
+    public string? Model { get; init; }
 }

@@ -1,3 +1,4 @@
+using TwoLane.Game.Cars;
 using TwoLane.Platform.Maths;
 
 namespace TwoLane.Game.Scenes.Cars;
@@ -18,7 +19,7 @@ internal static class CarShapes
 
     static readonly Dictionary<int, CarShape> ById = new()
     {
-        [0] = new() { Kind = CarBodyKind.Van, Paint = White, Stripe = Red, Height = 1.5f, Length = 4.8f, Mass = 3500f },
+        [0] = new() { Kind = CarBodyKind.Van, Paint = White, Stripe = Red, Height = 1.5f, Length = 4.8f, Mass = 3500f, Model = CarDamage.DoorModelName },
         [1] = new() { Kind = CarBodyKind.Van, Paint = Yellow, Stripe = Green, Height = 1.55f, Length = 5f, Mass = 3500f },
         [2] = new() { Kind = CarBodyKind.Pickup, Paint = Red, Stripe = White, Height = 1.1f, Length = 5.2f, FrontAxle = 1.7f, RearAxle = -1.6f, Mass = 3800f },
         [3] = new() { Kind = CarBodyKind.Suv, Paint = Red, Roof = White, Height = 1.2f, Length = 4.7f },

@@ -22,7 +22,11 @@ namespace TwoLane.Game.Scenes.Cars;
 /// "Mesh_Headlights", "Light_Headlight", the tail lights, the exhaust and bonnet effect points, "Camera_Target",
 /// "Camera_Lookat_Target", the steering sensor (with its island trigger), target and markers, the cabin collider
 /// that is switched on after placing, the car's "Sound" object, and the hidden nitro flame the nitro copies to the exhausts. Each
-/// wheel carries its <see cref="WheelVisual"/>, skid sound source and tyre effects "pfx_Skid", "pfx_Brake_Smoke" and "pfx_Dust".</para>
+/// wheel carries its <see cref="WheelVisual"/>, its <see cref="WheelDamage"/>, skid sound source and tyre effects "pfx_Skid",
+/// "pfx_Brake_Smoke", "pfx_Dust" and "pfx_Brake_Sparks".</para>
+/// <para>Damage: the body dents (<see cref="Crumplex"/> on the body, whose hull collider is a mesh that dents with it), the
+/// root carries the staged damage, the bonnet smoke and the collision effects' creator, and the bonnet point smokes; the
+/// door model ("Umb_1") also has its doors, bonnet lid and engine block.</para>
 /// </summary>
 public static class CarTemplates
 {
@@ -59,12 +63,15 @@ public static class CarTemplates
 
         var paint = new Material("Car paint");
         var bodyView = Child(root, "Body").Add<MeshView>();
-        bodyView.AssignedMesh = CarMeshes.Body(root.Name + " body", shape);
+        bodyView.AssignedMesh = DentableMeshes.Subdivided(CarMeshes.Body(root.Name + " body", shape), DentableMeshes.BodyLevels);
         bodyView.AssignedMaterial = paint;
-        var hull = bodyView.Object.Add<ColliderBox>();
-        hull.Size = new Vector3(shape.Width, CarMeshes.Floor + 0.35f, shape.Length);
-        hull.Centre = new Vector3(0f, CarMeshes.Floor + 0.4f, 0f);
+        // The hull is a box of points that dents with the body.
+        var hull = bodyView.Object.Add<ColliderMesh>();
+        hull.Convex = true;
+        hull.Mesh = DentableMeshes.HullBox(root.Name + " hull", new Vector3(0f, CarMeshes.Floor + 0.4f, 0f),
+            new Vector3(shape.Width, CarMeshes.Floor + 0.35f, shape.Length));
         hull.Friction = 0.3f;
+        bodyView.Object.Add<Crumplex>();
 
         // The cabin collider joins a few frames after the car is placed, without changing its balance.
         var cabinObject = Child(root, "Collider_Cabin");
@@ -110,6 +117,9 @@ public static class CarTemplates
         float rear = -shape.Length * 0.5f;
         var exhaust = Exhaust(root, new Vector3(shape.Width * 0.3f, CarMeshes.Floor, rear - 0.1f));
         var bonnet = Child(root, "Bonnet", new Vector3(0f, CarMeshes.Floor + 0.7f, shape.Length * 0.5f - 0.6f));
+        CarDamageParts.BonnetSmoke(bonnet);
+        var scratch = CollisionEffectTemplates.ScratchLoop(root);
+        var bursts = CollisionEffectTemplates.Bursts(root);
         var stacks = shape.TwinStacks
             ? new[]
             {
@@ -137,7 +147,7 @@ public static class CarTemplates
         var markerLNear = Marker(root, "Debug_Safe_L_Near", new Colour(0.2f, 0.8f, 1f));
         var damageDir = Child(root, "Debug_Damage_Dir");
 
-        car._name = props._name;
+        car._name = shape.Model ?? props._name;
         car._prop = props;
         car._wheelsFront = new List<SceneObject> { fr, fl };
         car._wheelsRear = new List<SceneObject> { rr, rl };
@@ -148,6 +158,10 @@ public static class CarTemplates
             _pfxExhaust = exhaust,
             _bonnet = bonnet,
             _nitroFlame = flame,
+            _pfx_exhaust_stages = CarDamageParts.BonnetStages,
+            pfx_bonnet_stages = CarDamageParts.ExhaustStages,
+            _scratch_loop = scratch,
+            _pfx_collision = bursts,
             _nitro_truk_coordinates = stacks,
             isTrukForDoubleNitro = shape.TwinStacks,
         };
@@ -161,6 +175,7 @@ public static class CarTemplates
             debug_damage_dir = damageDir,
         };
         car._sound = Sounds(root);
+        if (car._name == CarDamage.DoorModelName) car._doorsHolder = CarDamageParts.Doors(root, body, shape, paint);
         car._collidersToEnabling = new Collider[] { cabin };
         // The garage shows the body on its wheels.
         car._saveMeshToGarage = new List<SceneObject> { bodyView.Object, fr.Child("Mesh")!, fl.Child("Mesh")!, rr.Child("Mesh")!, rl.Child("Mesh")! };
@@ -169,6 +184,9 @@ public static class CarTemplates
         root.Add<CarSteer>();
         root.Add<Health>();
         root.Add<DamageReciver>();
+        root.Add<CarDamage>();
+        root.Add<CarParticleController>();
+        root.Add<CarComponentsCreator>();
         root.Add<Nitro>();
         root.Add<NearMiss_reward>();
         root.Add<OvertakeCounter>();
@@ -360,6 +378,19 @@ public static class CarTemplates
         skidSound.Loop = true;
         skidSound.Sound = visual.sound_skid;
         TyreEffects(o, hub - shape.WheelRadius);
+        var damage = o.Add<WheelDamage>();
+        damage._wheelPosition = number switch
+        {
+            0 => WheelPosition.FrontRight,
+            1 => WheelPosition.FrontLeft,
+            2 => WheelPosition.RearRight,
+            _ => WheelPosition.RearLeft,
+        };
+        // The sag of a damaged suspension in proportion to this car's travel and spring.
+        damage.damage_susp_dist_stages = new[] { shape.Travel * 0.2f, shape.Travel * 0.3f };
+        damage.damage_susp_stages = new[] { shape.Spring * 0.05f, shape.Spring * 0.1f };
+        damage.mesh = view.Object;
+        damage.pfx_brake = CarDamageParts.BrakeSparks(o, hub - shape.WheelRadius);
         return o;
     }
 

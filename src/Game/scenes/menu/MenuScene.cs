@@ -3,7 +3,6 @@ using TwoLane.Game.Data.Options;
 using TwoLane.Game.Data.Store;
 using TwoLane.Game.Garage;
 using TwoLane.Game.Scenes.Cars;
-using TwoLane.Game.Scenes.Services;
 using TwoLane.Game.Sounds;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Game.UI.Run;
@@ -102,7 +101,6 @@ public static class MenuScene
         garage.HidePanel = Ui.Image(hide, Colour.Black, rounded: false, target: true);
         garage.stafColors = new[] { new Colour(0.02f, 0.03f, 0.06f, 1f) };
         hide.Active = false;
-        NoAdsPanel.Build(canvasObject);
         canvasObject.Add<UIFadeScreen>().fade_in_plate_template = Assets.Template(RunCanvas.FadePlateName);
         DebugDisplays.FrameRate();
     }

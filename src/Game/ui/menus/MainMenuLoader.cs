@@ -19,7 +19,7 @@ namespace TwoLane.Game.UI.Menus;
 /// period on the very first launch, and loads the menu (on a first launch the first-game level, last in the
 /// build list) while its bars fill. The loaded scene is held back until the services start-up reports its
 /// remote configuration fetched or failed, 5 s of real time have passed, or the device is offline.
-/// Lifecycle: OnWake (no running unfocused; the run's way to the menu's return state) -> OnFirstRun (bars at 0)
+/// Lifecycle: OnWake (no running unfocused) -> OnFirstRun (bars at 0)
 /// -> OnFrame (one step of the loader routine, then the bars).
 /// </summary>
 public sealed class MainMenuLoader : Component

@@ -129,19 +129,15 @@ public sealed class AdAdaptersTests : IClassFixture<PublisherFixture>, IDisposab
     }
 
     [Fact]
-    public void The_no_video_panel_says_why_no_ad_can_be_offered()
+    public void The_menu_may_offer_a_rewarded_ad_only_online_with_a_video_loaded()
     {
         using var rig = Rig();
-        var panel = TwoLane.Game.Scenes.Services.NoAdsPanel.Build(SceneObject.Create("Canvas"));
-        Assert.False(panel.CanShow());
-        Assert.Equal(NoAds_Panel.NotReadyText, panel._text[0]!.Text);
-        Assert.True(panel.Object.Active);
-
+        var services = SceneObject.Create("Ads").Add<GameAdServices>();
+        Assert.False(services.CanShow());
         rig.Ads.Fill(Rewarded);
-        Assert.True(panel.CanShow());
+        Assert.True(services.CanShow());
         DeviceInfo.Reachability = Reachability.NotReachable;
-        Assert.False(panel.CanShow());
-        Assert.Equal(NoAds_Panel.OfflineText, panel._text[0]!.Text);
+        Assert.False(services.CanShow());
     }
 
     [Fact]
