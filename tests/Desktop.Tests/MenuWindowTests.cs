@@ -75,6 +75,8 @@ public sealed class MenuWindowTests : IDisposable
         using var host = new DesktopHost(appPath: _appPath);
         Prefs.WriteInt(MainMenuLoader.LaunchCountKey, 1);
         host.FixedFrameTime = 1.0 / 60;
+        // A later launch: the very first one opens the first-game level instead of the menu.
+        Prefs.WriteInt(MainMenuLoader.LaunchCountKey, 1);
         for (int i = 0; i < 130; i++) host.Step();
         Assert.Equal(GameScenes.MenuIndex, Scenes.Active.Index);
         Find.Object("Canvas/DailyBonus/Panel/Collect")!.Get<UiButton>()!.Clicked.Fire();

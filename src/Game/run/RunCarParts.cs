@@ -42,8 +42,12 @@ public class RunCarParts : Component, IRunCarParts
 
     public void RepairAfterContinue() => Damage?.Repair(-1);
 
-    /// <summary>The per-ride fuel pool (<see cref="CarFuel"/>) that the stored results read and write as "fuel_amount".</summary>
-    public int FuelAmount { get => CarFuel.fuel_amount; set => CarFuel.fuel_amount = value; }
+    /// <summary>The per-ride fuel pool, which the stored results read and write as "fuel_amount".</summary>
+    public int FuelAmount
+    {
+        get => CarFuel.fuel_amount;
+        set => CarFuel.fuel_amount = value;
+    }
 
     /// <summary>The chaser's bonnet smoke follows no health of its own.</summary>
     public void MakePolice(SceneObject car)

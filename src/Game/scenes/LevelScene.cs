@@ -31,8 +31,8 @@ namespace TwoLane.Game.Scenes;
 /// object wakes), <see cref="ObjectsPool"/>, <see cref="GameVariables"/>, <see cref="GameScoreMileage"/>,
 /// <see cref="GameModeRallyGate"/>, <see cref="CarEnemySpawner"/>, <see cref="TrafficSettingsApplicator"/>,
 /// <see cref="WorldLoop"/>, <see cref="GameBoosts"/>, <see cref="CarFuel"/> (the per-ride fuel pool),
-/// <see cref="ProgressCleaner"/> (the pause menu's reset), <see cref="GameSettings"/> (the player's options, applied
-/// to "Camera" when the scene starts), <see cref="RunCarParts"/> (the run's car parts neighbour) and the engine's
+/// <see cref="ProgressCleaner"/> (the pause menu's reset), <see cref="GameSettings"/> (the player's options, applied to
+/// "Camera" when the scene starts), <see cref="RunCarParts"/> (the run's car parts neighbour) and the engine's
 /// <see cref="AudioSpectrum"/>; the controller comes after them, so each frame the distance
 /// and the goal are brought up to date before the controller judges the run.</para>
 /// </summary>

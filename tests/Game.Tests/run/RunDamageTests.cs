@@ -28,6 +28,19 @@ public class RunDamageTests
     }
 
     [Fact]
+    public void TheRunLoadsTheRidesFuelPoolFromFuelAmountAndStoresItBack()
+    {
+        using var rig = Level();
+        Prefs.WriteInt(CarFuel.FuelKey, 37);
+        rig.Controller.LoadHighScores();
+        Assert.Equal(37, CarFuel.fuel_amount);
+
+        CarFuel.fuel_amount = 12;
+        rig.Controller.SaveHighScores();
+        Assert.Equal(12, Prefs.ReadInt(CarFuel.FuelKey));
+    }
+
+    [Fact]
     public void TheLevelScriptsCarryTheCarPartsAndTheHudIndicatorFollowsTheCar()
     {
         using var rig = Level();
