@@ -224,6 +224,7 @@ public sealed class BootTests
         "RunNeighbours.Camera",
         "RunNeighbours.Missions",
         "RunNeighbours.Menus",
+        "RunNeighbours.Interface",
         "RunNeighbours.Services",
         "EndGameWindow.Services",
         "DebugOptions.Services",
@@ -233,7 +234,6 @@ public sealed class BootTests
     /// <summary>The slots nothing in the shipped game fills yet: a level plays without them.</summary>
     static readonly string[] NotYetFilled =
     {
-        "RunNeighbours.Interface",
     };
 
     [Fact]
