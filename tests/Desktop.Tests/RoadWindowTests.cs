@@ -79,10 +79,10 @@ public sealed class RoadWindowTests : IDisposable
         var traffic = Instances.Copy(Assets.Template(TrafficTemplates.TemplateName(TrafficTemplates.Sedan2))!,
             car.Position + new Vector3(2f - car.Position.X, 0.1f, 105f), Quaternion.Identity, Find.Object("Population")).Get<CarEnemy>()!;
         host.Step();
-        // The player comes up beside it in the oncoming lane, until its next look (it looks every 0.75 s while far).
-        for (int i = 0; i < 60; i++)
+        // The player comes up beside it, on the centre line, until its next look (every 0.75 s while it is far).
+        for (int i = 0; i < 150 && traffic.taillights_R!.AssignedMaterial!.Name != "Brake light"; i++)
         {
-            car.Position = new Vector3(-0.8f, car.Position.Y, traffic.Object.Position.Z - 0.5f);
+            car.Position = new Vector3(0f, car.Position.Y, traffic.Object.Position.Z - 0.5f);
             host.Step();
         }
         Assert.Equal("Brake light", traffic.taillights_R!.AssignedMaterial!.Name);

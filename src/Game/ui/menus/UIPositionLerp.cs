@@ -30,6 +30,13 @@ public class UIPositionLerp : Component
 
     public virtual void ResetTargetPosition() => target = _targetDefault;
 
+    /// <summary>Puts the element at its target at once, without easing there.</summary>
+    public void JumpToTarget()
+    {
+        var p = Object.LocalPosition;
+        Object.LocalPosition = new Vector3(target.X, target.Y, p.Z);
+    }
+
     public void CurrentPositionAsTarget()
     {
         var p = Object.LocalPosition;

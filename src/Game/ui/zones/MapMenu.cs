@@ -52,7 +52,14 @@ public class MapMenu : UIMenu
             renderer.LevelSelected += HightlightButton;
             renderer.LevelSelected += MoveMapToMissionButton;
         }
-        if (!MenuEnabled) ElementsVisibility(false);
+        if (!MenuEnabled)
+        {
+            ElementsVisibility(false);
+            // Hidden from the first frame: sliding out over the menu, the map would catch the first taps.
+            BackButton?.JumpToTarget();
+            MapBackground?.JumpToTarget();
+            RunInfo?.JumpToTarget();
+        }
     }
 
     public override void Open()

@@ -22,7 +22,15 @@ public class UILevelsMenu : UIMenu
     {
         base.OnFirstRun();
         all_level_buttons = Object.GetAllInChildren<UILevelsMenuBtn>(includeInactive: true);
-        if (IsCloseOnStart) MenuToggle(false);
+        if (!IsCloseOnStart) return;
+        MenuToggle(false);
+        // Hidden from the first frame: sliding out over the menu, the roads would catch the first taps.
+        btn_back?.JumpToTarget();
+        foreach (var button in all_level_buttons)
+        {
+            button.Object.Get<UIPositionLerp>()?.JumpToTarget();
+            button.Object.Active = false;
+        }
     }
 
     public override void MenuToggle(bool state)

@@ -25,6 +25,9 @@ public class UIShortRunsLevelBlocks : UIMenu
         base.OnFirstRun();
         MenuEnabled = false;
         ElementsVisibility(false);
+        // Hidden from the first frame: sliding out over the menu, the chooser would catch the first taps.
+        _backButton?.JumpToTarget();
+        _blockList?.JumpToTarget();
     }
 
     public void Initialize(IEnumerable<Zone> levelBlocks) => _lastLevelBlocks = levelBlocks.ToList();
