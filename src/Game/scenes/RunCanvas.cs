@@ -1,4 +1,5 @@
 using System.Numerics;
+using TwoLane.Game.Run;
 using TwoLane.Game.Scenes.Menu;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Game.UI.Missions;
@@ -67,7 +68,7 @@ public static class RunCanvas
         scale.ReferenceHeight = MenuScene.ReferenceHeight;
         scale.Match = 0.5f;
         var ui = root.Add<GamePlay_UI>();
-        ui._panels = new SceneObject?[] { HealthBarPanel(root), DamageIndicators(root) };
+        ui._panels = new SceneObject?[] { HealthBarPanel(root), DamageIndicators(root), CentreSection(root, ui) };
         ui._winWindow = WinPanel(root);
         ui._loseWindow = LosePanel(root);
         PauseMenu(root);
@@ -148,6 +149,59 @@ public static class RunCanvas
         renderer._RL_wheel = Part("Damage_Wheel_RL", new Vector2(-60f, -85f), new Vector2(34f, 60f));
         renderer._RR_wheel = Part("Damage_Wheel_RR", new Vector2(60f, -85f), new Vector2(34f, 60f));
         renderer._positionLerp = o.Add<UIPositionLerp>();
+        return section;
+    }
+
+    /// <summary>
+    /// The top centre driving panel: the level timer (hidden unless the level is timed), the rally progress bar
+    /// toward the next gate and the running distance; and the timer's red danger glow around the screen's edge.
+    /// </summary>
+    static SceneObject CentreSection(SceneObject canvas, GamePlay_UI ui)
+    {
+        var glowObject = Ui.Fill("Timer_Glow", canvas);
+        glowObject.MoveToFirst();
+        var glowGroup = glowObject.Add<UiGroup>();
+        glowGroup.BlocksPointer = false;
+        glowGroup.Usable = false;
+        foreach (var (name, low, high) in new[]
+                 {
+                     ("Top", new Vector2(0f, 0.9f), Vector2.One), ("Bottom", Vector2.Zero, new Vector2(1f, 0.1f)),
+                     ("Left", Vector2.Zero, new Vector2(0.06f, 1f)), ("Right", new Vector2(0.94f, 0f), Vector2.One),
+                 })
+        {
+            var edge = SceneObject.Create(name, glowObject);
+            var rect = edge.Add<UiRect>();
+            rect.AnchorLow = low;
+            rect.AnchorHigh = high;
+            Ui.Image(edge, new Colour(0.9f, 0.05f, 0.05f, 0.8f), rounded: false);
+        }
+        glowObject.Active = false;
+
+        var section = Ui.Box("UI_Section_Center", canvas, Top, new Vector2(0f, -30f), new Vector2(640f, 250f));
+        var timerObject = Ui.Box("Timer", section, Top, Vector2.Zero, new Vector2(360f, 110f));
+        Ui.Image(timerObject, new Colour(0f, 0f, 0f, 0.45f));
+        var time = Ui.Text(Ui.Fill("Time", timerObject), "0:00", 84f, colour: Colour.White);
+        Ui.Outline(time.Object, new Colour(0f, 0f, 0f, 0.7f), 3f);
+        var timeUp = Ui.Text(Ui.Fill("TimeUP", timerObject), "0:00", 84f, colour: new Colour(1f, 1f, 1f, 0.35f));
+        var renderer = timerObject.Add<TimeRenderer>();
+        renderer._text = time;
+        renderer._textUP = timeUp;
+        renderer._glow = glowGroup;
+        timerObject.Add<BossLevelTimer>()._timer = renderer;
+
+        var track = Ui.Box("LevelProgress", section, Top, new Vector2(0f, -126f), new Vector2(600f, 40f));
+        Ui.Image(track, new Colour(0f, 0f, 0f, 0.45f));
+        var bar = Ui.Box("Bar", track, new Vector2(0f, 0.5f), new Vector2(45f, 0f), new Vector2(600f, 28f), pivot: new Vector2(0f, 0.5f));
+        Ui.Image(bar, Ui.Accent);
+        var flag = Ui.Box("Gate", track, new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(36f, 36f));
+        Ui.Image(flag, Colour.White);
+        ui._levelProgressBar = bar.Get<UiRect>();
+
+        var mileage = Ui.Label("Mileage", section, Top, new Vector2(0f, -196f), new Vector2(600f, 70f),
+            GameScoreMileageUI.Format(0f), 56f);
+        mileage.RichText = true;
+        Ui.Outline(mileage.Object, new Colour(0f, 0f, 0f, 0.7f), 3f);
+        mileage.Object.Add<GameScoreMileageUI>();
         return section;
     }
 

@@ -1,7 +1,11 @@
 using TwoLane.Game.Data.Remote;
 using TwoLane.Game.Run;
 using TwoLane.Platform.Loop;
+using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
+using TwoLane.Platform.UI;
+using System.Collections;
+using System.Numerics;
 
 namespace TwoLane.Game.UI.Run;
 
@@ -20,6 +24,10 @@ public class GamePlay_UI : Component, IGamePlayUI
     /// <summary>The health bar: hidden with the panels, and the one part that comes back after a continue.</summary>
     public SceneObject? _HealthBar;
     public INearMissLabels? _nearMissLabels;
+    /// <summary>The rally progress bar, a child of the wider rect it fills as the car nears the next gate.</summary>
+    public UiRect? _levelProgressBar;
+    /// <summary>The progress bar's (smallest, largest) width, taken from its rects when the bar starts.</summary>
+    public Vector2 _levelProgress_clamper;
 
     public IEndGameWindow winWindow => _winWindow ?? throw new InvalidOperationException("The in-run interface has no win window");
     public ILoseWindow loseWindow => _loseWindow ?? throw new InvalidOperationException("The in-run interface has no lose window");
@@ -40,6 +48,24 @@ public class GamePlay_UI : Component, IGamePlayUI
     {
         var pool = Find.Object(ObjectsPool.ScriptsObjectName)?.Get<ObjectsPool>();
         if (RemoteParameters.NearMissReward is { } settings) pool?.CarPlayer.Get<NearMiss_reward>()?.Apply(settings);
+        if (_levelProgressBar != null) StartRoutine(LevelProgressBar(_levelProgressBar));
+    }
+
+    /// <summary>The bar grows from a stub to the full width of its parent as the car nears the gate.</summary>
+    IEnumerator LevelProgressBar(UiRect bar)
+    {
+        float h = bar.Height;
+        bar.SizeOffset = new Vector2(0.5f * h, h);
+        h = bar.Height;
+        float parentWidth = bar.ParentRect?.Width ?? 0f;
+        _levelProgress_clamper = new Vector2(0.25f * h, MathF.Max(0.25f * h, parentWidth - 90f));
+        while (true)
+        {
+            float p = MathX.ClampUnit(GameModeRallyGate.Progress);
+            float width = Math.Clamp((1f - p) * _levelProgress_clamper.Y, _levelProgress_clamper.X, _levelProgress_clamper.Y);
+            bar.SizeOffset = new Vector2(width, bar.SizeOffset.Y);
+            yield return Wait.PhysicsStep;
+        }
     }
 
     public void HidePanels()
