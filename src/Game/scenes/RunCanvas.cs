@@ -7,6 +7,7 @@ using TwoLane.Game.UI.Run;
 using TwoLane.Platform.Audio;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
+using TwoLane.Platform.Rendering;
 using TwoLane.Platform.UI;
 
 namespace TwoLane.Game.Scenes;
@@ -21,6 +22,8 @@ public static class RunCanvas
     public const string TemplateName = "Run/Canvas";
     public const string FadePlateName = "Run/FadePlate";
     public const string ConditionLineName = "Run/ConditionLine";
+    public const string NearMissLabelName = "Run/NearMissLabel";
+    public const string GemMarkerName = "Run/GemMarker";
 
     static readonly Vector2 Centre = new(0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
     static readonly Colour Red = new(0.85f, 0.2f, 0.18f);
@@ -30,6 +33,36 @@ public static class RunCanvas
         Templates.Register(TemplateName, Build);
         Templates.Register(FadePlateName, FadePlate);
         Templates.Register(ConditionLineName, ConditionLine);
+        Templates.Register(NearMissLabelName, NearMissLabel);
+        Templates.Register(GemMarkerName, GemMarker);
+    }
+
+    /// <summary>A near-miss label: "+" and the reward in gold over a dark copy, pinned over the car.</summary>
+    static SceneObject NearMissLabel()
+    {
+        var root = SceneObject.Create("NearMissLabel");
+        root.Add<UiRect>().SizeOffset = new Vector2(260f, 100f);
+        root.Get<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
+        var group = root.Add<UiGroup>();
+        group.BlocksPointer = false;
+        group.Usable = false;
+        var pnl = Ui.Fill("pnl", root);
+        var front = Ui.Text(Ui.Fill("CNT", pnl), "", 72f, colour: Ui.Accent);
+        Ui.Outline(front.Object, new Colour(0f, 0f, 0f, 0.75f), 3f);
+        var back = Ui.Text(Ui.Box("CNT", front.Object, Centre, new Vector2(4f, -4f), new Vector2(260f, 100f)), "", 72f,
+            colour: new Colour(0f, 0f, 0f, 0.45f));
+        back.Object.MoveToFirst();
+        root.Add<WorldLabel>();
+        return root;
+    }
+
+    /// <summary>The gem a pickup drops over the car: the road gem's picture, left behind as the car drives on.</summary>
+    static SceneObject GemMarker()
+    {
+        var root = SceneObject.Create("GemMarker");
+        var picture = SceneObject.Create("Gem", root);
+        picture.Add<SpriteView>().Sprite = PickupTemplates.GemSprite;
+        return root;
     }
 
     /// <summary>One line of the run's condition list: a row the list stacks, with the text sliding in from the left inside it.</summary>
@@ -71,6 +104,7 @@ public static class RunCanvas
         ui._panels = new SceneObject?[] { HealthBarPanel(root), DamageIndicators(root), CentreSection(root, ui) };
         ui._winWindow = WinPanel(root);
         ui._loseWindow = LosePanel(root);
+        PopUps(root, ui);
         PauseMenu(root);
         root.Add<UIFadeScreen>().fade_in_plate_template = Assets.Template(FadePlateName);
         return root;
@@ -203,6 +237,61 @@ public static class RunCanvas
         Ui.Outline(mileage.Object, new Colour(0f, 0f, 0f, 0.7f), 3f);
         mileage.Object.Add<GameScoreMileageUI>();
         return section;
+    }
+
+    /// <summary>
+    /// The run's pop-ups and counters: the near-miss labels over the car, the overtake pop-up just under the middle
+    /// of the screen (above the car) and the gem counter under the damage indicator.
+    /// </summary>
+    static void PopUps(SceneObject canvas, GamePlay_UI ui)
+    {
+        var labels = Ui.Fill("NearMiss_Labels", canvas);
+        var labelsGroup = labels.Add<UiGroup>();
+        labelsGroup.BlocksPointer = false;
+        labelsGroup.Usable = false;
+        var nearMiss = labels.Add<NearMissReward_renderer>();
+        nearMiss._labelTemplate = Assets.Template(NearMissLabelName);
+        ui._nearMissLabels = nearMiss;
+
+        var popup = Ui.Box("Overtake_Popup", canvas, Top, Vector2.Zero, new Vector2(700f, 800f));
+        var popupGroup = popup.Add<UiGroup>();
+        popupGroup.BlocksPointer = false;
+        popupGroup.Usable = false;
+        var overtake = popup.Add<OvertakeRendered>();
+        var bonus = Ui.Label("Bonus", popup, Top, new Vector2(0f, -560f), new Vector2(600f, 80f), "", 64f, colour: new Colour(1f, 0.45f, 0.15f));
+        Ui.Outline(bonus.Object, new Colour(0f, 0f, 0f, 0.75f), 3f);
+        overtake.bonusTXT = bonus;
+        // The reward line is placed by its local position, from the pop-up's middle.
+        var line = Ui.Box("Currency", popup, Centre, Vector2.Zero, new Vector2(600f, 110f));
+        line.Get<UiRect>()!.LocalPosition = OvertakeRendered.PlainLine;
+        var regularUp = Ui.Text(Ui.Box("Shadow", line, Centre, new Vector2(4f, -4f), new Vector2(600f, 90f)), "", 80f,
+            colour: new Colour(0f, 0f, 0f, 0.45f));
+        var regular = Ui.Text(Ui.Box("Reward", line, Centre, Vector2.Zero, new Vector2(600f, 90f)), "", 80f, colour: Ui.Accent);
+        Ui.Outline(regular.Object, new Colour(0f, 0f, 0f, 0.75f), 3f);
+        var track = Ui.Box("Timer", line, Bottom, new Vector2(0f, -14f), new Vector2(300f, 14f));
+        Ui.Image(track, new Colour(0f, 0f, 0f, 0.5f), rounded: false);
+        var filler = Ui.Image(Ui.Fill("Fill", track), Ui.Accent, rounded: false);
+        filler.Kind = ImageKind.Filled;
+        filler.FillMode = FillMode.Horizontal;
+        overtake.regularTxt = regular;
+        overtake.regularTxt_Up = regularUp;
+        overtake.currencyTXT = line;
+        overtake.overtakeFiller = filler;
+        ui._overtakeRendered = overtake;
+
+        var right = canvas.Child("UI_Section_Right")!;
+        var gems = Ui.Box("GemCnt", right, Bottom, new Vector2(0f, -110f), new Vector2(200f, 90f));
+        var count = Ui.Label("Count", gems, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(165f, 90f), "0", 64f, UiAlign.MiddleRight);
+        Ui.Outline(count.Object, new Colour(0f, 0f, 0f, 0.75f), 3f);
+        var icon = Ui.Box("Icon", count.Object, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(70f, 70f), pivot: new Vector2(0f, 0.5f));
+        var iconImage = Ui.Image(icon, Colour.White, rounded: false);
+        iconImage.Sprite = PickupTemplates.GemSprite;
+        var copy = Ui.Label("Copy", gems, new Vector2(1f, 0.5f), new Vector2(4f, -4f), new Vector2(165f, 90f), "0", 64f, UiAlign.MiddleRight,
+            new Colour(0f, 0f, 0f, 0.4f));
+        copy.Object.MoveToFirst();
+        var counter = gems.Add<GemCnt_Renderer>();
+        counter._text = new UiText?[] { count, copy };
+        counter._gemMarker = Assets.Template(GemMarkerName);
     }
 
     static WinWindow WinPanel(SceneObject canvas)

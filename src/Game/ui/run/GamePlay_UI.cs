@@ -24,6 +24,8 @@ public class GamePlay_UI : Component, IGamePlayUI
     /// <summary>The health bar: hidden with the panels, and the one part that comes back after a continue.</summary>
     public SceneObject? _HealthBar;
     public INearMissLabels? _nearMissLabels;
+    /// <summary>The overtake pop-up, which hears every overtake the player car counts.</summary>
+    public OvertakeRendered? _overtakeRendered;
     /// <summary>The rally progress bar, a child of the wider rect it fills as the car nears the next gate.</summary>
     public UiRect? _levelProgressBar;
     /// <summary>The progress bar's (smallest, largest) width, taken from its rects when the bar starts.</summary>
@@ -48,6 +50,11 @@ public class GamePlay_UI : Component, IGamePlayUI
     {
         var pool = Find.Object(ObjectsPool.ScriptsObjectName)?.Get<ObjectsPool>();
         if (RemoteParameters.NearMissReward is { } settings) pool?.CarPlayer.Get<NearMiss_reward>()?.Apply(settings);
+        if (_overtakeRendered != null && pool?.CarPlayer.Get<OvertakeCounter>() is { } overtakes)
+        {
+            _overtakeRendered.Object.Active = false;
+            overtakes.CountChanged += _overtakeRendered.Show;
+        }
         if (_levelProgressBar != null) StartRoutine(LevelProgressBar(_levelProgressBar));
     }
 
