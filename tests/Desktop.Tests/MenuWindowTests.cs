@@ -73,16 +73,19 @@ public sealed class MenuWindowTests : IDisposable
         GameSetup.RegisterAll();
         GameScenes.RegisterAll();
         using var host = new DesktopHost(appPath: _appPath);
+        Prefs.WriteInt(MainMenuLoader.LaunchCountKey, 1);
         host.FixedFrameTime = 1.0 / 60;
         // A later launch: the very first one opens the first-game level instead of the menu.
         Prefs.WriteInt(MainMenuLoader.LaunchCountKey, 1);
         for (int i = 0; i < 130; i++) host.Step();
+        Assert.Equal(GameScenes.MenuIndex, Scenes.Active.Index);
         Find.Object("Canvas/DailyBonus/Panel/Collect")!.Get<UiButton>()!.Clicked.Fire();
         var garage = Find.First<GarageMenu>()!;
         PlayerStats.Instance.AddCurrency(2000, Currency.Regular);
         // The selected car ran three times a few minutes ago: its refill clock runs.
         GarageMenu.ChangeCurrentCarFuel(-3);
-        for (int i = 0; i < 70; i++) host.Step();
+        // The hub's panels slide in meanwhile.
+        for (int i = 0; i < 180; i++) host.Step();
         var fuel = garage.CurCar_fuelIndicator!;
         fuel.ShowFuelInfo();
         for (int i = 0; i < 40; i++) host.Step();

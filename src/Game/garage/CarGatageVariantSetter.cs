@@ -15,12 +15,18 @@ public class CarGatageVariantSetter : Component
     public void Set()
     {
         if (Get<Body>() is { } body) body.Kinematic = true;
+        Destroy(Get<CarCollision>());
         Destroy(Get<CarControl>());
+        Destroy(Get<CarComponentsCreator>());
+        Destroy(Get<CarDamage>());
         Destroy(Get<CarSteer>());
         Destroy(Get<Listener>());
+        // The sound and the body's deformation sit on children of the car.
         foreach (var sound in Object.GetAllInChildren<CarSound>(true)) Destroy(sound);
+        foreach (var dents in Object.GetAllInChildren<Crumplex>(true)) Destroy(dents);
         var hub = Get<Car>();
         if (hub == null) return;
+        foreach (var wheel in hub.WheelsFront.Concat(hub.WheelsRear)) Destroy(wheel.Get<WheelDamage>());
         Destroy(hub.PFX.Exhaust);
         Destroy(hub.PFX.Bonnet);
     }

@@ -105,7 +105,8 @@ public static class RunCanvas
         ui._winWindow = WinPanel(root);
         ui._loseWindow = LosePanel(root);
         PopUps(root, ui);
-        PauseMenu(root);
+        // The run's switches: the pause menu's permission and the hide level of the interface's sections.
+        root.Add<RunInterfaceSwitches>().sections.Add(PauseMenu(root));
         root.Add<UIFadeScreen>().fade_in_plate_template = Assets.Template(FadePlateName);
         return root;
     }
@@ -117,9 +118,11 @@ public static class RunCanvas
     /// The pause button at the top left ("UI_Section_Left/Pause_Button", which toggles the menu) and the pause
     /// menu: its title and one entry a row, each sliding in from the right when the menu opens.
     /// </summary>
-    static void PauseMenu(SceneObject canvas)
+    /// <returns>The left section's group, which hides with the interface.</returns>
+    static UiGroup PauseMenu(SceneObject canvas)
     {
         var left = canvas.Child("UI_Section_Left") ?? LeftSection(canvas);
+        var section = left.Get<UiGroup>() ?? left.Add<UiGroup>();
         var pause = Ui.Box("Pause_Button", left, new Vector2(0f, 1f), new Vector2(0f, -64f), new Vector2(110f, 110f));
         Ui.Button(pause, Ui.Panel);
         Ui.Label("Text", pause, Centre, Vector2.Zero, new Vector2(110f, 110f), "II", 56f);
@@ -146,6 +149,7 @@ public static class RunCanvas
             button.btn_name_T = name;
             button.button_name_Shdw_T = shadow;
         }
+        return section;
     }
 
     /// <summary>The top left driving panel: the health bar with the pause button below it.</summary>

@@ -33,6 +33,15 @@ public sealed class PlayThroughTests
         Assert.True(game.Runtime.StepUntil(() => win._reward is { isActive: false } && win._reward._currencyText?.Text != "0", 1200, BootedGame.Dt),
             "the win window never counted its reward");
         int reward = int.Parse(win._reward!._currencyText!.Text, System.Globalization.CultureInfo.InvariantCulture);
+
+        // The run has ended: the pause button has faded away and Escape no longer opens the pause menu.
+        // (The left section also holds the health bar, a driving panel that the end of the run hides outright.)
+        var left = Find.Object("Canvas/UI_Section_Left");
+        Assert.True(left == null || left.Get<TwoLane.Platform.UI.UiGroup>()!.Alpha == 0f, "the pause button still shows");
+        Cancel(game);
+        game.Step(30);
+        Assert.False(Find.First<UIPauseMenu>(includeInactive: true)!.MenuEnabled);
+        Assert.Equal(1f, TwoLane.Platform.Loop.Clock.Scale);
         Assert.True(reward >= FirstLevelReward(), $"the reward {reward} is below the level's own");
 
         game.Click("UI_Win_Window/Panel/CollectButton");

@@ -117,4 +117,23 @@ public sealed class CarFuelTests
         Assert.Equal("free refuel in\n59:05", CarFuel.TimerText(left, colonOn: true));
         Assert.Equal("free refuel in\n59 05", CarFuel.TimerText(left, colonOn: false));
     }
+
+    [Fact]
+    public void The_run_controller_stores_the_pool_as_fuel_amount_and_loads_it_back_through_the_levels_car_parts()
+    {
+        using var rig = new TwoLane.Game.Tests.Run.LevelRig();
+        rig.Play(TwoLane.Game.Tests.Run.LevelRig.Regular(0));
+        rig.Step(2);
+        // The rig's journal stands in for the neighbours; this test wants the level's own car parts.
+        TwoLane.Game.Run.RunNeighbours.CarParts = rig.Scripts.Get<TwoLane.Game.Run.RunCarParts>();
+        Assert.NotNull(rig.Scripts.Get<CarFuel>());
+
+        CarFuel.fuel_amount = 35;
+        rig.Controller.SaveHighScores();
+        Assert.Equal(35, Prefs.ReadInt(CarFuel.FuelKey));
+
+        Prefs.WriteInt(CarFuel.FuelKey, 12);
+        rig.Controller.LoadHighScores();
+        Assert.Equal(12, CarFuel.fuel_amount);
+    }
 }

@@ -62,6 +62,10 @@ public sealed class GarageDisplayPartsTests
         Assert.Null(copy.Get<CarSteer>());
         Assert.Null(copy.Get<Listener>());
         Assert.Empty(copy.GetAllInChildren<CarSound>(true));
+        Assert.Empty(copy.GetAllInChildren<Crumplex>(true));
+        Assert.Null(copy.Get<CarDamage>());
+        Assert.Null(copy.Get<CarComponentsCreator>());
+        Assert.All(hub.WheelsFront.Concat(hub.WheelsRear), w => Assert.Null(w.Get<WheelDamage>()));
         Assert.False(exhaust.IsAlive() || bonnet.IsAlive());
         Assert.NotNull(copy.Get<Car>());
         Assert.All(hub.WheelsFront.Concat(hub.WheelsRear), w => Assert.True(w.IsAlive()));

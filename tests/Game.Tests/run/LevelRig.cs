@@ -50,10 +50,11 @@ internal sealed class LevelRig : IDisposable
         var scripts = Find.Object(ObjectsPool.ScriptsObjectName);
         if (scripts?.Get<ObjectsPool>() is { } pool) pool.gamePlay_UI = Journal;
         if (scripts?.Get<GameVariables>() is { } variables) variables._ui = Journal;
-        // The journal stands in for the camera's modes and the car parts too; the camera's and the damage's own
-        // tests give them back their slots.
+        // The journal stands in for the camera's modes, the car parts and the interface's switches too; the camera's,
+        // the damage's and the interface's own tests give them back their slots.
         RunNeighbours.Camera = Journal;
         RunNeighbours.CarParts = Journal;
+        RunNeighbours.Interface = Journal;
         // The same for the missions' dispatcher; the mission tests keep the real one.
         if (journalMissions) RunNeighbours.Missions = Journal;
         return this;

@@ -289,7 +289,8 @@ internal static class MenuParts
     /// </summary>
     public static CarOpener NextCar(SceneObject parent, GarageMenu garage)
     {
-        var holder = Ui.Box("CarOpener", parent, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(620f, 96f));
+        // Under the hub's title and beside the car panel, clear of the wallet and the top bar.
+        var holder = Ui.Box("CarOpener", parent, new Vector2(0.5f, 1f), new Vector2(170f, -245f), new Vector2(620f, 96f));
         var next = Ui.Fill("NextCar", holder);
         var opener = holder.Add<CarOpener>();
         opener._garage = garage;
