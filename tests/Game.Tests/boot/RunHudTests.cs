@@ -43,10 +43,8 @@ public sealed class RunHudTests
         float startWidth = bar.Width;
         AssertShowsTheDistance(game);
 
-        game.Runtime.Press(TwoLane.Platform.Input.Key.Space);
         // The level starts short of the first gate's spell: the bar is a stub until the car is within a gate's length.
-        Assert.True(game.Runtime.StepUntil(() => GameModeRallyGate.Progress < 0.8f, 3600, BootedGame.Dt), "the car never neared the gate");
-        game.Runtime.Release(TwoLane.Platform.Input.Key.Space);
+        Assert.True(PlayThroughTests.Drive(game, () => GameModeRallyGate.Progress < 0.8f, 90f), "the car never neared the gate");
         AssertShowsTheDistance(game);
         Assert.True(GameScoreMileage.mileage_current > 10f);
         // The bar grows toward the full width as the gate nears; it never leaves its clamps.
