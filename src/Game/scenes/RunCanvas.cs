@@ -283,6 +283,14 @@ public static class RunCanvas
         overtake.overtakeFiller = filler;
         ui._overtakeRendered = overtake;
 
+        // The car's notices ("Car Repaired"), in a line above the pop-ups.
+        var info = Ui.Label("Info_Splash", canvas, Centre, new Vector2(0f, 170f), new Vector2(1400f, 200f), "", 80f, colour: Ui.Green);
+        info.RichText = true;
+        Ui.Outline(info.Object, new Colour(0f, 0f, 0f, 0.75f), 3f);
+        var splash = info.Object.Add<SplashedText>();
+        splash.ui_upgrade_splashT = info;
+        info.Object.Add<InfoMessenges>()._text = splash;
+
         var right = canvas.Child("UI_Section_Right")!;
         var gems = Ui.Box("GemCnt", right, Bottom, new Vector2(0f, -110f), new Vector2(200f, 90f));
         var count = Ui.Label("Count", gems, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(165f, 90f), "0", 64f, UiAlign.MiddleRight);

@@ -141,6 +141,7 @@ public sealed class BootTests
         (Levels, "Canvas/UI_Section_Right/Damage_Indicators", typeof(CarDamageRenderer)),
         (Levels, "Canvas/UI_Section_Left/HpBar", typeof(HealthBar)),
         (Levels, "Canvas/UI_Section_Center/Mileage", typeof(GameScoreMileageUI)),
+        (Levels, "Canvas/Info_Splash", typeof(InfoMessenges)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Sedan1), typeof(CarCollision)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.BigTruck), typeof(CarCollision)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Police), typeof(CarCollision)),

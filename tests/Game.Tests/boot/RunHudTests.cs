@@ -102,6 +102,12 @@ public sealed class RunHudTests
         Assert.Equal(new[] { 10, 15, 20, 25, 30, 35, 37, 39, 41, 43, 45, 47, 49, 51, 52, 53, 54, 55, 56, 57, 58, 59, 60 }, seen);
         Assert.Equal("60", TextAt("Canvas/UI_Section_Right/GemCnt/Count"));
 
+        // A repair splashes its notice over the road.
+        car.Get<CarDamage>()!.Repair(1);
+        game.Step(30);
+        Assert.Contains(InfoMessenges.RepairedText, TextAt("Canvas/Info_Splash"));
+        Assert.True(Find.Object("Canvas/Info_Splash")!.Get<UiText>()!.Enabled);
+
         // On a police chase neither pop-up shows.
         GameShortRuns.police_chase_enabled = true;
         Find.First<GamePlay_UI>()!.NM_renderer!.ShowRewardOnCar(car, 4);
