@@ -111,8 +111,8 @@ public static class RunCanvas
         return root;
     }
 
-    /// <summary>The entries of the pause menu, top to bottom; the first two are actions, the rest the player's options.</summary>
-    public static readonly string[] PauseEntries = { "BACK", "MAIN MENU", "SOUND", "MUSIC", "VIEW DISTANCE", "RESOLUTION", "POSTPROCESS", "SHADOWS" };
+    /// <summary>The entries of the pause menu, top to bottom; the first three are actions, the rest the player's options.</summary>
+    public static readonly string[] PauseEntries = { "BACK", "RESTART", "MAIN MENU", "SOUND", "MUSIC", "VIEW DISTANCE", "RESOLUTION", "POSTPROCESS", "SHADOWS" };
 
     /// <summary>
     /// The pause button at the top left ("UI_Section_Left/Pause_Button", which toggles the menu) and the pause
@@ -131,21 +131,21 @@ public static class RunCanvas
         o.Add<UiGroup>().Alpha = 0f;
         var menu = o.Add<UIPauseMenu>();
         // Placed from the middle: the slides keep positions relative to it, which a change of screen size leaves alone.
-        var title = Ui.Label("Title", o, Centre, new Vector2(0f, 400f), new Vector2(900f, 120f), "PAUSE", 100f, colour: Ui.Accent).Object;
+        var title = Ui.Label("Title", o, Centre, new Vector2(0f, 420f), new Vector2(900f, 120f), "PAUSE", 100f, colour: Ui.Accent).Object;
         Ui.Outline(title, new Colour(0f, 0f, 0f, 0.6f), 3f);
         title.Add<UIPositionLerp>();
         menu.menu_title = title;
         for (int i = 0; i < PauseEntries.Length; i++)
         {
-            var entry = Ui.Box(PauseEntries[i], o, Centre, new Vector2(0f, 240f - i * 96f), new Vector2(640f, 84f));
-            Ui.Button(entry, i < 2 ? Ui.Green : Ui.Panel);
+            var entry = Ui.Box(PauseEntries[i], o, Centre, new Vector2(0f, 300f - i * 90f), new Vector2(640f, 84f));
+            Ui.Button(entry, i < 3 ? Ui.Green : Ui.Panel);
             var shadow = Ui.Label("shadow", entry, Centre, new Vector2(3f, -3f), new Vector2(620f, 80f), PauseEntries[i], 44f,
                 colour: new Colour(0f, 0f, 0f, 0.5f));
             var name = Ui.Label("name", entry, Centre, Vector2.Zero, new Vector2(620f, 80f), PauseEntries[i], 44f);
             entry.Add<UIPositionLerp>();
             var button = entry.Add<UIPauseMenuBtn>();
             button.button_name = PauseEntries[i];
-            button.toggleable = i >= 2;
+            button.toggleable = i >= 3;
             button.btn_name_T = name;
             button.button_name_Shdw_T = shadow;
         }

@@ -115,4 +115,27 @@ public sealed class RunHudTests
         Assert.Null(Find.First<WorldLabel>());
         Assert.False(popup.Object.Active);
     }
+
+    [Fact]
+    public void The_pause_menus_restart_fades_the_screen_and_reloads_the_level_with_the_menu_closed()
+    {
+        using var game = InTheFirstLevel();
+        var level = TwoLane.Platform.Scenes.Scenes.Active.Index;
+        var firstCar = Find.Object(ObjectsPool.PlayerCarName)!;
+        game.Runtime.Press(TwoLane.Platform.Input.Key.Escape);
+        game.Step();
+        game.Runtime.Release(TwoLane.Platform.Input.Key.Escape);
+        game.Step(30);
+        game.Click(UIPauseMenu.ObjectName + "/RESTART");
+        game.Step(20);
+        Assert.False(UIPauseMenu.pause_menu_allowed);
+        Assert.True(Find.First<GamePlay_UI>()!.Get<UIFadeScreen>()!.fade_in_active);
+        Assert.False(UIPauseMenu.pause_menu_allowed);
+        Assert.True(game.Runtime.StepUntil(() => !firstCar.IsAlive() && Find.Object(ObjectsPool.PlayerCarName) != null, 600, BootedGame.Dt),
+            "the level never reloaded");
+        Assert.Equal(level, TwoLane.Platform.Scenes.Scenes.Active.Index);
+        game.WaitForFade();
+        Assert.Equal(1f, TwoLane.Platform.Loop.Clock.Scale);
+        Assert.False(Find.First<UIPauseMenu>(includeInactive: true)!.MenuEnabled);
+    }
 }

@@ -4,6 +4,8 @@ using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.UI;
+using TwoLane.Game.Scenes;
+using SceneList = TwoLane.Platform.Scenes.Scenes;
 using System.Collections;
 using System.Numerics;
 
@@ -74,6 +76,34 @@ public class GamePlay_UI : Component, IGamePlayUI
             yield return Wait.PhysicsStep;
         }
     }
+
+    /// <summary>
+    /// Leaves the run from a HUD button: "restart" reloads this level, "menu" loads the menu scene (build scene 1,
+    /// as the end windows do). An interstitial is asked for, not awaited; the screen fades out over a second of
+    /// real time first, with the pause menu closed.
+    /// </summary>
+    public void Leave(string action)
+    {
+        if (_leaving) return;
+        _leaving = true;
+        EndGameWindow.Services?.ShowInterstitial();
+        StartRoutine(WaitFadePanelToAct(action));
+    }
+
+    bool _leaving;
+
+    IEnumerator WaitFadePanelToAct(string action)
+    {
+        UIPauseMenu.pause_menu_allowed = false;
+        var fade = Get<UIFadeScreen>();
+        if (fade != null) fade.StartRoutine(fade.FadeIn(1f));
+        yield return Wait.RealSeconds(1f);
+        if (Find.First<UIPauseMenu>(includeInactive: true) is { MenuEnabled: true } menu) menu.MenuToggle(false);
+        if (action == RestartAction) SceneList.Load(SceneList.Active.Index);
+        else SceneList.Load(GameScenes.MenuIndex);
+    }
+
+    public const string RestartAction = "restart", MenuAction = "menu";
 
     public void HidePanels()
     {
