@@ -52,6 +52,17 @@ public sealed class HudWindowTests : IDisposable
         Assert.True(Share(image, 0.35f, 0.35f, 0.65f, 0.75f, p => p.r > 200 && p.g > 150 && p.b < 90) > 0.01f, "no gold pop-ups over the car");
         Assert.True(Share(image, 0.4f, 0.02f, 0.6f, 0.28f, p => p.r > 180 && p.g > 180 && p.b > 180) > 0.005f, "no white figures at the top centre");
         Clock.Scale = 1f;
+
+        // The pause menu over the frozen run: every entry, the restart among the actions, on screen.
+        Find.First<UIPauseMenu>(includeInactive: true)!.MenuToggle(true);
+        for (int i = 0; i < 90; i++) host.Step();
+        var paused = host.CaptureFrame();
+        paused.SavePng(Path.Combine(AppContext.BaseDirectory, "hud-pause-menu.png"));
+        Assert.Equal(0f, Clock.Scale);
+        var lowest = Find.Object(UIPauseMenu.ObjectName + "/SHADOWS")!.Get<TwoLane.Platform.UI.UiRect>()!.WorldCorners;
+        Assert.True(lowest.Min(c => c.Y) >= 0f, "the last entry runs off the bottom of the screen");
+        Find.First<UIPauseMenu>(includeInactive: true)!.MenuToggle(false);
+        for (int i = 0; i < 30; i++) host.Step();
         RemoteParameters.TimerLevelsGlobalSwitch = false;
     }
 
