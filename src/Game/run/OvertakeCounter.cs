@@ -81,6 +81,6 @@ public class OvertakeCounter : Component
     }
 
     // Read each time: the catalogue record of the car the factory built for this run.
-    static float OvertakeTimer
+    public static float OvertakeTimer
         => Find.Object(ObjectsPool.ScriptsObjectName)?.Get<ObjectsPool>()?.CarPlayer.Get<Cars.Car>()?.carProp?.overtakeTimer ?? 0f;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TwoLane.Game.Run;
 using TwoLane.Game.Scenes.Menu;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Game.UI.Missions;
@@ -6,6 +7,7 @@ using TwoLane.Game.UI.Run;
 using TwoLane.Platform.Audio;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
+using TwoLane.Platform.Rendering;
 using TwoLane.Platform.UI;
 
 namespace TwoLane.Game.Scenes;
@@ -20,6 +22,8 @@ public static class RunCanvas
     public const string TemplateName = "Run/Canvas";
     public const string FadePlateName = "Run/FadePlate";
     public const string ConditionLineName = "Run/ConditionLine";
+    public const string NearMissLabelName = "Run/NearMissLabel";
+    public const string GemMarkerName = "Run/GemMarker";
 
     static readonly Vector2 Centre = new(0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
     static readonly Colour Red = new(0.85f, 0.2f, 0.18f);
@@ -29,6 +33,36 @@ public static class RunCanvas
         Templates.Register(TemplateName, Build);
         Templates.Register(FadePlateName, FadePlate);
         Templates.Register(ConditionLineName, ConditionLine);
+        Templates.Register(NearMissLabelName, NearMissLabel);
+        Templates.Register(GemMarkerName, GemMarker);
+    }
+
+    /// <summary>A near-miss label: "+" and the reward in gold over a dark copy, pinned over the car.</summary>
+    static SceneObject NearMissLabel()
+    {
+        var root = SceneObject.Create("NearMissLabel");
+        root.Add<UiRect>().SizeOffset = new Vector2(260f, 100f);
+        root.Get<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
+        var group = root.Add<UiGroup>();
+        group.BlocksPointer = false;
+        group.Usable = false;
+        var pnl = Ui.Fill("pnl", root);
+        var front = Ui.Text(Ui.Fill("CNT", pnl), "", 72f, colour: Ui.Accent);
+        Ui.Outline(front.Object, new Colour(0f, 0f, 0f, 0.75f), 3f);
+        var back = Ui.Text(Ui.Box("CNT", front.Object, Centre, new Vector2(4f, -4f), new Vector2(260f, 100f)), "", 72f,
+            colour: new Colour(0f, 0f, 0f, 0.45f));
+        back.Object.MoveToFirst();
+        root.Add<WorldLabel>();
+        return root;
+    }
+
+    /// <summary>The gem a pickup drops over the car: the road gem's picture, left behind as the car drives on.</summary>
+    static SceneObject GemMarker()
+    {
+        var root = SceneObject.Create("GemMarker");
+        var picture = SceneObject.Create("Gem", root);
+        picture.Add<SpriteView>().Sprite = PickupTemplates.GemSprite;
+        return root;
     }
 
     /// <summary>One line of the run's condition list: a row the list stacks, with the text sliding in from the left inside it.</summary>
@@ -67,17 +101,18 @@ public static class RunCanvas
         scale.ReferenceHeight = MenuScene.ReferenceHeight;
         scale.Match = 0.5f;
         var ui = root.Add<GamePlay_UI>();
-        ui._panels = new SceneObject?[] { HealthBarPanel(root), DamageIndicators(root) };
+        ui._panels = new SceneObject?[] { HealthBarPanel(root), DamageIndicators(root), CentreSection(root, ui) };
         ui._winWindow = WinPanel(root);
         ui._loseWindow = LosePanel(root);
+        PopUps(root, ui);
         // The run's switches: the pause menu's permission and the hide level of the interface's sections.
         root.Add<RunInterfaceSwitches>().sections.Add(PauseMenu(root));
         root.Add<UIFadeScreen>().fade_in_plate_template = Assets.Template(FadePlateName);
         return root;
     }
 
-    /// <summary>The entries of the pause menu, top to bottom; the first two are actions, the rest the player's options.</summary>
-    public static readonly string[] PauseEntries = { "BACK", "MAIN MENU", "SOUND", "MUSIC", "VIEW DISTANCE", "RESOLUTION", "POSTPROCESS", "SHADOWS" };
+    /// <summary>The entries of the pause menu, top to bottom; the first three are actions, the rest the player's options.</summary>
+    public static readonly string[] PauseEntries = { "BACK", "RESTART", "MAIN MENU", "SOUND", "MUSIC", "VIEW DISTANCE", "RESOLUTION", "POSTPROCESS", "SHADOWS" };
 
     /// <summary>
     /// The pause button at the top left ("UI_Section_Left/Pause_Button", which toggles the menu) and the pause
@@ -96,21 +131,21 @@ public static class RunCanvas
         o.Add<UiGroup>().Alpha = 0f;
         var menu = o.Add<UIPauseMenu>();
         // Placed from the middle: the slides keep positions relative to it, which a change of screen size leaves alone.
-        var title = Ui.Label("Title", o, Centre, new Vector2(0f, 400f), new Vector2(900f, 120f), "PAUSE", 100f, colour: Ui.Accent).Object;
+        var title = Ui.Label("Title", o, Centre, new Vector2(0f, 420f), new Vector2(900f, 120f), "PAUSE", 100f, colour: Ui.Accent).Object;
         Ui.Outline(title, new Colour(0f, 0f, 0f, 0.6f), 3f);
         title.Add<UIPositionLerp>();
         menu.menu_title = title;
         for (int i = 0; i < PauseEntries.Length; i++)
         {
-            var entry = Ui.Box(PauseEntries[i], o, Centre, new Vector2(0f, 240f - i * 96f), new Vector2(640f, 84f));
-            Ui.Button(entry, i < 2 ? Ui.Green : Ui.Panel);
+            var entry = Ui.Box(PauseEntries[i], o, Centre, new Vector2(0f, 300f - i * 90f), new Vector2(640f, 84f));
+            Ui.Button(entry, i < 3 ? Ui.Green : Ui.Panel);
             var shadow = Ui.Label("shadow", entry, Centre, new Vector2(3f, -3f), new Vector2(620f, 80f), PauseEntries[i], 44f,
                 colour: new Colour(0f, 0f, 0f, 0.5f));
             var name = Ui.Label("name", entry, Centre, Vector2.Zero, new Vector2(620f, 80f), PauseEntries[i], 44f);
             entry.Add<UIPositionLerp>();
             var button = entry.Add<UIPauseMenuBtn>();
             button.button_name = PauseEntries[i];
-            button.toggleable = i >= 2;
+            button.toggleable = i >= 3;
             button.btn_name_T = name;
             button.button_name_Shdw_T = shadow;
         }
@@ -153,6 +188,122 @@ public static class RunCanvas
         renderer._RR_wheel = Part("Damage_Wheel_RR", new Vector2(60f, -85f), new Vector2(34f, 60f));
         renderer._positionLerp = o.Add<UIPositionLerp>();
         return section;
+    }
+
+    /// <summary>
+    /// The top centre driving panel: the level timer (hidden unless the level is timed), the rally progress bar
+    /// toward the next gate and the running distance; and the timer's red danger glow around the screen's edge.
+    /// </summary>
+    static SceneObject CentreSection(SceneObject canvas, GamePlay_UI ui)
+    {
+        var glowObject = Ui.Fill("Timer_Glow", canvas);
+        glowObject.MoveToFirst();
+        var glowGroup = glowObject.Add<UiGroup>();
+        glowGroup.BlocksPointer = false;
+        glowGroup.Usable = false;
+        foreach (var (name, low, high) in new[]
+                 {
+                     ("Top", new Vector2(0f, 0.9f), Vector2.One), ("Bottom", Vector2.Zero, new Vector2(1f, 0.1f)),
+                     ("Left", Vector2.Zero, new Vector2(0.06f, 1f)), ("Right", new Vector2(0.94f, 0f), Vector2.One),
+                 })
+        {
+            var edge = SceneObject.Create(name, glowObject);
+            var rect = edge.Add<UiRect>();
+            rect.AnchorLow = low;
+            rect.AnchorHigh = high;
+            Ui.Image(edge, new Colour(0.9f, 0.05f, 0.05f, 0.8f), rounded: false);
+        }
+        glowObject.Active = false;
+
+        var section = Ui.Box("UI_Section_Center", canvas, Top, new Vector2(0f, -30f), new Vector2(640f, 250f));
+        var timerObject = Ui.Box("Timer", section, Top, Vector2.Zero, new Vector2(360f, 110f));
+        Ui.Image(timerObject, new Colour(0f, 0f, 0f, 0.45f));
+        var time = Ui.Text(Ui.Fill("Time", timerObject), "0:00", 84f, colour: Colour.White);
+        Ui.Outline(time.Object, new Colour(0f, 0f, 0f, 0.7f), 3f);
+        var timeUp = Ui.Text(Ui.Fill("TimeUP", timerObject), "0:00", 84f, colour: new Colour(1f, 1f, 1f, 0.35f));
+        var renderer = timerObject.Add<TimeRenderer>();
+        renderer._text = time;
+        renderer._textUP = timeUp;
+        renderer._glow = glowGroup;
+        timerObject.Add<BossLevelTimer>()._timer = renderer;
+
+        var track = Ui.Box("LevelProgress", section, Top, new Vector2(0f, -126f), new Vector2(600f, 40f));
+        Ui.Image(track, new Colour(0f, 0f, 0f, 0.45f));
+        var bar = Ui.Box("Bar", track, new Vector2(0f, 0.5f), new Vector2(45f, 0f), new Vector2(600f, 28f), pivot: new Vector2(0f, 0.5f));
+        Ui.Image(bar, Ui.Accent);
+        var flag = Ui.Box("Gate", track, new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(36f, 36f));
+        Ui.Image(flag, Colour.White);
+        ui._levelProgressBar = bar.Get<UiRect>();
+
+        var mileage = Ui.Label("Mileage", section, Top, new Vector2(0f, -196f), new Vector2(600f, 70f),
+            GameScoreMileageUI.Format(0f), 56f);
+        mileage.RichText = true;
+        Ui.Outline(mileage.Object, new Colour(0f, 0f, 0f, 0.7f), 3f);
+        mileage.Object.Add<GameScoreMileageUI>();
+        return section;
+    }
+
+    /// <summary>
+    /// The run's pop-ups and counters: the near-miss labels over the car, the overtake pop-up just under the middle
+    /// of the screen (above the car) and the gem counter under the damage indicator.
+    /// </summary>
+    static void PopUps(SceneObject canvas, GamePlay_UI ui)
+    {
+        var labels = Ui.Fill("NearMiss_Labels", canvas);
+        var labelsGroup = labels.Add<UiGroup>();
+        labelsGroup.BlocksPointer = false;
+        labelsGroup.Usable = false;
+        var nearMiss = labels.Add<NearMissReward_renderer>();
+        nearMiss._labelTemplate = Assets.Template(NearMissLabelName);
+        ui._nearMissLabels = nearMiss;
+
+        var popup = Ui.Box("Overtake_Popup", canvas, Top, Vector2.Zero, new Vector2(700f, 800f));
+        var popupGroup = popup.Add<UiGroup>();
+        popupGroup.BlocksPointer = false;
+        popupGroup.Usable = false;
+        var overtake = popup.Add<OvertakeRendered>();
+        var bonus = Ui.Label("Bonus", popup, Top, new Vector2(0f, -560f), new Vector2(600f, 80f), "", 64f, colour: new Colour(1f, 0.45f, 0.15f));
+        Ui.Outline(bonus.Object, new Colour(0f, 0f, 0f, 0.75f), 3f);
+        overtake.bonusTXT = bonus;
+        // The reward line is placed by its local position, from the pop-up's middle.
+        var line = Ui.Box("Currency", popup, Centre, Vector2.Zero, new Vector2(600f, 110f));
+        line.Get<UiRect>()!.LocalPosition = OvertakeRendered.PlainLine;
+        var regularUp = Ui.Text(Ui.Box("Shadow", line, Centre, new Vector2(4f, -4f), new Vector2(600f, 90f)), "", 80f,
+            colour: new Colour(0f, 0f, 0f, 0.45f));
+        var regular = Ui.Text(Ui.Box("Reward", line, Centre, Vector2.Zero, new Vector2(600f, 90f)), "", 80f, colour: Ui.Accent);
+        Ui.Outline(regular.Object, new Colour(0f, 0f, 0f, 0.75f), 3f);
+        var track = Ui.Box("Timer", line, Bottom, new Vector2(0f, -14f), new Vector2(300f, 14f));
+        Ui.Image(track, new Colour(0f, 0f, 0f, 0.5f), rounded: false);
+        var filler = Ui.Image(Ui.Fill("Fill", track), Ui.Accent, rounded: false);
+        filler.Kind = ImageKind.Filled;
+        filler.FillMode = FillMode.Horizontal;
+        overtake.regularTxt = regular;
+        overtake.regularTxt_Up = regularUp;
+        overtake.currencyTXT = line;
+        overtake.overtakeFiller = filler;
+        ui._overtakeRendered = overtake;
+
+        // The car's notices ("Car Repaired"), in a line above the pop-ups.
+        var info = Ui.Label("Info_Splash", canvas, Centre, new Vector2(0f, 170f), new Vector2(1400f, 200f), "", 80f, colour: Ui.Green);
+        info.RichText = true;
+        Ui.Outline(info.Object, new Colour(0f, 0f, 0f, 0.75f), 3f);
+        var splash = info.Object.Add<SplashedText>();
+        splash.ui_upgrade_splashT = info;
+        info.Object.Add<InfoMessenges>()._text = splash;
+
+        var right = canvas.Child("UI_Section_Right")!;
+        var gems = Ui.Box("GemCnt", right, Bottom, new Vector2(0f, -110f), new Vector2(200f, 90f));
+        var count = Ui.Label("Count", gems, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(165f, 90f), "0", 64f, UiAlign.MiddleRight);
+        Ui.Outline(count.Object, new Colour(0f, 0f, 0f, 0.75f), 3f);
+        var icon = Ui.Box("Icon", count.Object, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(70f, 70f), pivot: new Vector2(0f, 0.5f));
+        var iconImage = Ui.Image(icon, Colour.White, rounded: false);
+        iconImage.Sprite = PickupTemplates.GemSprite;
+        var copy = Ui.Label("Copy", gems, new Vector2(1f, 0.5f), new Vector2(4f, -4f), new Vector2(165f, 90f), "0", 64f, UiAlign.MiddleRight,
+            new Colour(0f, 0f, 0f, 0.4f));
+        copy.Object.MoveToFirst();
+        var counter = gems.Add<GemCnt_Renderer>();
+        counter._text = new UiText?[] { count, copy };
+        counter._gemMarker = Assets.Template(GemMarkerName);
     }
 
     static WinWindow WinPanel(SceneObject canvas)

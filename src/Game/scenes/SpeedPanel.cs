@@ -50,8 +50,7 @@ internal static class SpeedPanel
 
         var speed = Ui.Label("Speed", root, top, new Vector2(0f, -290f), new Vector2(400f, 80f), "", 60f, colour: Default);
         var splashLine = Ui.Label("Splash", root, new Vector2(0.5f), new Vector2(0f, 160f), new Vector2(1400f, 120f), "", 80f, colour: Active);
-        var splash = root.Add<SplashText>();
-        splash._text = splashLine;
+        root.Add<SplashedText>().ui_upgrade_splashT = splashLine;
 
         var missions = root.Add<GameMissions>();
         missions.ui_speed_limit = panel;

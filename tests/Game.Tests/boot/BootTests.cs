@@ -140,6 +140,8 @@ public sealed class BootTests
         (Levels, "Car_Player/PH_Wheel_RL", typeof(WheelDamage)),
         (Levels, "Canvas/UI_Section_Right/Damage_Indicators", typeof(CarDamageRenderer)),
         (Levels, "Canvas/UI_Section_Left/HpBar", typeof(HealthBar)),
+        (Levels, "Canvas/UI_Section_Center/Mileage", typeof(GameScoreMileageUI)),
+        (Levels, "Canvas/Info_Splash", typeof(InfoMessenges)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Sedan1), typeof(CarCollision)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.BigTruck), typeof(CarCollision)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Police), typeof(CarCollision)),
@@ -202,6 +204,14 @@ public sealed class BootTests
             () => Find.Object("Car_Player/Body")?.Get<TwoLane.Platform.Physics.ColliderMesh>()?.Mesh != null),
         (Templates, "traffic cars have the two sound sources of their collision sounds",
             () => Assets.Template(TrafficTemplates.TemplateName(TrafficTemplates.Sedan1))!.Child("Sound")?.GetAll<TwoLane.Platform.Audio.SoundSource>().Count == 2),
+        (Levels, "the level timer sits at the top centre with the interface's time display",
+            () => Find.First<BossLevelTimer>(includeInactive: true) is { _timer: TimeRenderer, Object.Parent.Name: "UI_Section_Center" }),
+        (Levels, "the near-miss labels are the interface's own, over the car",
+            () => Find.First<GamePlay_UI>()?.NM_renderer is NearMissReward_renderer { _labelTemplate: not null }),
+        (Levels, "a picked-up gem reaches the interface's gem counter", () => Find.First<IGemCounter>() is GemCnt_Renderer { _gemMarker: not null }),
+        (Levels, "the overtake pop-up sits on the canvas", () => Find.First<GamePlay_UI>()?._overtakeRendered?.Object.Parent?.Name == "Canvas"),
+        (Levels, "the rally progress bar is driven by the in-run interface",
+            () => Find.First<GamePlay_UI>()?._levelProgressBar is { Object.Name: "Bar" }),
         (Menu, "the services settings allow cross promotion (the publisher's configuration switches it on)", () => Settings.Instance.UseCrossPromotion),
     };
 

@@ -54,7 +54,7 @@ public sealed class PlayThroughTests
     static int FirstLevelReward() => Assets.Load<LevelList>(LevelList.Regular)!.Levels[0].Reward;
 
     /// <summary>Holds the touch while the oncoming lane ahead is clear and lets go when a car comes the other way.</summary>
-    static bool Drive(BootedGame game, Func<bool> until, float maxSeconds)
+    internal static bool Drive(BootedGame game, Func<bool> until, float maxSeconds)
     {
         bool held = false;
         for (int f = 0; f < maxSeconds / BootedGame.Dt; f++)

@@ -17,12 +17,6 @@ public sealed class RoadPickupTests
         => Instances.Copy(Assets.Template(PickupTemplates.TemplateName(PickupTemplates.Gem))!, at, Quaternion.Identity,
             Find.Object("Population")).Get<Diamond>()!;
 
-    sealed class Counter : Component, IGemCounter
-    {
-        public readonly List<int> Gems = new();
-        public void PlusGem(int cnt, Vector3 startPos) => Gems.Add(cnt);
-    }
-
     [Theory]
     [InlineData(0.5f, 0.1f)]
     [InlineData(3f, 0.1f)]
@@ -41,7 +35,8 @@ public sealed class RoadPickupTests
     {
         using var rig = new LevelRig(("DiamondPrice", 10)).Play(LevelRig.Regular(0));
         rig.Step(2);
-        var counter = SceneObject.Create("GemCounter").Add<Counter>();
+        // The level's own interface counts the gems.
+        var counter = Find.First<TwoLane.Game.UI.Run.GemCnt_Renderer>()!;
         int before = CoinCounter.TotalReward;
         var gem = Gem(rig.Car.Position + new Vector3(0f, 0.5f, 6f));
         rig.Step(2);
@@ -51,7 +46,7 @@ public sealed class RoadPickupTests
         rig.Step(3);
         // The hull and the cabin both overlap the trigger: one payment.
         Assert.Equal(before + 10, CoinCounter.TotalReward);
-        Assert.Equal(new[] { 10 }, counter.Gems);
+        Assert.Equal(10, counter.gemsCnt);
         Assert.True(gem.Activated);
         Assert.False(gem.Object.Child(Diamond.SpriteChildName)!.Get<SpriteView>()!.Enabled);
         Assert.True(gem.Object.Child("Burst")!.Get<ParticleEmitter>()!.Playing);

@@ -263,10 +263,12 @@ public class UIPauseMenu : UIMenu
         Clock.Scale = time_scale_tgt;
     }
 
+    /// <summary>Closes the menu for good; the in-run interface fades the screen out and reloads the level.</summary>
     public virtual void Restart()
     {
         MenuToggle(false);
         pause_menu_allowed = false;
+        Find.First<GamePlay_UI>()?.Leave(GamePlay_UI.RestartAction);
     }
 
     public virtual void Garage()

@@ -65,6 +65,8 @@ public class WinWindow : EndGameWindow
         if (_levelNum.Length > 0 && _levelNum[0] != null) _levelNum[0]!.Text = "Level <size=275>" + n + "</size>";
         if (_levelNum.Length > 1 && _levelNum[1] != null) _levelNum[1]!.Text = "Level <size=275><color=#FFCC00>" + n + "</color></size>";
         SendGameEvent();
+        // The level timer, when the level has one, stops its danger glow: the time left no longer threatens.
+        Find.First<TimeRenderer>()?.Win();
         HideHudPanels();
         if (!Prefs.Has(TutorialKey)) Prefs.WriteInt(TutorialKey, 1);
     }
