@@ -67,7 +67,10 @@ public static class RunCanvas
         scale.ReferenceHeight = MenuScene.ReferenceHeight;
         scale.Match = 0.5f;
         var ui = root.Add<GamePlay_UI>();
-        ui._panels = new SceneObject?[] { HealthBarPanel(root), DamageIndicators(root) };
+        // The end windows hide the health bar and the damage indicator; a continue brings back the health bar alone
+        // (the pause button beside it stays).
+        ui._HealthBar = HealthBarPanel(root).Child("HpBar");
+        ui._panels = new SceneObject?[] { DamageIndicators(root) };
         ui._winWindow = WinPanel(root);
         ui._loseWindow = LosePanel(root);
         // The run's switches: the pause menu's permission and the hide level of the interface's sections.
