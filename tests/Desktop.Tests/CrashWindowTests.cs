@@ -28,6 +28,8 @@ public sealed class CrashWindowTests : IDisposable
         GameSetup.RegisterAll();
         GameScenes.RegisterAll();
         using var host = new DesktopHost(appPath: _appPath);
+        // Fixed frames: the same crashes however slowly a busy machine draws.
+        host.FixedFrameTime = 1.0 / 60;
         host.Step();
         JobManager.SetAccidentAsCurrentStatic(Assets.Load<LevelList>(LevelList.Regular)!.Levels[0]);
         Scenes.Load(GameScenes.MenuIndex + 1);
@@ -41,7 +43,7 @@ public sealed class CrashWindowTests : IDisposable
         var dents = car.GetInChildren<Crumplex>()!;
         var loaded = dents.Object.Get<MeshView>()!.AssignedMesh;
 
-        // Oncoming blocks in turn until a wheel comes off.
+        // An oncoming block, and more until a wheel comes off.
         damage.Repair(-1);
         // Each crash starts from the same place on the road, so the run never reaches its finish meanwhile.
         float startZ = car.Position.Z;
@@ -66,8 +68,8 @@ public sealed class CrashWindowTests : IDisposable
             var oncoming = SceneObject.Create("Oncoming");
             // Not traffic: a hit on traffic slows the game down, and the next block would take ages.
             oncoming.Layer = LevelLayers.Default;
-            // The nose takes the hits until the bonnet smokes, then the front right corner (beside the engine, on the wheel).
-            oncoming.Position = car.Position + new Vector3(damage.damage_stage < 3 ? 0.6f : 1.9f, 0.9f, 30f);
+            // The nose takes the hit a little right of its middle: the engine and the front right wheel.
+            oncoming.Position = car.Position + new Vector3(0.6f, 0.9f, 30f);
             var view = oncoming.Add<MeshView>();
             view.AssignedMesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(2f, 1.6f, 4.5f), new TwoLane.Platform.Maths.Colour(0.2f, 0.35f, 0.8f)).Build("oncoming");
             view.AssignedMaterial = new Material("oncoming");
@@ -76,7 +78,7 @@ public sealed class CrashWindowTests : IDisposable
             block.Mass = 6000f;
             int hits = hitCount;
             for (int i = 0; i < 2; i++) host.Step();
-            block.Velocity = new Vector3(0f, 0f, -80f);
+            block.Velocity = new Vector3(0f, 0f, -110f);
             body.Velocity = new Vector3(0f, 0f, 5f);
             for (int i = 0; i < 60 && hitCount == hits; i++) host.Step();
             if (damage.Wheels.All(w => w.alive)) for (int i = 0; i < 10; i++) host.Step();
@@ -89,7 +91,7 @@ public sealed class CrashWindowTests : IDisposable
         sparks.SavePng(Path.Combine(AppContext.BaseDirectory, "crash-sparks.png"));
 
         Clock.Scale = 1f;
-        for (int i = 0; i < 25; i++) host.Step();
+        for (int i = 0; i < 15; i++) host.Step();
         Clock.Scale = 0f;
         // A look at the front from the left, out of the run camera's hands.
         foreach (var script in camera.GetAll<CameraScript>()) script.Enabled = false;
@@ -102,7 +104,7 @@ public sealed class CrashWindowTests : IDisposable
 
         Assert.True(damage.damage_stage >= 3, "no engine stage from the crash" + trace);
         Assert.NotSame(loaded, dents.Object.Get<MeshView>()!.AssignedMesh);
-        Assert.Contains(damage.Wheels, w => !w.alive);
+        Assert.True(damage.Wheels.Any(w => !w.alive), "no wheel off:" + trace + " stages " + string.Join(",", damage.Wheels.Select(w => w.damage_stage)));
         var bonnet = car.Get<Car>()?.PFX.Bonnet?.Get<ParticleEmitter>();
         Assert.True(bonnet is { Emitting: true }, "no bonnet smoke");
     }

@@ -36,6 +36,12 @@ public sealed class MissionWindowTests : IDisposable
         Prefs.WriteInt(MissionMenuWindow.SeenKey, 1);
         for (int i = 0; i < 130; i++) host.Step();
         Assert.Equal(GameScenes.MenuIndex, Scenes.Active.Index);
+        // A fresh install is offered the daily bonus first; take it, so the hub shows.
+        if (Find.Object("Canvas/DailyBonus") is { ActiveInTree: true })
+        {
+            Find.Object("Canvas/DailyBonus/Panel/Collect")!.Get<TwoLane.Platform.UI.UiButton>()!.Clicked.Fire();
+            for (int i = 0; i < 10; i++) host.Step();
+        }
         var hub = host.CaptureFrame();
         hub.SavePng(Path.Combine(AppContext.BaseDirectory, "hub.png"));
 

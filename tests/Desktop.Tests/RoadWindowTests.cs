@@ -5,11 +5,13 @@ using TwoLane.Game;
 using TwoLane.Game.Data.Levels;
 using TwoLane.Game.Run;
 using TwoLane.Game.Scenes;
+using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Animation;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Rendering;
 using TwoLane.Platform.Scenes;
+using TwoLane.Platform.Storage;
 using Environment = TwoLane.Game.GameEnvironment.Environment;
 
 namespace Desktop.Tests;
@@ -29,6 +31,9 @@ public sealed class RoadWindowTests : IDisposable
         GameSetup.RegisterAll();
         GameScenes.RegisterAll();
         var host = new DesktopHost(appPath: appPath);
+        // A later launch (the first opens the first-game level), on fixed frames so a busy machine plays the same run.
+        Prefs.WriteInt(MainMenuLoader.LaunchCountKey, 1);
+        host.FixedFrameTime = 1.0 / 60;
         host.Step();
         var level = pick();
         JobManager.SetAccidentAsCurrentStatic(level);

@@ -566,6 +566,8 @@ public class GarageMenu : Component, ICarUnlocker
     /// <summary>1 pays for a level-up of the viewed car, 100 asks for one by a rewarded ad.</summary>
     public void UpgradeBtn(int Index)
     {
+        // The payment, the level and the by-ad flag are saved together, and at once.
+        using var save = SaveTransaction.Begin();
         UISound.Instance?.Click();
         var car = ViewedCar;
         if (car == null) return;
@@ -599,6 +601,7 @@ public class GarageMenu : Component, ICarUnlocker
     /// <summary>The rewarded ad for a level-up was watched out: the car waiting for it goes up a level.</summary>
     public void UpgradeCar()
     {
+        using var save = SaveTransaction.Begin();
         var car = carToAd;
         carToAd = null;
         if (car == null) return;
@@ -896,6 +899,8 @@ public class GarageMenu : Component, ICarUnlocker
     /// <summary>The rewarded ad for fuel was watched out: the selected car's tank is full and its clock stops.</summary>
     public void RefuelForAD()
     {
+        // Saved at once: the watched ad is not lost to a kill before the next scene switch.
+        using var save = SaveTransaction.Begin();
         var car = selCar_Props;
         if (car == null) return;
         car.curFuel = RemoteParameters.FuelMaximumAmount;

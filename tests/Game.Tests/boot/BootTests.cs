@@ -121,6 +121,8 @@ public sealed class BootTests
         (Menu, "Canvas/UI_ShortRuns_LevelBlocks", typeof(TwoLane.Game.UI.Zones.UIShortRunsLevelBlocks)),
         (Menu, "Canvas/MapMenu", typeof(TwoLane.Game.UI.Zones.MapMenu)),
         (Menu, "Canvas/UI_Main_Menu/Button_ShortRuns", typeof(TwoLane.Platform.UI.UiButton)),
+        (Menu, "Canvas/UI_Endurance_Menu", typeof(TwoLane.Game.UI.Zones.UILevelsMenu)),
+        (Menu, "Canvas/UI_Main_Menu/Button_Endurance", typeof(TwoLane.Platform.UI.UiButton)),
         (Levels, "Sun", typeof(TwoLane.Game.GameEnvironment.Environment)),
         (Levels, "SkyBackground", typeof(TwoLane.Game.GameEnvironment.SkyBackground)),
         (Levels, "Level/Chunk_0", typeof(ChunkCreator)),

@@ -35,7 +35,9 @@ public sealed class PlayThroughTests
         int reward = int.Parse(win._reward!._currencyText!.Text, System.Globalization.CultureInfo.InvariantCulture);
 
         // The run has ended: the pause button has faded away and Escape no longer opens the pause menu.
-        Assert.Equal(0f, Find.Object("Canvas/UI_Section_Left")!.Get<TwoLane.Platform.UI.UiGroup>()!.Alpha);
+        // (The left section also holds the health bar, a driving panel that the end of the run hides outright.)
+        var left = Find.Object("Canvas/UI_Section_Left");
+        Assert.True(left == null || left.Get<TwoLane.Platform.UI.UiGroup>()!.Alpha == 0f, "the pause button still shows");
         Cancel(game);
         game.Step(30);
         Assert.False(Find.First<UIPauseMenu>(includeInactive: true)!.MenuEnabled);

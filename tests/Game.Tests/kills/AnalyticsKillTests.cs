@@ -41,7 +41,8 @@ public sealed class AnalyticsKillTests : IClassFixture<PublisherFixture>
         PlatformSettings.Current.Endpoints[HttpPaths.AnalyticsRole] = analytics;
         PlatformSettings.Current.Endpoints[AnalyticsRun.TrackerRole] = tracker;
         WebTrust.AddTestRoot(X509CertificateLoader.LoadCertificateFromFile(root));
-        AnalyticsServergRPCImpl.TimeScale = 10;
+        // The transport's own waits and deadline: a shortened deadline would let a busy machine time out calls the
+        // tracker accepts, and their retries would be accepted twice.
         var facade = run.Analytics;
         facade.Init();
         Console.WriteLine(ChildProcess.Ready);

@@ -13,6 +13,33 @@ namespace TwoLane.Game.Tests.Menus;
 
 public sealed class GarageTests
 {
+    /// <summary>The selected car's record as the preferences file on disk holds it, and the wallet's file.</summary>
+    static (CarsData Car, int Money) OnDisk(MenuSceneRig rig, int carId)
+    {
+        var prefs = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(rig.Runtime.AppPath, Prefs.FileName)));
+        var cars = RecordJson.Read<CarsData_List>((string)prefs[GarageMenu.CarsSettingsKey]!["s"]!).carsDATA;
+        var wallet = RecordJson.Read<PlayerStatsData>(File.ReadAllText(Path.Combine(TwoLane.Platform.Loop.App.DataPath, "PlayerStatsData_.json")));
+        return (cars.Single(c => c.carID == carId), wallet.RegularCurrency);
+    }
+
+    [Fact]
+    public void A_level_up_and_a_refuel_are_on_disk_together_with_their_payment_as_soon_as_they_are_made()
+    {
+        using var rig = new MenuSceneRig(() => PlayerStats.Instance.AddCurrency(100_000, Currency.Regular));
+        var garage = rig.Garage;
+        var car = GarageMenu.selCar_Props!;
+        garage.viewCarPosID = garage.allCars.IndexOf(car);
+        rig.Runtime.Step();
+
+        garage.UpgradeBtn(1);
+        Assert.Equal(2, car.carXP);
+        Assert.Equal((2, PlayerStats.Instance.RegularCurrency), (OnDisk(rig, car.carID).Car._carXP, OnDisk(rig, car.carID).Money));
+
+        car.curFuel = 3;
+        garage.RefuelForAD();
+        Assert.Equal(TwoLane.Game.Data.Remote.RemoteParameters.FuelMaximumAmount, OnDisk(rig, car.carID).Car._fuel);
+    }
+
     [Fact]
     public void A_first_start_unlocks_and_selects_only_the_first_garage_car_and_stores_a_record_for_each_car()
     {

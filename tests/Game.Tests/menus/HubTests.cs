@@ -32,7 +32,7 @@ public sealed class HubTests
 
     [Theory]
     [InlineData("{\"GameType\":0,\"LevelNumber\":3}", false, null)]
-    [InlineData("{\"GameType\":1,\"LevelNumber\":0}", true, "The menu has no endurance level list to reopen")]
+    [InlineData("{\"GameType\":1,\"LevelNumber\":0}", false, null)]
     [InlineData("{\"GameType\":", true, "The stored menu return state is unreadable")]
     public void A_stored_return_state_reopens_its_page_once_and_a_bad_one_leaves_the_hub_open(string stored, bool hubOpen, string? error)
     {

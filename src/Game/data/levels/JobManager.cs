@@ -108,6 +108,13 @@ public sealed class JobManager : Component
 
     public void SetAccidentAsCurrent(Accident level) => SetAccidentAsCurrentStatic(level);
 
+    /// <summary>No level is current: the next level scene runs the endless mode.</summary>
+    public static void ClearCurrentJob()
+    {
+        CurrentJob = null;
+        CurrentJobIndex = 0;
+    }
+
     public static void SetAccidentAsCurrentStatic(Accident level)
     {
         CurrentJob = level;

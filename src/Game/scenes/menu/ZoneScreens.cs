@@ -19,7 +19,7 @@ namespace TwoLane.Game.Scenes.Menu;
 /// </summary>
 internal static class ZoneScreens
 {
-    static readonly Vector2 Centre = new(0.5f), TopLeft = new(0f, 1f), BottomLeft = Vector2.Zero, Right = new(1f, 0.5f);
+    static readonly Vector2 Centre = new(0.5f), Right = new(1f, 0.5f);
 
     public static void Build(SceneObject canvas, UIMainMenu hub, JobManager jobs)
     {
@@ -32,21 +32,65 @@ internal static class ZoneScreens
         map._levelBlocks = chooser;
         hub.ui_ShortRuns_block_level = chooser;
 
-        var button = Ui.Box("Button_ShortRuns", hub.Object, BottomLeft, new Vector2(40f, 40f), new Vector2(300f, 120f));
+        // The easing elements keep their places from the screen's middle, so they sit inside narrower screens too.
+        var button = Ui.Box("Button_ShortRuns", hub.Object, Centre, new Vector2(-560f, 330f), new Vector2(260f, 100f));
         Ui.Button(button, new Colour(0.15f, 0.45f, 0.8f), hub.OpenLevelBlocks);
-        Ui.Label("Text", button, Centre, Vector2.Zero, new Vector2(300f, 120f), "Levels", 52f);
+        Ui.Label("Text", button, Centre, Vector2.Zero, new Vector2(260f, 100f), "Levels", 48f);
         hub.ui_buttonShortRuns = button.Add<UIPositionLerp>();
+
+        var endurance = Endurance(canvas, hub);
+        hub.ui_Endurance_menu = endurance;
+        var enduranceButton = Ui.Box("Button_Endurance", hub.Object, Centre, new Vector2(-280f, 330f), new Vector2(260f, 100f));
+        Ui.Button(enduranceButton, new Colour(0.8f, 0.4f, 0.15f), hub.OpenEndurance);
+        Ui.Label("Text", enduranceButton, Centre, Vector2.Zero, new Vector2(260f, 100f), "Endurance", 44f);
+        hub.ui_buttonEndurance = enduranceButton.Add<UIPositionLerp>();
+    }
+
+    /// <summary>The endurance list: one button per road of the build list, the desert above the centre line and the city below.</summary>
+    static UILevelsMenu Endurance(SceneObject canvas, UIMainMenu hub)
+    {
+        var o = Ui.Fill("UI_Endurance_Menu", canvas);
+        var menu = o.Add<UILevelsMenu>();
+        menu.ui_main_menu = hub;
+        var roads = new[] { (GameScenes.Desert, "Desert road", 2), (GameScenes.City, "City avenue", 3) };
+        for (int i = 0; i < roads.Length; i++)
+        {
+            var (scene, title, index) = roads[i];
+            var b = Ui.Box("Level_" + i, o, Centre, new Vector2(0f, 110f - i * 220f), new Vector2(760f, 180f));
+            var levelButton = b.Add<UILevelsMenuBtn>();
+            levelButton.level_index = i;
+            levelButton.SceneIndex = index;
+            levelButton.level_name = scene;
+            levelButton._button = Ui.Button(b, ZoneColour(i == 0 ? 0 : 1));
+            levelButton._button.Clicked.Add(() => levelButton.LevelSelect(levelButton.level_name));
+            levelButton.ui_name = Ui.Label("Name", b, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(420f, 90f), title, 54f, UiAlign.MiddleLeft);
+            levelButton.ui_name.Rect.Pivot = new Vector2(0f, 0.5f);
+            var text = Ui.Label("Best", b, new Vector2(1f, 0.5f), new Vector2(-220f, 40f), new Vector2(260f, 50f), "best", 34f);
+            levelButton.ui_text = text.Object;
+            var progress = Ui.Label("Progress", b, new Vector2(1f, 0.5f), new Vector2(-220f, -20f), new Vector2(260f, 80f), "", 64f);
+            levelButton.ui_level_progress = progress.Object;
+            var locked = Ui.Fill("Lock", b);
+            Ui.Image(locked, new Colour(0f, 0f, 0f, 0.6f));
+            Ui.Label("Text", locked, Centre, Vector2.Zero, new Vector2(760f, 90f), "Drive 10000 m on the road above", 40f);
+            levelButton.ui_lock = locked;
+            b.Add<UIPositionLerp>();
+        }
+        var back = Ui.Box("Back", o, Centre, new Vector2(-660f, 230f), new Vector2(200f, 90f));
+        Ui.Button(back, Ui.Panel, menu.Back);
+        Ui.Label("Text", back, Centre, Vector2.Zero, new Vector2(200f, 90f), "Back", 44f);
+        menu.btn_back = back.Add<UIPositionLerp>();
+        return menu;
     }
 
     static UIShortRunsLevelBlocks Chooser(SceneObject canvas, int count)
     {
         var o = Ui.Fill("UI_ShortRuns_LevelBlocks", canvas);
         var chooser = o.Add<UIShortRunsLevelBlocks>();
-        var list = Ui.Box("BlockList", o, Centre, new Vector2(0f, -20f), new Vector2(1800f, 640f));
+        var list = Ui.Box("BlockList", o, Centre, new Vector2(0f, -40f), new Vector2(1560f, 600f));
         Ui.Image(list, Ui.Panel, target: true);
         Ui.Label("Title", list, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(900f, 80f), "Choose a zone", 60f, colour: Ui.Accent);
         chooser._blockList = list.Add<UIPositionLerp>();
-        float width = 320f, gap = 30f;
+        float width = 280f, gap = 25f;
         float start = -(count - 1) * (width + gap) * 0.5f;
         for (int i = 0; i < count; i++)
         {
@@ -68,9 +112,9 @@ internal static class ZoneScreens
             blockButton._closet = closed;
             chooser._blocksButtons.Add(blockButton);
         }
-        var back = Ui.Box("Back", o, TopLeft, new Vector2(40f, -150f), new Vector2(220f, 90f));
+        var back = Ui.Box("Back", o, Centre, new Vector2(-660f, 230f), new Vector2(200f, 90f));
         Ui.Button(back, Ui.Panel, chooser.Back);
-        Ui.Label("Text", back, Centre, Vector2.Zero, new Vector2(220f, 90f), "Back", 44f);
+        Ui.Label("Text", back, Centre, Vector2.Zero, new Vector2(200f, 90f), "Back", 44f);
         chooser._backButton = back.Add<UIPositionLerp>();
         return chooser;
     }
@@ -94,8 +138,10 @@ internal static class ZoneScreens
             float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
             float r = MathF.Sqrt(dx * dx + dy * dy);
             float edge = star ? 0.75f + 0.2f * MathF.Cos(5f * MathF.Atan2(dy, dx)) : 0.95f;
-            bool inside = ring ? r < 1f && r > 0.8f : r < edge;
-            texture.SetPixel(x, y, inside ? Colour.White : Colour.Clear);
+            // Rings are thin; level icons are a bright rim round a dark face, so the number in the icon's colour reads.
+            var pixel = ring ? (r < 1f && r > 0.8f ? Colour.White : Colour.Clear)
+                : r < edge - 0.22f ? new Colour(0.16f, 0.16f, 0.16f, 0.92f) : r < edge ? Colour.White : Colour.Clear;
+            texture.SetPixel(x, y, pixel);
         }
         texture.MarkChanged();
         return new Sprite(name, texture);
@@ -108,18 +154,18 @@ internal static class ZoneScreens
         map._jobManager = jobs;
         map._BtnsImages = new Sprite?[] { Disc("Perfect level", false, true), Disc("Perfect ring", true, false), Disc("Level", false, false), Disc("Level ring", true, false) };
 
-        var background = Ui.Box("MapBackground", o, Centre, new Vector2(0f, -40f), new Vector2(1840f, 700f));
+        var background = Ui.Box("MapBackground", o, Centre, new Vector2(0f, -80f), new Vector2(1560f, 560f));
         Ui.Image(background, new Colour(0.86f, 0.7f, 0.5f), target: true);
         background.Add<UiMask>();
         map.MapBackground = background.Add<UIPositionLerp>();
-        var content = Ui.Box("Content", background, Centre, Vector2.Zero, new Vector2(1600f * Math.Max(1, zones.Count), 700f));
+        var content = Ui.Box("Content", background, Centre, Vector2.Zero, new Vector2(1600f * Math.Max(1, zones.Count), 560f));
         map._content = content.Get<UiRect>();
         map._contentLerp = content.Add<UIPositionLerp>();
         map._contentLerp.speed_x = map._contentLerp.speed_y = 4f;
 
         for (int k = 0; k < zones.Count; k++)
         {
-            var panel = Ui.Box("Zone_" + k, content, Centre, new Vector2((k - (zones.Count - 1) * 0.5f) * 1600f, 0f), new Vector2(1560f, 660f));
+            var panel = Ui.Box("Zone_" + k, content, Centre, new Vector2((k - (zones.Count - 1) * 0.5f) * 1600f, 0f), new Vector2(1560f, 540f));
             Ui.Image(panel, ZoneColour(k) with { a = 0.35f });
             Ui.Label("Name", panel, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(800f, 70f), zones[k].Name, 52f,
                 colour: new Colour(0.2f, 0.12f, 0.08f));
@@ -132,8 +178,8 @@ internal static class ZoneScreens
             for (int i = 0; i < levels; i++)
             {
                 float x = -660f + i * 130f;
-                float y = -60f + 150f * MathF.Sin(i * 0.9f);
-                zone._buttons.Add(LevelButton(panel, i, new Vector2(x, y), i > 0 ? new Vector2(-660f + (i - 1) * 130f, -60f + 150f * MathF.Sin((i - 1) * 0.9f)) : null));
+                float y = -50f + 130f * MathF.Sin(i * 0.9f);
+                zone._buttons.Add(LevelButton(panel, i, new Vector2(x, y), i > 0 ? new Vector2(-660f + (i - 1) * 130f, -50f + 130f * MathF.Sin((i - 1) * 0.9f)) : null));
             }
             panel.Add<ZoneRenderer>();
             map._zoneRenderers.Add(panel.Get<ZoneRenderer>()!);
@@ -148,7 +194,7 @@ internal static class ZoneScreens
 
         // The panel's easing positions count from the screen's right edge: home 320 in from it, hidden far beyond it.
         var edge = Ui.Box("RunInfoEdge", o, Right, Vector2.Zero, Vector2.Zero);
-        var info = Ui.Box("RunInfo", edge, Centre, new Vector2(-320f, -40f), new Vector2(560f, 520f));
+        var info = Ui.Box("RunInfo", edge, Centre, new Vector2(-320f, -80f), new Vector2(540f, 500f));
         Ui.Image(info, Ui.Panel, target: true);
         map.RunInfo = info.Add<UIPositionLerp>();
         map.RunInfo.speed_x = 8f;
@@ -156,24 +202,24 @@ internal static class ZoneScreens
         runInfo._levelName = Ui.Label("Name", info, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(520f, 80f), "", 46f, colour: Ui.Accent);
         runInfo._patients = Ui.Label("Patients", info, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(520f, 50f), "", 34f);
         runInfo._lenght = Ui.Label("Length", info, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(520f, 60f), "", 44f);
-        var reward = Ui.Box("Reward", info, new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(300f, 80f));
+        var reward = Ui.Box("Reward", info, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(300f, 80f));
         var rewardRenderer = reward.Add<RewardRenderer>();
         rewardRenderer._background = Ui.Image(Ui.Box("Icon", reward, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(64f, 64f)), Ui.Accent);
         rewardRenderer._description = Ui.Label("Amount", reward, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(200f, 80f), "", 52f);
         runInfo._reward = rewardRenderer;
         runInfo._moneySprite = Ui.Rounded;
         runInfo._moneyColor = Ui.Accent;
-        var perfect = Ui.Label("Perfect", info, new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(520f, 80f), "Perfect!", 56f, colour: Ui.Green);
+        var perfect = Ui.Label("Perfect", info, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(520f, 80f), "Perfect!", 56f, colour: Ui.Green);
         perfect.Object.Active = false;
         runInfo._perfect = perfect.Object;
-        var drive = Ui.Box("Drive", info, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(360f, 110f));
+        var drive = Ui.Box("Drive", info, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(360f, 100f));
         runInfo._run = Ui.Button(drive, Ui.Green);
-        Ui.Label("Text", drive, Centre, Vector2.Zero, new Vector2(360f, 110f), "DRIVE", 60f);
+        Ui.Label("Text", drive, Centre, Vector2.Zero, new Vector2(360f, 100f), "DRIVE", 60f);
         map._runInfo = runInfo;
 
-        var back = Ui.Box("Back", o, TopLeft, new Vector2(40f, -150f), new Vector2(220f, 90f));
+        var back = Ui.Box("Back", o, Centre, new Vector2(-660f, 230f), new Vector2(200f, 90f));
         Ui.Button(back, Ui.Panel, map.Back);
-        Ui.Label("Text", back, Centre, Vector2.Zero, new Vector2(220f, 90f), "Back", 44f);
+        Ui.Label("Text", back, Centre, Vector2.Zero, new Vector2(200f, 90f), "Back", 44f);
         map.BackButton = back.Add<UIPositionLerp>();
         return map;
     }

@@ -26,6 +26,13 @@ public class UIMainMenu : UIMenu
     /// <summary>The zone chooser the "Levels" button opens.</summary>
     public UIMenu? ui_ShortRuns_block_level;
 
+    /// <summary>Remembers the endurance list as the page to come back to and opens it.</summary>
+    public void OpenEndurance()
+    {
+        CreateMainMenuSettinng(GameType.Endurance, 0);
+        ui_Endurance_menu?.MenuToggle(true);
+    }
+
     /// <summary>Opens the zone chooser.</summary>
     public void OpenLevelBlocks() => ui_ShortRuns_block_level?.MenuToggle(true);
 

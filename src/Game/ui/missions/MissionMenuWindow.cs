@@ -1,6 +1,6 @@
 using System.Collections;
 using TwoLane.Game.Garage;
-using TwoLane.Game.Run;
+using TwoLane.Game.Services.Adapters;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Animation;
 using TwoLane.Platform.Loop;
@@ -100,6 +100,6 @@ public sealed class MissionMenuWindow : Component
         }
         Find.First<GarageMenu>()?.UpdateGarageUI("view");
         SoundSilencer.AdsShowing = false;
-        RunNeighbours.Services?.ClearAdMuteSetters();
+        AdsStateSetter.ClearSetters();
     }
 }

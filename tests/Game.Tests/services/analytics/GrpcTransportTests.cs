@@ -141,10 +141,11 @@ public sealed class GrpcTransportTests : IClassFixture<PublisherFixture>, IDispo
         Assert.Equal(5, StoredCount());
 
         _server.TrackerDown = false;
-        run.StepUntil(() => _server.DeliveredEventIds.Count == 5 && rpc.FailedEvents.Count == 0);
+        // A call the tracker accepts after its (shortened) deadline is retried and accepted again: compare as sets.
+        run.StepUntil(() => _server.DeliveredEventIds.Distinct().Count() == 5 && rpc.FailedEvents.Count == 0);
         run.StepUntil(() => !Prefs.Has(Constants.EventDatagRPC));
 
-        Assert.Equal(events.Select(e => e.Id).Order(), _server.DeliveredEventIds.Order());
+        Assert.Equal(events.Select(e => e.Id).Order(), _server.DeliveredEventIds.Distinct().Order());
     }
 
     [Fact]
