@@ -18,7 +18,9 @@ internal sealed class MenuSceneRig : IDisposable
 
     /// <param name="before">Runs in the menu's builder before the scene is built: stored state to start from.</param>
     /// <param name="appPath">An application folder to use (a later launch of the same install); the caller deletes it.</param>
-    /// <param name="bonusTaken">Today's daily bonus was taken already, so its window does not cover the garage.</param>
+    /// <param name="bonusTaken">Today's daily bonus was taken already, so its window does not cover the garage; the
+    /// rig then also lets the menu's opening slides end (the hub's buttons coming in, the closed lists going out),
+    /// so taps land where a player's would.</param>
     public MenuSceneRig(Action? before = null, bool developer = false, string? appPath = null, bool bonusTaken = false)
     {
         Runtime = new HeadlessRuntime(HeadlessRuntime.SceneList(
@@ -32,6 +34,7 @@ internal sealed class MenuSceneRig : IDisposable
             }),
             ("MONUMENT VALLEY, 66", () => LevelBuilt = true)), appPath: appPath, startScene: 1, developer: developer);
         Runtime.Step(2);
+        if (bonusTaken) Runtime.StepSeconds(1f);
     }
 
     public GarageMenu Garage => Find.First<GarageMenu>()!;

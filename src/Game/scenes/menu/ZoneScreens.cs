@@ -33,16 +33,16 @@ internal static class ZoneScreens
         hub.ui_ShortRuns_block_level = chooser;
 
         // The easing elements keep their places from the screen's middle, so they sit inside narrower screens too.
-        var button = Ui.Box("Button_ShortRuns", hub.Object, Centre, new Vector2(-560f, 330f), new Vector2(260f, 100f));
+        var button = Ui.Box("Button_ShortRuns", hub.Object, Centre, new Vector2(-560f, -300f), new Vector2(260f, 84f));
         Ui.Button(button, new Colour(0.15f, 0.45f, 0.8f), hub.OpenLevelBlocks);
-        Ui.Label("Text", button, Centre, Vector2.Zero, new Vector2(260f, 100f), "Levels", 48f);
+        Ui.Label("Text", button, Centre, Vector2.Zero, new Vector2(260f, 84f), "Levels", 44f);
         hub.ui_buttonShortRuns = button.Add<UIPositionLerp>();
 
         var endurance = Endurance(canvas, hub);
         hub.ui_Endurance_menu = endurance;
-        var enduranceButton = Ui.Box("Button_Endurance", hub.Object, Centre, new Vector2(-280f, 330f), new Vector2(260f, 100f));
+        var enduranceButton = Ui.Box("Button_Endurance", hub.Object, Centre, new Vector2(-280f, -300f), new Vector2(260f, 84f));
         Ui.Button(enduranceButton, new Colour(0.8f, 0.4f, 0.15f), hub.OpenEndurance);
-        Ui.Label("Text", enduranceButton, Centre, Vector2.Zero, new Vector2(260f, 100f), "Endurance", 44f);
+        Ui.Label("Text", enduranceButton, Centre, Vector2.Zero, new Vector2(260f, 84f), "Endurance", 40f);
         hub.ui_buttonEndurance = enduranceButton.Add<UIPositionLerp>();
     }
 
