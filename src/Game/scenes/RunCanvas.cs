@@ -101,7 +101,10 @@ public static class RunCanvas
         scale.ReferenceHeight = MenuScene.ReferenceHeight;
         scale.Match = 0.5f;
         var ui = root.Add<GamePlay_UI>();
-        ui._panels = new SceneObject?[] { HealthBarPanel(root), DamageIndicators(root), CentreSection(root, ui) };
+        // The end windows hide the health bar, the damage indicator and the centre section; a continue brings back
+        // the health bar alone (the pause button beside it stays).
+        ui._HealthBar = HealthBarPanel(root).Child("HpBar");
+        ui._panels = new SceneObject?[] { DamageIndicators(root), CentreSection(root, ui) };
         ui._winWindow = WinPanel(root);
         ui._loseWindow = LosePanel(root);
         PopUps(root, ui);

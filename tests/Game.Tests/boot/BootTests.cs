@@ -173,6 +173,8 @@ public sealed class BootTests
             () => Find.Object("Canvas/DailyBonus/Panel/Reward/Amount")?.Get<TwoLane.Platform.UI.UiText>()?.Text == "500"),
         (Menu, "rendering at 66 % of the window's size", () => Display.Width == (int)(0.66f * Display.NativeWidth)),
         (Levels, "the progress cleaner of the scene registered", () => ProgressCleaner.Instance?.Object.Name == ObjectsPool.ScriptsObjectName),
+        (Levels, "the health bar is the in-run interface's, hidden by the end windows and back after a continue",
+            () => Find.First<GamePlay_UI>()?._HealthBar is { } bar && bar == Find.Object("Canvas/UI_Section_Left/HpBar")),
         (Menu, "the garage's level-up button drawn for the viewed car", () => Find.First<CarUpgrade_Btn>()?._StateObj.Any(o => o?.Active == true) == true),
         (Menu, "the garage's next-car display priced", () => Find.First<CarOpener>()?.CarCost > 0),
         (Menu, "the zone chooser holds the map's five zones", () => Find.First<TwoLane.Game.UI.Zones.UIShortRunsLevelBlocks>(true)?.LevelBlocks?.Count == 5),
