@@ -109,6 +109,8 @@ public class CarControl : Component
     float ai_cautiousness = 0.75f;
     public bool police_slow_down;
     public float PoliceBoost { get; set; } = 1f;
+    // The chaser's contact reactions, whose braking cuts its power and brakes it.
+    Police? _police;
     float levelProgressPowerCoef = 1f;
     bool cop_stop_before_goal;
     CarControl? target_car_player_S;
@@ -790,6 +792,7 @@ public class CarControl : Component
         var lookAt = Object.Child("Camera_Lookat_Target");
         if (lookAt != null) Instances.Destroy(lookAt);
         ai_autopilot = true;
+        _police = Get<Police>();
         if (rb != null) rb.Mass *= RemoteParameters.Police_AI.police_mass_coeff;
         wind_drag_coeff *= 0.7f;
     }
@@ -833,21 +836,22 @@ public class CarControl : Component
         float d = Vector3.Distance(pos, PlayerPosition);
         float limit = MathF.Max(1.1f, d * 0.02f + 1f);
         bool inFront = CarSteer.PoliceInFrontOfPlayer;
+        bool policeBrake = _police is { Brake: true };
         switch (RemoteParameters.PoliceVersion)
         {
             case 1:
-                if (speed > limit * PlayerSpeed * PoliceBoost || police_slow_down || pos.Z > PlayerPosition.Z + 5f || inFront)
+                if (speed > limit * PlayerSpeed * PoliceBoost || police_slow_down || pos.Z > PlayerPosition.Z + 5f || inFront || policeBrake)
                     engine_power_current = 0f;
                 // Once cut, the chaser keeps almost no brake force for the rest of the run.
-                if (speed > PoliceBoost * limit * PlayerSpeed * 1.1f || police_slow_down || pos.Z > PlayerPosition.Z + 10f || inFront)
+                if (speed > PoliceBoost * limit * PlayerSpeed * 1.1f || police_slow_down || pos.Z > PlayerPosition.Z + 10f || inFront || policeBrake)
                     brakePower = 1f;
                 if (d > 60f && pos.Z < PlayerPosition.Z)
                     CatchUp(PlayerPosition.Z - 59f, PlayerSpeed);
                 break;
             case 2:
-                if (speed > limit * PlayerSpeed * PoliceBoost || police_slow_down || inFront)
+                if (speed > limit * PlayerSpeed * PoliceBoost || police_slow_down || inFront || policeBrake)
                     engine_power_current = 0f;
-                if (speed > PoliceBoost * limit * PlayerSpeed * 1.5f || pos.Z > PlayerPosition.Z + 10f)
+                if (speed > PoliceBoost * limit * PlayerSpeed * 1.5f || pos.Z > PlayerPosition.Z + 10f || policeBrake)
                     brake = 1f;
                 if (d > 50f && pos.Z < PlayerPosition.Z && !cop_stop_before_goal)
                     CatchUp(PlayerPosition.Z - 49f, PlayerSpeed * 1.1f);

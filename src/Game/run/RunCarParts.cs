@@ -49,10 +49,11 @@ public class RunCarParts : Component, IRunCarParts
         set => CarFuel.fuel_amount = value;
     }
 
-    /// <summary>The chaser's bonnet smoke follows no health of its own.</summary>
+    /// <summary>The chaser's bonnet smoke follows no health of its own; it gets the police's contact reactions.</summary>
     public void MakePolice(SceneObject car)
     {
         Destroy(car.Get<CarParticleController>());
+        if (car.Get<Police>() == null) car.Add<Police>();
         Log.Info("Police car parts set up");
     }
 }
