@@ -105,7 +105,7 @@ public class CarControl : Component
     // The chaser.
     public bool is_ai_player;
     public bool ai_autopilot;
-    bool ai_waitToPlayer;
+    internal bool ai_waitToPlayer;
     float ai_cautiousness = 0.75f;
     public bool police_slow_down;
     public float PoliceBoost { get; set; } = 1f;
