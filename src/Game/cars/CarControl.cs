@@ -738,7 +738,10 @@ public class CarControl : Component
         float rate = Clock.Delta * slomo_blend_speed;
         if (RemoteParameters.SlowmoOnCollisions)
             Clock.Scale = MathX.Lerp(Clock.Scale, slomo_enabled ? 0.15f : slomo_target, rate);
-        Clock.Scale = MathX.Lerp(Clock.Scale, fastmo_enabled ? 5f : slomo_target, rate);
+        float target = fastmo_enabled ? 5f : slomo_target;
+        Clock.Scale = MathX.Lerp(Clock.Scale, target, rate);
+        // The easing only nears its target; float rounding would leave the scale a hair short of it for good.
+        if (MathF.Abs(Clock.Scale - target) < 1e-4f) Clock.Scale = target;
     }
 
     /// <summary>A hard hit slows the game: type 1 to 0.2 for 0.35 s, type 2 to 0.05 for 0.55 s of real time.

@@ -68,8 +68,8 @@ public class SpeedAndSlowMotionTests
         Assert.Equal(0.2f, control.SlomoTarget);
         rig.Runtime.StepUntil(() => control.SlomoTarget == 1f, 600);
         Assert.Equal(1f, control.SlomoTarget);
-        rig.StepSeconds(3f);
-        Assert.InRange(Clock.Scale, 0.98f, 1f);
+        // The easing lands on the target instead of stalling a rounding step short of it.
+        Assert.True(rig.Runtime.StepUntil(() => Clock.Scale == 1f, 600), $"the time scale stalled at {Clock.Scale}");
 
         control.StartRoutine(control.SlomoEffect(3));
         Assert.Equal(1f, control.SlomoTarget);
