@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Numerics;
+using TwoLane.Game.UI.Zones;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Storage;
@@ -8,10 +10,10 @@ using SceneList = TwoLane.Platform.Scenes.Scenes;
 namespace TwoLane.Game.UI.Menus;
 
 /// <summary>
-/// The menu hub on "Canvas/UI_Main_Menu": it slides its title and buttons in and out, uncovers the menu, and
-/// reopens the page of a stored return state (which it deletes); quitting deletes the state too. The return
-/// state's store operations are static, for the run controller as well.
-/// <para>Life cycle: first run (elements put off screen to slide in, open, return state used) → open ↔ closed.</para>
+/// The menu hub on "Canvas/UI_Main_Menu": it creates the level screens from their templates, slides its title
+/// and buttons in and out, uncovers the menu, and reopens the page of a stored return state (which it deletes);
+/// quitting deletes the state too. The return state's store operations are static, for the run controller as well.
+/// <para>Life cycle: first run (screens created, elements put off screen to slide in, open, return state used) → open ↔ closed.</para>
 /// </summary>
 public class UIMainMenu : UIMenu
 {
@@ -20,11 +22,19 @@ public class UIMainMenu : UIMenu
 
     public UIPositionLerp? ui_buttonShortRuns, ui_buttonEndurance, ui_button_options, ui_buttonMissions, ui_title;
 
+    /// <summary>The templates of the screens the hub creates when it first runs.</summary>
+    public SceneObject? ui_Endurance_menu_template, ui_ShortRuns_menu_template, ui_ShortRuns_block_level_template;
+
     /// <summary>The endurance level list the return state can reopen; the scene may have none.</summary>
-    public UIMenu? ui_Endurance_menu;
+    public UILevelsMenu? ui_Endurance_menu;
+
+    /// <summary>The zone map, with its own level catalogue.</summary>
+    public MapMenu? ui_ShortRuns_menu;
 
     /// <summary>The zone chooser the "Levels" button opens.</summary>
-    public UIMenu? ui_ShortRuns_block_level;
+    public UIShortRunsLevelBlocks? ui_ShortRuns_block_level;
+
+    public CameraMenu? _cameraMenu;
 
     /// <summary>Remembers the endurance list as the page to come back to and opens it.</summary>
     public void OpenEndurance()
@@ -36,10 +46,14 @@ public class UIMainMenu : UIMenu
     /// <summary>Opens the zone chooser.</summary>
     public void OpenLevelBlocks() => ui_ShortRuns_block_level?.MenuToggle(true);
 
+    /// <summary>Sends the options button away while the settings it opened are up; opening the hub brings it back.</summary>
+    public void MoveButtonsForOptions() => ui_button_options?.TargetPositionY(ButtonsOff);
+
     protected override void OnFirstRun()
     {
         Object.Active = true;
         Clock.Scale = 1f;
+        CreateMenus();
         foreach (var element in new[] { ui_buttonShortRuns, ui_buttonEndurance, ui_button_options })
             if (element != null) element.Object.LocalPosition = element.Object.LocalPosition with { Y = ButtonsOff, Z = 0f };
         if (ui_title != null) ui_title.Object.LocalPosition = ui_title.Object.LocalPosition with { Y = TitleOff, Z = 0f };
@@ -48,7 +62,35 @@ public class UIMainMenu : UIMenu
         MenuEnabled = true;
         base.OnFirstRun();
         Open();
+        if (ui_ShortRuns_block_level != null && ui_ShortRuns_menu?._jobManager is { } jobs) ui_ShortRuns_block_level.Initialize(jobs.Zones);
         if (CheckMainMenuSettinng()) UseMainMenuSettinng();
+    }
+
+    // The endurance list, the map and the zone chooser, in that order, right above the hub so the menu's
+    // notices and fades stay over them; each is told its neighbours.
+    void CreateMenus()
+    {
+        int at = Object.SiblingIndex + 1;
+        ui_Endurance_menu = CreateMenu(ui_Endurance_menu_template, ref at)?.Get<UILevelsMenu>();
+        ui_ShortRuns_menu = CreateMenu(ui_ShortRuns_menu_template, ref at)?.Get<MapMenu>();
+        ui_ShortRuns_block_level = CreateMenu(ui_ShortRuns_block_level_template, ref at)?.Get<UIShortRunsLevelBlocks>();
+        if (ui_Endurance_menu != null) ui_Endurance_menu.ui_main_menu = this;
+        if (ui_ShortRuns_block_level != null)
+        {
+            ui_ShortRuns_block_level.ui_main_menu = this;
+            ui_ShortRuns_block_level.ui_ShortRuns_menu = ui_ShortRuns_menu;
+        }
+        if (ui_ShortRuns_menu != null) ui_ShortRuns_menu._levelBlocks = ui_ShortRuns_block_level;
+    }
+
+    SceneObject? CreateMenu(SceneObject? template, ref int at)
+    {
+        if (template == null) return null;
+        var copy = Instances.Copy(template, Object.Position, Object.Rotation, Object.Parent);
+        copy.LocalPosition = Vector3.Zero;
+        copy.LocalScale = Vector3.One;
+        copy.SiblingIndex = at++;
+        return copy;
     }
 
     protected override void OnAppQuit() => CleanMainMenuSettinng();
@@ -116,6 +158,7 @@ public class UIMainMenu : UIMenu
                     yield break;
                 }
                 ui_Endurance_menu.StopAllRoutines();
+                ui_Endurance_menu.IsCloseOnStart = false;
                 ui_Endurance_menu.MenuToggle(true);
                 break;
             case GameType.ShortRuns:

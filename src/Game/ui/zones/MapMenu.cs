@@ -41,6 +41,8 @@ public class MapMenu : UIMenu
 
     public UIShortRunsButton? HighlightedButton => _hightlightedButton;
 
+    protected override void OnWake() => BackButton?.Object.Get<UiButton>()?.Clicked.Add(Back);
+
     protected override void OnFirstRun()
     {
         base.OnFirstRun();

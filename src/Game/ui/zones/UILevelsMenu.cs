@@ -2,6 +2,7 @@ using TwoLane.Game.Data.Levels;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
+using TwoLane.Platform.UI;
 using SceneList = TwoLane.Platform.Scenes.Scenes;
 
 namespace TwoLane.Game.UI.Zones;
@@ -17,6 +18,8 @@ public class UILevelsMenu : UIMenu
     public UIMainMenu? ui_main_menu;
     public List<UILevelsMenuBtn> all_level_buttons = new();
     public bool IsCloseOnStart = true;
+
+    protected override void OnWake() => btn_back?.Object.Get<UiButton>()?.Clicked.Add(Back);
 
     protected override void OnFirstRun()
     {

@@ -31,6 +31,8 @@ public class UILevelsMenuBtn : Component
 
     public bool IsOpen { get; private set; }
 
+    protected override void OnWake() => _button?.Clicked.Add(() => LevelSelect(level_name));
+
     public void SetLevelsMenu(UILevelsMenu menu) => _uILevelsMenu = menu;
 
     public virtual void LevelSelect(string level_name) => _LevelSelect(level_name);
