@@ -122,6 +122,8 @@ public sealed class BootTests
         (Menu, "Canvas/MapMenu", typeof(TwoLane.Game.UI.Zones.MapMenu)),
         (Menu, "Canvas/MapMenu", typeof(JobManager)),
         (Menu, "Garage/CameraRig", typeof(CameraMenu)),
+        (Menu, "Canvas/UI_Main_Menu", typeof(MainMenuBlocker)),
+        (Menu, "Canvas/UI_Background", typeof(UIBackground)),
         (Menu, "Canvas/UI_Main_Menu/Button_ShortRuns", typeof(TwoLane.Platform.UI.UiButton)),
         (Menu, "Canvas/UI_Endurance_Menu(Clone)", typeof(TwoLane.Game.UI.Zones.UILevelsMenu)),
         (Menu, "Canvas/UI_Main_Menu/Button_Endurance", typeof(TwoLane.Platform.UI.UiButton)),

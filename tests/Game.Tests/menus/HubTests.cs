@@ -105,4 +105,19 @@ public sealed class HubTests
         Assert.Equal(home.Z, camera.Object.Position.Z, 3);
         Assert.Equal(home.X, camera.Object.Position.X, 0.15f);
     }
+
+    [Fact]
+    public void The_options_button_steps_aside_while_its_settings_are_up_and_comes_back_when_they_close()
+    {
+        using var rig = new MenuSceneRig();
+        rig.CollectDailyBonus();
+        rig.Runtime.StepSeconds(1f);
+        var options = Hub.ui_button_options!;
+        rig.Runtime.Click(options.Object.Get<TwoLane.Platform.UI.UiRect>()!);
+        Assert.Equal(UIMainMenu.ButtonsOff, options.target.Y);
+        Assert.True(Find.Object("Canvas/SettingsPanel")!.Active);
+        rig.Runtime.StepSeconds(1f);
+        rig.Runtime.Click(Find.Object("Canvas/SettingsPanel/Close")!.Get<TwoLane.Platform.UI.UiRect>()!);
+        Assert.Equal(options.target_default, options.target);
+    }
 }
