@@ -124,6 +124,8 @@ public sealed class BootTests
         (Menu, "Garage/CameraRig", typeof(CameraMenu)),
         (Menu, "Canvas/UI_Main_Menu", typeof(MainMenuBlocker)),
         (Menu, "Canvas/UI_Background", typeof(UIBackground)),
+        (Levels, "Canvas", typeof(MissionProgressReplay)),
+        (Levels, "Canvas/MissionProgress/Info", typeof(MissionProgressShower)),
         (Menu, "Canvas/UI_Main_Menu/Button_ShortRuns", typeof(TwoLane.Platform.UI.UiButton)),
         (Menu, "Canvas/UI_Endurance_Menu(Clone)", typeof(TwoLane.Game.UI.Zones.UILevelsMenu)),
         (Menu, "Canvas/UI_Main_Menu/Button_Endurance", typeof(TwoLane.Platform.UI.UiButton)),
