@@ -56,16 +56,21 @@ internal static class MenuParts
         animator._getParticle_template = Assets.Template(GemParticleTemplate.Name);
 
         Backdrop(canvas);
-        // The hub over the panel: the title and the options and missions buttons, which slide in.
-        var hubObject = Ui.Fill("UI_Main_Menu", canvas);
+        // The hub over the panel, in three strips whose origins lie on the screen's edges, so the hub's slides
+        // (buttons down to y -500, the title up to y 500, the missions button right to x 700) leave the screen:
+        // the title along the top, the missions button in the top right corner (made here, filled by
+        // MissionsButton), and the level and options buttons along the bottom on the hub itself.
+        var top = Ui.Box("UI_Main_Menu_Top", canvas, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        Ui.Box("UI_Main_Menu_Corner", canvas, TopRight, Vector2.Zero, Vector2.Zero);
+        var hubObject = Ui.Box("UI_Main_Menu", canvas, Bottom, Vector2.Zero, Vector2.Zero);
         var hub = hubObject.Add<UIMainMenu>();
         hubObject.Add<MainMenuBlocker>();
-        var title = Ui.Label("Title", hubObject, new Vector2(0.5f, 1f), new Vector2(120f, -36f), new Vector2(700f, 90f), "TWO LANE", 70f,
+        var title = Ui.Label("Title", top, new Vector2(0.5f, 1f), new Vector2(170f, -36f), new Vector2(440f, 90f), "TWO LANE", 70f,
             colour: Ui.Accent);
         hub.ui_title = title.Object.Add<UIPositionLerp>();
 
         // Settings: one button opens the sound, music and haptics switches.
-        var settingsButton = Ui.Box("Button_Options", hubObject, TopRight, new Vector2(-36f, -30f), new Vector2(96f, 96f));
+        var settingsButton = Ui.Box("Button_Options", hubObject, Centre, new Vector2(-70f, 290f), new Vector2(96f, 96f));
         hub.ui_button_options = settingsButton.Add<UIPositionLerp>();
         panel._settingsBTN = Ui.Button(settingsButton, Ui.Panel, () =>
         {
@@ -121,10 +126,10 @@ internal static class MenuParts
         panel._missionsPanel = window;
         visual.Child("Frame")!.Child("Close")!.Get<UiButton>()!.Clicked.Add(() => panel.MenuButton(1));
 
-        var hub = panel.Object.Parent?.Child("UI_Main_Menu") ?? panel.Object;
-        var button = Ui.Box("Button_Missions", hub, TopRight, new Vector2(-150f, -30f), new Vector2(280f, 96f));
+        var corner = panel.Object.Parent!.Child("UI_Main_Menu_Corner")!;
+        var button = Ui.Box("Button_Missions", corner, TopRight, new Vector2(-150f, -30f), new Vector2(280f, 96f));
         Ui.Button(button, Ui.Panel, () => panel.MenuButton(1));
-        if (hub.Get<UIMainMenu>() is { } menu) menu.ui_buttonMissions = button.Add<UIPositionLerp>();
+        if (panel.Object.Parent!.Child("UI_Main_Menu")?.Get<UIMainMenu>() is { } menu) menu.ui_buttonMissions = button.Add<UIPositionLerp>();
         Ui.Label("Text", button, Centre, Vector2.Zero, new Vector2(280f, 96f), "Missions", 44f, colour: Ui.Accent);
         var badges = button.Add<UI.Missions.MissionButton>();
         badges._unreadCount = Badge(button, "Unread", new Colour(0.92f, 0.22f, 0.2f));

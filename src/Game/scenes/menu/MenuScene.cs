@@ -91,6 +91,7 @@ public static class MenuScene
         var hub = canvasObject.Child("UI_Main_Menu")!.Get<UIMainMenu>()!;
         ZoneScreens.Build(hub);
         hub._cameraMenu = stage.CameraMenu;
+        hub.ui_main_panel = panel.Object;
         stage.CameraMenu.ui_main_menu = hub.Object;
         DailyBonusWindow.Build(canvasObject);
         // Over the main panel: the missions window with its manager, and the confirmation dialog.

@@ -43,14 +43,23 @@ internal static class ZoneScreens
         hub.ui_ShortRuns_menu_template = Assets.Template(MapTemplate);
         hub.ui_Endurance_menu_template = Assets.Template(EnduranceTemplate);
 
-        // The easing elements keep their places from the screen's middle, so they sit inside narrower screens too.
-        var button = Ui.Box("Button_ShortRuns", hub.Object, Centre, new Vector2(-560f, -300f), new Vector2(260f, 84f));
-        Ui.Button(button, new Colour(0.15f, 0.45f, 0.8f), hub.OpenLevelBlocks);
+        // Along the bottom edge, beside the options button.
+        var button = Ui.Box("Button_ShortRuns", hub.Object, Centre, new Vector2(-560f, 290f), new Vector2(260f, 84f));
+        // The hub steps aside for the screen it opens; the screen's back button brings it back.
+        Ui.Button(button, new Colour(0.15f, 0.45f, 0.8f), () =>
+        {
+            hub.MenuToggle(false);
+            hub.OpenLevelBlocks();
+        });
         Ui.Label("Text", button, Centre, Vector2.Zero, new Vector2(260f, 84f), "Levels", 44f);
         hub.ui_buttonShortRuns = button.Add<UIPositionLerp>();
 
-        var enduranceButton = Ui.Box("Button_Endurance", hub.Object, Centre, new Vector2(-280f, -300f), new Vector2(260f, 84f));
-        Ui.Button(enduranceButton, new Colour(0.8f, 0.4f, 0.15f), hub.OpenEndurance);
+        var enduranceButton = Ui.Box("Button_Endurance", hub.Object, Centre, new Vector2(-280f, 290f), new Vector2(260f, 84f));
+        Ui.Button(enduranceButton, new Colour(0.8f, 0.4f, 0.15f), () =>
+        {
+            hub.MenuToggle(false);
+            hub.OpenEndurance();
+        });
         Ui.Label("Text", enduranceButton, Centre, Vector2.Zero, new Vector2(260f, 84f), "Endurance", 40f);
         hub.ui_buttonEndurance = enduranceButton.Add<UIPositionLerp>();
     }
@@ -83,9 +92,9 @@ internal static class ZoneScreens
             levelButton._button = Ui.Button(b, ZoneColour(i == 0 ? 0 : 1));
             levelButton.ui_name = Ui.Label("Name", b, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(420f, 90f), title, 54f, UiAlign.MiddleLeft);
             levelButton.ui_name.Rect.Pivot = new Vector2(0f, 0.5f);
-            var text = Ui.Label("Best", b, new Vector2(1f, 0.5f), new Vector2(-220f, 40f), new Vector2(260f, 50f), "best", 34f);
+            var text = Ui.Label("Best", b, new Vector2(1f, 0.5f), new Vector2(-40f, 42f), new Vector2(240f, 50f), "best", 34f);
             levelButton.ui_text = text.Object;
-            var progress = Ui.Label("Progress", b, new Vector2(1f, 0.5f), new Vector2(-220f, -20f), new Vector2(260f, 80f), "", 64f);
+            var progress = Ui.Label("Progress", b, new Vector2(1f, 0.5f), new Vector2(-40f, -18f), new Vector2(240f, 80f), "", 64f);
             levelButton.ui_level_progress = progress.Object;
             var locked = Ui.Fill("Lock", b);
             Ui.Image(locked, new Colour(0f, 0f, 0f, 0.6f));

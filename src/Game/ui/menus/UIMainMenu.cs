@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using TwoLane.Game.UI.Zones;
+using TwoLane.Platform.Animation;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Storage;
+using TwoLane.Platform.UI;
 using RunGame = TwoLane.Game.Run.Game;
 using SceneList = TwoLane.Platform.Scenes.Scenes;
 
@@ -35,6 +37,9 @@ public class UIMainMenu : UIMenu
     public UIShortRunsLevelBlocks? ui_ShortRuns_block_level;
 
     public CameraMenu? _cameraMenu;
+
+    /// <summary>The main panel (wallet, car panel, run button), faded out while the hub is closed for one of its screens.</summary>
+    public SceneObject? ui_main_panel;
 
     /// <summary>Remembers the endurance list as the page to come back to and opens it.</summary>
     public void OpenEndurance()
@@ -99,12 +104,23 @@ public class UIMainMenu : UIMenu
     {
         ButtonsToggle(true);
         TitleToggle(true);
+        MainPanelToggle(true);
     }
 
     public override void Close()
     {
         ButtonsToggle(false);
         TitleToggle(false);
+        MainPanelToggle(false);
+    }
+
+    // The level screens sit over the garage where the main panel's car panel and run button are: the panel fades
+    // and stops taking input while they are up.
+    void MainPanelToggle(bool state)
+    {
+        if (ui_main_panel == null) return;
+        ui_main_panel.Get<ClipPlayer>()?.Play(state ? "MainPanel_Show" : "MainPanel_Hide");
+        if (ui_main_panel.Get<UiGroup>() is { } group) group.Usable = group.BlocksPointer = state;
     }
 
     public virtual void TitleToggle(bool state)
