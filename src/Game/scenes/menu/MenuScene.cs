@@ -87,6 +87,7 @@ public static class MenuScene
         var run = MenuParts.RunButton(panel.Object, garage);
         garage._runBtn = run;
         run._FuelField = garage.CurCar_fuelIndicator;
+        ClassicTabs.Build(canvasObject);
 
         var hub = canvasObject.Child("UI_Main_Menu")!.Get<UIMainMenu>()!;
         ZoneScreens.Build(hub);
