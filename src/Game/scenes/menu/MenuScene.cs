@@ -87,12 +87,13 @@ public static class MenuScene
         var run = MenuParts.RunButton(panel.Object, garage);
         garage._runBtn = run;
         run._FuelField = garage.CurCar_fuelIndicator;
-        ClassicTabs.Build(canvasObject);
+        var classic = ClassicTabs.Build(canvasObject);
 
         var hub = canvasObject.Child("UI_Main_Menu")!.Get<UIMainMenu>()!;
         ZoneScreens.Build(hub);
         hub._cameraMenu = stage.CameraMenu;
         hub.ui_main_panel = panel.Object;
+        hub.UiMenu = classic;
         stage.CameraMenu.ui_main_menu = hub.Object;
         DailyBonusWindow.Build(canvasObject);
         // Over the main panel: the missions window with its manager, and the confirmation dialog.

@@ -6,6 +6,7 @@ using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Storage;
 using TwoLane.Platform.UI;
+using ClassicUI = TwoLane.Game.UI.Run.UI;
 using RunGame = TwoLane.Game.Run.Game;
 using SceneList = TwoLane.Platform.Scenes.Scenes;
 
@@ -38,6 +39,12 @@ public class UIMainMenu : UIMenu
 
     public CameraMenu? _cameraMenu;
 
+    /// <summary>The classic interface's tab controller, which opens the garage screen.</summary>
+    public ClassicUI? UiMenu;
+
+    /// <summary>The classic garage screen, moved beside the hub when the hub first runs.</summary>
+    public SceneObject? ui_Garage_menu;
+
     /// <summary>The main panel (wallet, car panel, run button), faded out while the hub is closed for one of its screens.</summary>
     public SceneObject? ui_main_panel;
 
@@ -67,6 +74,12 @@ public class UIMainMenu : UIMenu
         MenuEnabled = true;
         base.OnFirstRun();
         Open();
+        ui_Garage_menu ??= UiMenu?.ui_garage_menu;
+        if (ui_Garage_menu != null)
+        {
+            ui_Garage_menu.Active = true;
+            TransferGarage();
+        }
         if (ui_ShortRuns_block_level != null && ui_ShortRuns_menu?._jobManager is { } jobs) ui_ShortRuns_block_level.Initialize(jobs.Zones);
         if (CheckMainMenuSettinng()) UseMainMenuSettinng();
     }
@@ -85,7 +98,43 @@ public class UIMainMenu : UIMenu
             ui_ShortRuns_block_level.ui_main_menu = this;
             ui_ShortRuns_block_level.ui_ShortRuns_menu = ui_ShortRuns_menu;
         }
-        if (ui_ShortRuns_menu != null) ui_ShortRuns_menu._levelBlocks = ui_ShortRuns_block_level;
+        if (ui_ShortRuns_menu != null)
+        {
+            ui_ShortRuns_menu._levelBlocks = ui_ShortRuns_block_level;
+            ui_ShortRuns_menu.ui_main_menu = this;
+        }
+    }
+
+    void TransferGarage()
+    {
+        ui_Garage_menu!.Reparent(Object.Parent, keepWorld: false);
+        ui_Garage_menu.LocalPosition = Vector3.Zero;
+        ui_Garage_menu.LocalRotation = Quaternion.Identity;
+        ui_Garage_menu.LocalScale = Vector3.One;
+    }
+
+    /// <summary>
+    /// Opens the garage for a run chosen on one of the hub's screens: the camera eases to the garage view and the
+    /// classic interface opens its garage screen with <paramref name="onDriveButtonClick"/> as the drive action;
+    /// going back puts the camera home, runs <paramref name="onBackButtonClick"/> and resets the tab row. Without
+    /// a garage screen in the scene the run starts straight away, so a chosen level is never a dead end.
+    /// </summary>
+    public void OpenGarage(Action onDriveButtonClick, Action onBackButtonClick)
+    {
+        if (UiMenu?.ui_garage_menu == null)
+        {
+            Log.Error("The menu has no garage screen to open; the chosen run starts at once");
+            onDriveButtonClick();
+            return;
+        }
+        if (_cameraMenu != null) _cameraMenu.GarageMode = true;
+        var ui = UiMenu;
+        ui.OpenGarageInMenu(onDriveButtonClick, () =>
+        {
+            if (_cameraMenu != null) _cameraMenu.GarageMode = false;
+            onBackButtonClick();
+            ui.StartRoutine(ui.TabBtnControl("All", false, false));
+        });
     }
 
     SceneObject? CreateMenu(SceneObject? template, ref int at)
