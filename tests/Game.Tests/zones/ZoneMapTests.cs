@@ -126,4 +126,22 @@ public sealed class ZoneMapTests
         Assert.False(bare.MenuEnabled);
         Assert.Contains(log.Errors, e => e.StartsWith("levelBlocks is null. Use Initialize(", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_choosers_missions_button_counts_the_missions_and_opens_the_panel_over_it_which_returns_to_it()
+    {
+        using var rig = OpenChooser();
+        var manager = TwoLane.Game.Missions.MissionManager.Instance!;
+        var button = Chooser._missionButton!;
+        Assert.Equal(manager.UnreadCount.ToString(), button._unreadCount!.Text);
+
+        rig.Runtime.Click(button.Object.Get<UiRect>()!);
+        var window = Find.First<MainPanel>()!._missionsPanel!;
+        Assert.True(window.isOpen);
+        Assert.False(Chooser.MenuEnabled);
+        rig.Runtime.StepSeconds(1f);
+        Find.First<MainPanel>()!.MenuButton(1);
+        Assert.False(window.isOpen);
+        Assert.True(Chooser.MenuEnabled);
+    }
 }

@@ -103,7 +103,23 @@ internal static class ZoneScreens
             b.Add<UIPositionLerp>();
         }
         menu.btn_back = BackButton(o);
+        menu._missionButton = MissionsButton(o);
         return o;
+    }
+
+    // A level screen's missions button with its badges, at the bottom right, on a strip along the bottom edge so
+    // that the screen's slide down puts it out of sight; the screen binds it when its copy wakes.
+    static MissionButton MissionsButton(SceneObject screen)
+    {
+        var bottom = Ui.Box("Bottom", screen, new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
+        var o = Ui.Box("Button_Missions", bottom, Centre, new Vector2(640f, 110f), new Vector2(280f, 96f));
+        Ui.Button(o, Ui.Panel);
+        Ui.Label("Text", o, Centre, Vector2.Zero, new Vector2(280f, 96f), "Missions", 44f, colour: Ui.Accent);
+        o.Add<UIPositionLerp>();
+        var button = o.Add<MissionButton>();
+        button._unreadCount = MenuParts.Badge(o, "Unread", new Colour(0.92f, 0.22f, 0.2f));
+        button._complitedCount = MenuParts.Badge(o, "Ready", Ui.Green);
+        return button;
     }
 
     // The screens' back button; each screen binds it when its copy wakes.
@@ -146,6 +162,7 @@ internal static class ZoneScreens
             chooser._blocksButtons.Add(blockButton);
         }
         chooser._backButton = BackButton(o);
+        chooser._missionButton = MissionsButton(o);
         return o;
     }
 
