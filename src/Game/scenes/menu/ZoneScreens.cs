@@ -125,7 +125,7 @@ internal static class ZoneScreens
     // The screens' back button; each screen binds it when its copy wakes.
     static UIPositionLerp BackButton(SceneObject screen)
     {
-        var back = Ui.Box("Back", screen, Centre, new Vector2(-660f, 230f), new Vector2(200f, 90f));
+        var back = Ui.Box("Back", screen, Centre, new Vector2(-660f, 340f), new Vector2(200f, 90f));
         Ui.Button(back, Ui.Panel);
         Ui.Label("Text", back, Centre, Vector2.Zero, new Vector2(200f, 90f), "Back", 44f);
         return back.Add<UIPositionLerp>();
