@@ -15,9 +15,8 @@ namespace TwoLane.Game.Scenes;
 /// <summary>
 /// The classic interface on the level canvas, drawn under the driving panels: the speed dial with the best speed at
 /// the bottom left, the score at the bottom right, the splash line, the damage figures, the manoeuvre panel and the
-/// tap-here hint in the middle; the shared backdrop and the results menu just under the pause menu. Level runs
-/// switch off what belongs to the endless run: the earnings, the damage-dealt money and the in-run wallet (the
-/// results menu brings the wallet back).
+/// tap-here hint in the middle; the shared backdrop and the results menu (with the wallet) just under the pause
+/// menu. Level runs switch off what belongs to the endless run: the earnings and the damage-dealt money.
 /// </summary>
 internal static class ClassicHud
 {
@@ -52,7 +51,7 @@ internal static class ClassicHud
         ui.ui_death_menu_main = results;
 
         var configurator = canvas.Add<GameModeUIConfigurator>();
-        configurator.offInShortRuns.AddRange(new[] { ui.ui_earnings!, ui.ui_damage_dealt!, ui.ui_money! });
+        configurator.offInShortRuns.AddRange(new[] { ui.ui_earnings!, ui.ui_damage_dealt! });
         ui._uiConfigurator = configurator;
         return ui;
     }
@@ -79,35 +78,34 @@ internal static class ClassicHud
     /// <summary>The speed dial: a half-round scale with its needle, the speed in the middle and the run's best below.</summary>
     static void SpeedDial(SceneObject left, ClassicUI ui)
     {
-        var dial = Ui.Box("SpeedDial", left, BottomLeft, new Vector2(10f, 30f), new Vector2(290f, 230f), pivot: BottomLeft);
+        var dial = Ui.Box("SpeedDial", left, BottomLeft, new Vector2(10f, 30f), new Vector2(290f, 270f), pivot: BottomLeft);
         Ui.Image(dial, new Colour(0f, 0f, 0f, 0.45f));
-        var hub = Ui.Box("Hub", dial, Top, new Vector2(0f, -150f), new Vector2(24f, 24f));
+        var hub = Ui.Box("Hub", dial, Top, new Vector2(0f, -130f), new Vector2(24f, 24f));
         // The scale: a tick every 30 degrees from the left, over the top, to the right.
         for (int i = 0; i <= 6; i++)
         {
-            var tick = Ui.Box("Tick_" + i, hub, Centre, Vector2.Zero, new Vector2(240f, 6f));
+            var tick = Ui.Box("Tick_" + i, hub, Centre, Vector2.Zero, new Vector2(220f, 6f));
             var mark = Ui.Box("Mark", tick, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(22f, 6f), pivot: new Vector2(0f, 0.5f));
             Ui.Image(mark, i >= 5 ? new Colour(0.9f, 0.25f, 0.2f) : new Colour(1f, 1f, 1f, 0.8f), rounded: false);
             tick.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -i * MathF.PI / 6f);
         }
-        var needle = Ui.Box("Needle", hub, Centre, Vector2.Zero, new Vector2(110f, 8f), pivot: new Vector2(1f, 0.5f));
+        var needle = Ui.Box("Needle", hub, Centre, Vector2.Zero, new Vector2(100f, 8f), pivot: new Vector2(1f, 0.5f));
         Ui.Image(needle, Ui.Accent, rounded: false);
         Ui.Image(hub, Ui.Accent);
-        hub.Get<UiImage>()!.Sprite = Ui.Rounded;
         needle.MoveToFirst();
         ui.ui_speed_needle = needle;
         ui.maxCarSpeed = 300;
 
-        var speed = Shadowed("Speed", dial, Top, new Vector2(0f, -160f), new Vector2(260f, 70f), "0", 64f);
-        Ui.Label("Unit", dial, Top, new Vector2(0f, -122f), new Vector2(260f, 30f), "km/h", 26f, colour: new Colour(1f, 1f, 1f, 0.7f));
+        var speed = Shadowed("Speed", dial, Top, new Vector2(0f, -150f), new Vector2(260f, 66f), "0", 60f);
+        Ui.Label("Unit", dial, Top, new Vector2(0f, -210f), new Vector2(260f, 26f), "km/h", 24f, colour: new Colour(1f, 1f, 1f, 0.7f));
         ui.ui_speed = speed.Object;
-        var best = Shadowed("SpeedBest", dial, Top, new Vector2(30f, -200f), new Vector2(200f, 40f), "0.0", 34f, UiAlign.MiddleLeft, Ui.Accent);
-        Ui.Label("Caption", dial, Top, new Vector2(-80f, -200f), new Vector2(100f, 40f), "BEST", 28f, UiAlign.MiddleRight,
+        var best = Shadowed("SpeedBest", dial, Top, new Vector2(60f, -232f), new Vector2(120f, 36f), "0.0", 32f, UiAlign.MiddleLeft, Ui.Accent);
+        Ui.Label("Caption", dial, Top, new Vector2(-60f, -232f), new Vector2(100f, 36f), "BEST", 26f, UiAlign.MiddleRight,
             new Colour(1f, 1f, 1f, 0.7f));
         ui.ui_speed_best = best.Object;
     }
 
-    /// <summary>The score (cars passed), the run's earnings and the wallet at the bottom right.</summary>
+    /// <summary>The score (cars passed) and the run's earnings at the bottom right.</summary>
     static void Score(SceneObject right, ClassicUI ui)
     {
         var panel = Ui.Box("Score", right, BottomRight, new Vector2(30f, 30f), new Vector2(300f, 130f), pivot: BottomRight);
@@ -118,7 +116,12 @@ internal static class ClassicHud
         ui.ui_earnings = Shadowed("Earnings", right, BottomRight, new Vector2(0f, 170f), new Vector2(300f, 50f), "$ 0", 40f,
             UiAlign.MiddleRight, Ui.Green).Object;
 
-        var wallet = Ui.Box("Money", right, BottomRight, new Vector2(0f, 230f), new Vector2(300f, 70f), pivot: BottomRight);
+    }
+
+    /// <summary>The wallet, in the results menu's corner: the menu shows it while it counts the earnings.</summary>
+    static void Wallet(SceneObject results, ClassicUI ui)
+    {
+        var wallet = Ui.Box("Money", results, Centre, new Vector2(560f, -320f), new Vector2(300f, 70f));
         Ui.Image(wallet, Ui.Panel);
         var coin = Ui.Box("CoinIcon", wallet, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(48f, 48f), pivot: new Vector2(0f, 0.5f));
         Ui.Image(coin, Ui.Accent);
@@ -135,7 +138,7 @@ internal static class ClassicHud
     /// <summary>The splash line, the damage figures and the manoeuvre panel with its arrows and progress bar.</summary>
     static void Middle(SceneObject centre, ClassicUI ui)
     {
-        var splash = Shadowed("Upgrade_Splash", centre, Centre, new Vector2(0f, -250f), new Vector2(1200f, 120f), "", 72f, colour: Ui.Accent);
+        var splash = Shadowed("Upgrade_Splash", centre, Centre, new Vector2(0f, -170f), new Vector2(1200f, 110f), "", 68f, colour: Ui.Accent);
         ui.ui_upgrade_splash = splash.Object;
 
         ui.ui_damage_impulse = Shadowed("Damage_Impulse", centre, Centre, new Vector2(-560f, 240f), new Vector2(400f, 90f), "", 80f).Object;
@@ -190,16 +193,16 @@ internal static class ClassicHud
     /// <summary>The tap-here hint with its tachometer, faded in, pulsed and faded out by its clips.</summary>
     static void TapHint(SceneObject canvas, ClassicUI ui)
     {
-        var o = Ui.Box("TapToPlay", canvas, Centre, new Vector2(0f, -90f), new Vector2(560f, 240f));
+        var o = Ui.Box("TapToPlay", canvas, Centre, new Vector2(0f, -360f), new Vector2(460f, 200f));
         o.SiblingIndex = canvas.Child("UI_Left")!.SiblingIndex + 1;
         var group = o.Add<UiGroup>();
         group.BlocksPointer = false;
         group.Usable = false;
         Ui.Image(o, new Colour(0f, 0f, 0f, 0.4f));
-        Shadowed("Text", o, Top, new Vector2(0f, -20f), new Vector2(540f, 80f), "HOLD TO DRIVE", 60f);
-        var dial = Ui.Box("Tahometr", o, Top, new Vector2(0f, -190f), new Vector2(20f, 20f));
+        Shadowed("Text", o, Top, new Vector2(0f, -14f), new Vector2(440f, 70f), "HOLD TO DRIVE", 52f);
+        var dial = Ui.Box("Tahometr", o, Top, new Vector2(0f, -170f), new Vector2(20f, 20f));
         Ui.Image(dial, Ui.Accent);
-        var arrow = Ui.Box("Arw", dial, Centre, Vector2.Zero, new Vector2(80f, 8f), pivot: new Vector2(1f, 0.5f));
+        var arrow = Ui.Box("Arw", dial, Centre, Vector2.Zero, new Vector2(70f, 8f), pivot: new Vector2(1f, 0.5f));
         Ui.Image(arrow, Ui.Accent, rounded: false);
         var clips = o.Add<ClipPlayer>();
         clips.Add(new Clip("TapHere_Show")
@@ -234,6 +237,7 @@ internal static class ClassicHud
         var o = Ui.Fill("UI_Death_Menu", canvas);
         var menu = o.Add<UIDeathMenu>();
         menu.ui = canvas;
+        Wallet(o, ui);
         menu.ui_money = ui.ui_money;
 
         var bar = Ui.Box("MileageProgress", o, Centre, new Vector2(0f, 290f), new Vector2(1300f, 160f));
@@ -250,7 +254,9 @@ internal static class ClassicHud
 
         // Four columns side by side, nine lines each: the labels, the run's values, the bests and the earnings.
         var size = new Vector2(360f, 360f);
-        menu.results = Shadowed("Results", o, Centre, new Vector2(-480f, 30f), size, "", 34f, UiAlign.UpperRight).Object;
+        var labels = Shadowed("Results", o, Centre, new Vector2(-480f, 30f), size, "", 34f, UiAlign.UpperRight);
+        labels.Wrap = false;
+        menu.results = labels.Object;
         var values = Shadowed("ResultsValues", o, Centre, new Vector2(-110f, 30f), new Vector2(260f, 360f), "", 34f, UiAlign.UpperLeft, Ui.Accent);
         values.Object.Add<ResultsValues>();
         menu.results_values = values.Object;

@@ -583,11 +583,12 @@ public class UI : Component, ISplash
         {
             if (carControl != null) carControl.car_input_allowed = false;
             Background(true);
-            if (death_menu_allowed && ui_death_menu_main != null) ui_death_menu_main.StartRoutine(ui_death_menu_main.Run(false));
+            // Started here: the menu's own object is still inactive until the routine's first step shows it.
+            if (death_menu_allowed && ui_death_menu_main != null) StartRoutine(ui_death_menu_main.Run(false));
         }
         else
         {
-            if (ui_death_menu_main != null) ui_death_menu_main.StartRoutine(ui_death_menu_main.Hide());
+            if (ui_death_menu_main != null) StartRoutine(ui_death_menu_main.Hide());
             ui_background?.Activate(WindowType.GameMode, false);
         }
     }
