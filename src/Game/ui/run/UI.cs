@@ -81,7 +81,7 @@ public class UI : Component, ISplash
     public Quaternion ui_car_specs_garage_rot = Quaternion.Identity;
     public Vector3 ui_car_specs_garage_size = Vector3.One;
 
-    /// <summary>Where the specifications sit during a run; taken and removed at the start.</summary>
+    /// <summary>Where the car's bars sit during a run; taken and removed at the start.</summary>
     public SceneObject? ui_car_specs_ingame_loc;
     public Vector3 ui_car_specs_ingame_pos;
     public Quaternion ui_car_specs_ingame_rot = Quaternion.Identity;
