@@ -112,6 +112,7 @@ public static class RunCanvas
         // The run's switches: the pause menu's permission and the hide level of the interface's sections.
         root.Add<RunInterfaceSwitches>().sections.Add(PauseMenu(root));
         root.Add<UIFadeScreen>().fade_in_plate_template = Assets.Template(FadePlateName);
+        ClassicHud.Build(root);
         return root;
     }
 

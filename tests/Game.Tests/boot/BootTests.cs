@@ -106,6 +106,10 @@ public sealed class BootTests
         (Menu, "Canvas/MainPanel", typeof(MissionAnimator)),
         (Menu, "Canvas/UI_Main_Menu", typeof(UIMainMenu)),
         (Menu, "Canvas", typeof(TwoLane.Game.UI.Run.UI)),
+        (Levels, "Canvas", typeof(TwoLane.Game.UI.Run.UI)),
+        (Levels, "Canvas", typeof(GameModeUIConfigurator)),
+        (Levels, "Canvas/UI_Left/SpeedDial", typeof(TwoLane.Platform.UI.UiImage)),
+        (Levels, "Canvas/UI_Background", typeof(UIBackground)),
         (Templates, MissionScreens.RowTemplate, typeof(MissionRenderer)),
         (Templates, MissionScreens.AdsRowTemplate, typeof(AdsMissionRender)),
         (Levels, ObjectsPool.ScriptsObjectName, typeof(ConditionsProgress)),
@@ -224,6 +228,11 @@ public sealed class BootTests
         (Levels, "the overtake pop-up sits on the canvas", () => Find.First<GamePlay_UI>()?._overtakeRendered?.Object.Parent?.Name == "Canvas"),
         (Levels, "the rally progress bar is driven by the in-run interface",
             () => Find.First<GamePlay_UI>()?._levelProgressBar is { Object.Name: "Bar" }),
+        (Levels, "the classic interface knows the level run and switched off the endless run's figures, its results menu waiting hidden",
+            () => Find.First<TwoLane.Game.UI.Run.UI>() is { isShortRuns: true, ui_earnings.Active: false, ui_death_menu_main.Object.Active: false }
+                  && Find.First<TwoLane.Game.UI.Run.UI>()!.ui_pause_menu?.Object.Name == UIPauseMenu.ObjectName),
+        (Levels, "the run's hide level reaches the classic interface", () => RunNeighbours.Interface is RunInterfaceSwitches { ui_hidden: var h }
+            && h == TwoLane.Game.UI.Run.UI.ui_hidden),
         (Menu, "the services settings allow cross promotion (the publisher's configuration switches it on)", () => Settings.Instance.UseCrossPromotion),
     };
 
