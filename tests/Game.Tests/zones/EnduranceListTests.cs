@@ -79,7 +79,8 @@ public sealed class EnduranceListTests
     {
         using var rig = Open(0f, 0f);
         using var log = new LogCapture();
-        // The rig's level scene stands at the desert's build index. This menu has no garage screen: the run starts at once.
+        // The rig's level scene stands at the desert's build index. Without a garage screen the run starts at once.
+        Find.First<TwoLane.Game.UI.Run.UI>()!.ui_garage_menu = null;
         List.all_level_buttons[0]._button!.Clicked.Fire();
         Assert.Contains(log.Errors, e => e.StartsWith("The menu has no garage screen", StringComparison.Ordinal));
         Assert.Null(JobManager.CurrentJob);

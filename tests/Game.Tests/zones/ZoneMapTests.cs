@@ -70,6 +70,8 @@ public sealed class ZoneMapTests
         // The map eases to centre the chosen level (pulled toward its zone's hospital).
         Assert.Equal(MapMenu.CentreTarget(levelOne), Map._contentLerp!.target);
 
+        // Without a garage screen to pass through, the drive button starts the level at once.
+        Find.First<TwoLane.Game.UI.Run.UI>()!.ui_garage_menu = null;
         info._run.Clicked.Fire();
         Assert.True(rig.Runtime.StepUntil(() => rig.LevelBuilt, 600), "the drive button did not start the level");
     }
