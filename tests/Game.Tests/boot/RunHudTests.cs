@@ -91,8 +91,11 @@ public sealed class RunHudTests
         game.Step(90);
         Assert.False(label.IsAlive() && label.Object.IsAlive());
 
+        // The first level lays no gems: its gem counter hides. Shown as on a gem level, it counts a pickup up.
+        var gems = Find.First<GemCnt_Renderer>(includeInactive: true)!;
+        Assert.False(gems.Object.Active);
+        gems.Object.Active = true;
         Find.First<IGemCounter>()!.PlusGem(60, car.Position);
-        var gems = Find.First<GemCnt_Renderer>()!;
         var seen = new List<int>();
         for (int i = 0; i < 200 && gems.Shown != 60; i++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TwoLane.Platform.Animation;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.UI;
 
@@ -8,7 +9,7 @@ namespace TwoLane.Game.UI.Run;
 public sealed class ImageFilling : Component
 {
     /// <summary>The fill level, 0 to 1, set by whoever drives the element (a clip or its owner).</summary>
-    public float Value;
+    [Animatable] public float Value;
     public UiOutline? _outline, _outline2;
     public float _maxOutline = 11f;
 

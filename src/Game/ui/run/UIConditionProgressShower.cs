@@ -24,7 +24,12 @@ public class UIConditionProgressShower : Component
 
     public bool Showing => _showingConditionProgressResult != null;
 
-    protected override void OnFirstRun() => MenuToggle(false);
+    /// <summary>Starts hidden, put straight at its resting place rather than gliding there across the screen.</summary>
+    protected override void OnFirstRun()
+    {
+        MenuToggle(false);
+        Get<UIPositionLerp>()?.JumpToTarget();
+    }
 
     public void Add(IEnumerable<ConditionProgressResult> results)
     {
