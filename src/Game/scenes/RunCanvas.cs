@@ -347,21 +347,22 @@ public static class RunCanvas
     /// </summary>
     static SceneObject TutorPrompt(SceneObject canvas)
     {
-        var o = Ui.Box("Tutor", canvas, Centre, new Vector2(0f, -60f), new Vector2(900f, 200f));
+        // Below the car and its pop-ups, above the condition toast.
+        var o = Ui.Box("Tutor", canvas, Centre, new Vector2(0f, -280f), new Vector2(900f, 160f));
         var group = o.Add<UiGroup>();
         group.BlocksPointer = false;
         group.Usable = false;
-        var shadow = Ui.Text(Ui.Box("Shadow", o, Centre, new Vector2(5f, -5f), new Vector2(900f, 200f)), "", 120f,
+        var shadow = Ui.Text(Ui.Box("Shadow", o, Centre, new Vector2(5f, -5f), new Vector2(900f, 160f)), "", 120f,
             colour: new Colour(0f, 0f, 0f, 0.55f));
-        var words = Ui.Text(Ui.Box("Text", o, Centre, Vector2.Zero, new Vector2(900f, 200f)), "", 120f, colour: Colour.White);
+        var words = Ui.Text(Ui.Box("Text", o, Centre, Vector2.Zero, new Vector2(900f, 160f)), "", 120f, colour: Colour.White);
         var glow = Ui.Outline(words.Object, new Colour(1f, 0.78f, 0.1f, 0.8f));
         var glow2 = Ui.Outline(words.Object, new Colour(1f, 0.45f, 0.1f, 0.45f));
         var filling = words.Object.Add<ImageFilling>();
         filling._outline = glow;
         filling._outline2 = glow2;
         shadow.Object.Add<TextClone>().textObject = words;
-        var ring = Ui.Box("Ring", o, new Vector2(0.5f), new Vector2(150f, 0f), new Vector2(90f, 90f));
-        Ui.Image(ring, new Colour(1f, 1f, 1f, 0.85f));
+        var ring = Ui.Label("Ring", o, new Vector2(0.5f), new Vector2(150f, 0f), new Vector2(110f, 110f), "◉", 96f,
+            colour: new Colour(1f, 1f, 1f, 0.9f)).Object;
         Ui.Outline(ring, new Colour(0f, 0f, 0f, 0.5f), 3f);
 
         var states = o.Add<StatePlayer>();
@@ -418,11 +419,11 @@ public static class RunCanvas
     /// <summary>The condition toast at the bottom centre: a completed goal's words and count, gliding up from below the screen.</summary>
     static UIConditionProgressShower ConditionToast(SceneObject canvas)
     {
-        // Placed from a line along the bottom edge: it rests 140 above it and hides 400 below it.
+        // Placed from a line along the bottom edge: it rests 110 above it and hides 400 below it.
         var edge = Ui.Box("ConditionToasts", canvas, Bottom, Vector2.Zero, new Vector2(760f, 0f), pivot: new Vector2(0.5f, 0f));
         // Under the end windows, which cover the run while they are open.
         edge.MoveToFirst();
-        var o = Ui.Box("ConditionToast", edge, Centre, new Vector2(0f, 140f), new Vector2(760f, 130f));
+        var o = Ui.Box("ConditionToast", edge, Centre, new Vector2(0f, 110f), new Vector2(760f, 130f));
         Ui.Image(o, Ui.Panel);
         Ui.Outline(o, Ui.PanelEdge);
         var group = o.Add<UiGroup>();

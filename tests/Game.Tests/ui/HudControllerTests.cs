@@ -41,8 +41,11 @@ public sealed class HudControllerTests
     public void The_pause_eases_the_time_to_a_stop_ignores_presses_while_it_eases_and_eases_back_on_resume()
     {
         using var rig = InALevel();
+        Hud._conditionToast!.Show(new ConditionProgressResult(new TwoLane.Game.Missions.Conditions.WinComplitionCondition(), true, 1, 3, false, "Win 3"));
         Hud.Button_Click(2);
         Assert.True(Menu.MenuEnabled);
+        // The toast does not stand frozen under the menu.
+        Assert.False(Hud._conditionToast.Showing);
         Assert.True(Hud.timeScalingInProgress);
         rig.Step(2);
         Assert.InRange(Clock.Scale, 0.01f, 0.99f);

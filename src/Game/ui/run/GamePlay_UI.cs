@@ -259,9 +259,11 @@ public class GamePlay_UI : Component, IGamePlayUI
     }
 
     /// <summary>Eases the time scale to 0 (paused) or back to 1, frame by frame, so it also eases up from 0. A new
-    /// easing replaces one still running.</summary>
+    /// easing replaces one still running. Pausing puts the condition toast away.</summary>
     public void TimePause(bool state)
     {
+        // The toast would stand frozen under the menu's entries: a pause puts it away.
+        if (state) _conditionToast?.Close();
         StopRoutine(_timePause);
         _timePause = StartRoutine(TimePauseRoutine(state));
     }
