@@ -222,6 +222,8 @@ public sealed class BootTests
         (Levels, "the overtake pop-up sits on the canvas", () => Find.First<GamePlay_UI>()?._overtakeRendered?.Object.Parent?.Name == "Canvas"),
         (Levels, "the rally progress bar is driven by the in-run interface",
             () => Find.First<GamePlay_UI>()?._levelProgressBar is { Object.Name: "Bar" }),
+        (Templates, "the rally gate's number is outlined by two dark copies",
+            () => Assets.Template(FinishTemplates.CheckPoint)!.Child("Number")?.Get<TwoLane.Game.UI.Widgets.OutlineMesh>()?.outline_objects.Count == 2),
         (Levels, "the player car's damage indicator is the one the interface's holder names",
             () => Find.Object("Car_Player")?.Get<CarDamage>()?._damageRenderer is { } shown
                   && shown == Find.First<TwoLane.Game.UI.Widgets.CanvasElementHolder>()?.CarDamageRenderer),
