@@ -13,7 +13,7 @@ namespace TwoLane.Game.UI.Run;
 /// object's z when the scene has one), the distance in slot 1 and the best distance in slot 2. The bar runs up
 /// to the run's distance with an eased count.
 /// </summary>
-public class UILevelProgress : Component
+public class UILevelProgress : Component, IResultsDistanceBar
 {
     public const string EndPositionName = "ENDPOS";
 
