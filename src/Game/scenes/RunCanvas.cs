@@ -58,12 +58,23 @@ public static class RunCanvas
         return root;
     }
 
-    /// <summary>The gem a pickup drops over the car: the road gem's picture, left behind as the car drives on.</summary>
+    /// <summary>
+    /// The gem a pickup drops over the car: the road gem's picture, left behind as the car drives on, rising and
+    /// shrinking until its clip's last event removes it.
+    /// </summary>
     static SceneObject GemMarker()
     {
         var root = SceneObject.Create("GemMarker");
         var picture = SceneObject.Create("Gem", root);
         picture.Add<SpriteView>().Sprite = PickupTemplates.GemSprite;
+        root.Add<AnimationEvents>();
+        float life = GemCnt_Renderer.MarkerLifeSeconds;
+        var shrink = new Curve((0f, 1f), (life, 0.4f));
+        root.Add<ClipPlayer>().Add(new Clip("GemMarker_Rise")
+            .Add(new Track("Gem", TrackTarget.Position, new Curve((0f, 0f), (life, 0f)), new Curve((0f, 0f), (life, 1.5f)),
+                new Curve((0f, 0f), (life, 0f))))
+            .Add(new Track("Gem", TrackTarget.Scale, shrink, shrink, shrink))
+            .AddEvent(life, nameof(AnimationEvents.AnimEvent), -2));
         return root;
     }
 
