@@ -146,4 +146,25 @@ public sealed class ZoneMapTests
         Assert.False(window.isOpen);
         Assert.True(Chooser.MenuEnabled);
     }
+
+    [Fact]
+    public void Dragging_the_map_stops_its_easing_where_the_drag_left_it_until_a_level_is_tapped()
+    {
+        using var rig = OpenChooser();
+        rig.Runtime.Click(Chooser._blocksButtons[0].Object.Get<UiRect>()!);
+        rig.Runtime.StepSeconds(1.5f);
+        var content = Map._content!.Object;
+        float centred = content.LocalPosition.X;
+
+        rig.Runtime.Drag(Map.MapBackground!.Object.Get<UiRect>()!, new Vector2(-300f, 0f));
+        rig.Runtime.StepSeconds(1f);
+        Assert.False(Map._contentLerp!.Enabled);
+        Assert.True(content.LocalPosition.X < centred - 100f, "the drag did not move the map");
+
+        var level = Map._zoneRenderers[0].DisplayedZone!.Buttons[0];
+        level._button!.Clicked.Fire();
+        rig.Runtime.StepSeconds(2f);
+        Assert.True(Map._contentLerp.Enabled);
+        Assert.Equal(MapMenu.CentreTarget(level).X, content.LocalPosition.X, 1f);
+    }
 }

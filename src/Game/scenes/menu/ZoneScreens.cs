@@ -4,6 +4,7 @@ using TwoLane.Game.UI.Zones;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Game.UI.Missions;
 using TwoLane.Game.UI.Run;
+using TwoLane.Game.UI.Widgets;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Rendering;
@@ -209,6 +210,13 @@ internal static class ZoneScreens
         map.MapBackground = background.Add<UIPositionLerp>();
         var content = Ui.Box("Content", background, Centre, Vector2.Zero, new Vector2(1600f * Math.Max(1, zones.Count), 560f));
         map._content = content.Get<UiRect>();
+        // Dragged sideways anywhere, on to the zones either side; a tapped level eases back into the middle.
+        var scroll = background.Add<ScrollRectEvented>();
+        scroll.Content = map._content;
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        scroll.Movement = ScrollMovement.Unrestricted;
+        map._scrollRect = scroll;
         map._contentLerp = content.Add<UIPositionLerp>();
         map._contentLerp.speed_x = map._contentLerp.speed_y = 4f;
 
