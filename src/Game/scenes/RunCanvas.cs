@@ -35,6 +35,8 @@ public static class RunCanvas
         Templates.Register(ConditionLineName, ConditionLine);
         Templates.Register(NearMissLabelName, NearMissLabel);
         Templates.Register(GemMarkerName, GemMarker);
+        MissionScreens.Register();
+        JobWindows.Register();
     }
 
     /// <summary>A near-miss label: "+" and the reward in gold over a dark copy, pinned over the car.</summary>
@@ -110,6 +112,7 @@ public static class RunCanvas
         PopUps(root, ui);
         // The run's switches: the pause menu's permission and the hide level of the interface's sections.
         root.Add<RunInterfaceSwitches>().sections.Add(PauseMenu(root));
+        JobWindows.Place(root);
         root.Add<UIFadeScreen>().fade_in_plate_template = Assets.Template(FadePlateName);
         return root;
     }
