@@ -90,6 +90,7 @@ public static class MenuScene
         if (canvasObject.Child("UI_Main_Menu")?.Get<UIMainMenu>() is { } hub && run.Object.Get<Data.Levels.JobManager>() is { } jobs)
             ZoneScreens.Build(canvasObject, hub, jobs);
         DailyBonusWindow.Build(canvasObject);
+        ClassicGarage.Build(canvasObject);
         // Over the main panel: the missions window with its manager, and the confirmation dialog.
         mainMenu.MoveToLast();
         MenuParts.MissionsButton(panel, missions);
