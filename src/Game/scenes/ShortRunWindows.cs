@@ -1,0 +1,86 @@
+using System.Numerics;
+using TwoLane.Game.Data.Rewards;
+using TwoLane.Game.Scenes.Menu;
+using TwoLane.Game.UI.Menus;
+using TwoLane.Game.UI.Missions;
+using TwoLane.Game.UI.ShortRuns;
+using TwoLane.Platform.Maths;
+using TwoLane.Platform.Objects;
+using TwoLane.Platform.Rendering;
+using TwoLane.Platform.UI;
+
+namespace TwoLane.Game.Scenes;
+
+/// <summary>
+/// The short-run win and lose windows on the level canvas, slid away until a scene binding starts their Show: the
+/// win window with its earnings, reward tiles and collect, double and main-menu buttons bound to its handlers, and
+/// the lose window around the classic interface's results menu. The reward tile template is registered here.
+/// </summary>
+public static class ShortRunWindows
+{
+    public const string RewardTileTemplate = "Run/ShortRunRewardTile";
+    public const string WinWindowName = "UI_ShortRuns_WinWindow", LoseWindowName = "UI_ShortRuns_LoseWindow";
+
+    static readonly Vector2 Centre = new(0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
+    static readonly Sprite MoneyBackground = Ui.RoundedOf(Ui.Accent);
+    static readonly Sprite GoldBackground = Ui.RoundedOf(new Colour(0.35f, 0.8f, 1f));
+    static readonly Sprite MapBackground = Ui.RoundedOf(new Colour(0.5f, 0.85f, 0.4f));
+
+    public static void Register() => Templates.Register(RewardTileTemplate, RewardTile);
+
+    static SceneObject RewardTile()
+    {
+        var tile = SceneObject.Create("RewardTile");
+        tile.Add<UiRect>().SizeOffset = new Vector2(180f, 180f);
+        var renderer = tile.Add<RewardRenderer>();
+        renderer._background = Ui.Image(tile, Colour.White);
+        var text = Ui.Label("Description", tile, Centre, Vector2.Zero, new Vector2(170f, 90f), "", 64f, colour: new Colour(0.15f, 0.12f, 0.05f));
+        renderer._description = text;
+        return tile;
+    }
+
+    /// <summary>Places the win window on the level canvas.</summary>
+    public static UIShortRunsWinWindow PlaceWin(SceneObject canvas)
+    {
+        var o = Ui.Fill(WinWindowName, canvas);
+        o.Add<UIPositionLerp>();
+        var window = o.Add<UIShortRunsWinWindow>();
+        // The title and the earnings come down together to just above the middle.
+        var header = Ui.Box("Header", o, Centre, new Vector2(0f, 360f), new Vector2(900f, 250f));
+        window._timedMover = header.Add<TimedMover>();
+        var title = Ui.Label("Title", header, Top, Vector2.Zero, new Vector2(900f, 130f), "COMPLETE", 100f, colour: Ui.Accent);
+        Ui.Outline(title.Object, new Colour(0f, 0f, 0f, 0.6f), 3f);
+        window._earnings = Ui.Label("Earnings", header, Bottom, Vector2.Zero, new Vector2(700f, 110f), "$0", 90f);
+
+        // The reward row sits in a panel, which slides as one: the tiles' parent's parent.
+        var panel = Ui.Box("RewardPanel", o, Centre, new Vector2(0f, -150f), new Vector2(1000f, 240f));
+        Ui.Image(panel, Ui.Panel);
+        panel.Add<UIPositionLerp>();
+        var mask = Ui.Box("Mask", panel, Centre, Vector2.Zero, new Vector2(960f, 200f));
+        var row = Ui.Box("Rewards", mask, Centre, Vector2.Zero, new Vector2(0f, 180f));
+        var grid = row.Add<UiGrid>();
+        grid.CellSize = new Vector2(180f, 180f);
+        grid.Spacing = new Vector2(20f, 0f);
+        var list = row.Add<UIRewardListRenderer>();
+        list._rewardTemplate = Assets.Template(RewardTileTemplate);
+        list._moneyBackground = MoneyBackground;
+        list._goldBackground = GoldBackground;
+        list._mapBackground = MapBackground;
+        window._rewardRenderer = list;
+
+        window._collectButton = Button(o, "CollectButton", new Vector2(260f, 120f), "COLLECT", Ui.Green, window.CollectReward);
+        window._doubleButton = Button(o, "DoubleButton", new Vector2(-260f, 120f), "x2", Ui.Accent, window.GetDoubleReward);
+        window._mainMenuButton = Button(o, "MainMenuButton", new Vector2(0f, 120f), "MAIN MENU", new Colour(0.3f, 0.34f, 0.42f),
+            window.RetuenToMainMenu);
+        return window;
+    }
+
+    static SceneObject Button(SceneObject parent, string name, Vector2 at, string text, Colour colour, Action clicked)
+    {
+        var o = Ui.Box(name, parent, Bottom, at, new Vector2(440f, 120f));
+        Ui.Button(o, colour, clicked);
+        Ui.Label("Text", o, Centre, Vector2.Zero, new Vector2(440f, 120f), text, 56f);
+        o.Add<UIPositionLerp>();
+        return o;
+    }
+}
