@@ -37,6 +37,7 @@ public static class RunCanvas
         Templates.Register(GemMarkerName, GemMarker);
         MissionScreens.Register();
         JobWindows.Register();
+        ShortRunWindows.Register();
     }
 
     /// <summary>A near-miss label: "+" and the reward in gold over a dark copy, pinned over the car.</summary>
@@ -114,6 +115,7 @@ public static class RunCanvas
         root.Add<RunInterfaceSwitches>().sections.Add(PauseMenu(root));
         JobWindows.Place(root);
         root.Add<UIFadeScreen>().fade_in_plate_template = Assets.Template(FadePlateName);
+        ShortRunWindows.Place(root);
         return root;
     }
 

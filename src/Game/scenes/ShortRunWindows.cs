@@ -8,12 +8,13 @@ using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Rendering;
 using TwoLane.Platform.UI;
+using ClassicUI = TwoLane.Game.UI.Run.UI;
 
 namespace TwoLane.Game.Scenes;
 
 /// <summary>
 /// The short-run win and lose windows on the level canvas, slid away until a scene binding starts their Show: the
-/// win window with its earnings, reward tiles and collect, double and main-menu buttons bound to its handlers, and
+/// win window with its earnings, reward tiles and collect, double and main-menu buttons (which it binds when it wakes), and
 /// the lose window around the classic interface's results menu. The reward tile template is registered here.
 /// </summary>
 public static class ShortRunWindows
@@ -39,8 +40,24 @@ public static class ShortRunWindows
         return tile;
     }
 
-    /// <summary>Places the win window on the level canvas.</summary>
-    public static UIShortRunsWinWindow PlaceWin(SceneObject canvas)
+    /// <summary>Places both windows on the level canvas; the lose window plays the classic interface's results menu, so this comes after it.</summary>
+    public static (UIShortRunsWinWindow win, UIShortRunsLoseWindow lose) Place(SceneObject canvas) => (PlaceWin(canvas), PlaceLose(canvas));
+
+    static UIShortRunsLoseWindow PlaceLose(SceneObject canvas)
+    {
+        var o = Ui.Fill(LoseWindowName, canvas);
+        o.Add<UIPositionLerp>();
+        var window = o.Add<UIShortRunsLoseWindow>();
+        var header = Ui.Box("Header", o, Centre, new Vector2(0f, 480f), new Vector2(900f, 130f));
+        window._timedMover = header.Add<TimedMover>();
+        var title = Ui.Text(header, "CRASHED", 100f, colour: new Colour(0.9f, 0.25f, 0.2f));
+        Ui.Outline(title.Object, new Colour(0f, 0f, 0f, 0.6f), 3f);
+        window._deathMenu = canvas.Get<ClassicUI>()?.ui_death_menu_main;
+        window._secondChanceButton = Button(o, "SecondChanceButton", new Vector2(0f, 260f), "SECOND CHANCE", Ui.Accent);
+        return window;
+    }
+
+    static UIShortRunsWinWindow PlaceWin(SceneObject canvas)
     {
         var o = Ui.Fill(WinWindowName, canvas);
         o.Add<UIPositionLerp>();
@@ -68,17 +85,17 @@ public static class ShortRunWindows
         list._mapBackground = MapBackground;
         window._rewardRenderer = list;
 
-        window._collectButton = Button(o, "CollectButton", new Vector2(260f, 120f), "COLLECT", Ui.Green, window.CollectReward);
-        window._doubleButton = Button(o, "DoubleButton", new Vector2(-260f, 120f), "x2", Ui.Accent, window.GetDoubleReward);
-        window._mainMenuButton = Button(o, "MainMenuButton", new Vector2(0f, 120f), "MAIN MENU", new Colour(0.3f, 0.34f, 0.42f),
-            window.RetuenToMainMenu);
+        window._collectButton = Button(o, "CollectButton", new Vector2(260f, 120f), "COLLECT", Ui.Green);
+        window._doubleButton = Button(o, "DoubleButton", new Vector2(-260f, 120f), "x2", Ui.Accent);
+        window._mainMenuButton = Button(o, "MainMenuButton", new Vector2(0f, 120f), "MAIN MENU", new Colour(0.3f, 0.34f, 0.42f));
         return window;
     }
 
-    static SceneObject Button(SceneObject parent, string name, Vector2 at, string text, Colour colour, Action clicked)
+    /// <summary>A button the window binds to its handler when it wakes.</summary>
+    static SceneObject Button(SceneObject parent, string name, Vector2 at, string text, Colour colour)
     {
         var o = Ui.Box(name, parent, Bottom, at, new Vector2(440f, 120f));
-        Ui.Button(o, colour, clicked);
+        Ui.Button(o, colour);
         Ui.Label("Text", o, Centre, Vector2.Zero, new Vector2(440f, 120f), text, 56f);
         o.Add<UIPositionLerp>();
         return o;

@@ -8,6 +8,7 @@ using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Storage;
 using TwoLane.Platform.UI;
+using ClassicUI = TwoLane.Game.UI.Run.UI;
 using RunGame = TwoLane.Game.Run.Game;
 using SceneList = TwoLane.Platform.Scenes.Scenes;
 
@@ -26,6 +27,7 @@ public class UIBtnDrive : Component
     public RunGame? game_S;
     public CarFuel? carFuel;
     public SceneObject? ui_object;
+    public ClassicUI? ui_S;
     public UiImage? btn_I;
     public UiButton? btn_S;
     public UiText? button_text, fuel_value;
@@ -41,6 +43,7 @@ public class UIBtnDrive : Component
     {
         game_S ??= game?.Get<RunGame>();
         carFuel ??= game?.Get<CarFuel>();
+        ui_S ??= ui_object?.Get<ClassicUI>();
         btn_S ??= Get<UiButton>();
         btn_I ??= Get<UiImage>();
         drive_no_fuel_pressed_times = 0;
@@ -111,6 +114,7 @@ public class UIBtnDrive : Component
             UISound.Instance?.ClickDisabled();
             yield break;
         }
+        ui_S?.TabsMenuTabSelector("Play");
         if (btn_I != null) btn_I.Color = color_disabled;
         if (fuel_icon != null) fuel_icon.Color = color_disabled;
         if (btn_S != null) btn_S.Usable = false;
@@ -119,6 +123,7 @@ public class UIBtnDrive : Component
         else Log.Error("The drive button has no fuel pool to take the ride's fuel from");
         if (SceneList.Active.Index != 0) UISound.Instance?.ToGame();
         yield return Wait.Seconds(1f);
+        ui_S?.StartRoutine(ui_S.TabBtnControl("All", false, false));
         btn_S?.Clicked.RemoveAll();
         _driveButtonAction?.Invoke();
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TwoLane.Game.Cars;
 using TwoLane.Game.Data.Upgrade;
+using TwoLane.Game.UI.Run;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
@@ -12,7 +13,7 @@ namespace TwoLane.Game.Garage.Classic;
 /// The classic screen's four specification bars (speed, control, armour, fuel), each a current bar and a preview
 /// bar showing what the part on offer would add. The bars ease toward their values each frame unless frozen.
 /// </summary>
-public class UICarSpecs : Component
+public class UICarSpecs : Component, IClassicCarSpecs
 {
     public static float speed_preview, control_preview, armor_preview, fuel_preview;
     public static bool freeze_update;
@@ -33,6 +34,8 @@ public class UICarSpecs : Component
         freeze_update = false;
         speed_preview = control_preview = armor_preview = fuel_preview = 0f;
     }
+
+    public void FreezeUpdate() => freeze_update = true;
 
     protected override void OnFrame()
     {

@@ -22,7 +22,7 @@ namespace TwoLane.Game.Garage.Classic;
 /// buttons sell. Opening and closing are timed sequences that check <see cref="menu_activated"/> between steps,
 /// so reopening stops a closing sequence.
 /// </summary>
-public class UIGarageMenu : UIMenu
+public class UIGarageMenu : UIMenu, IClassicGarageMenu
 {
     public SceneObject[] btn_all_items = Array.Empty<SceneObject>();
     public SceneObject? btn_nitro, btn_engine, btn_suspension, btn_handling, btn_tyres, btn_brakes, btn_chassis;

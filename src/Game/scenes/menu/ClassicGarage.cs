@@ -8,6 +8,7 @@ using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Storage;
 using TwoLane.Platform.UI;
+using ClassicUI = TwoLane.Game.UI.Run.UI;
 
 namespace TwoLane.Game.Scenes.Menu;
 
@@ -69,6 +70,13 @@ internal static class ClassicGarage
         menu.ui_money = canvas.Child("MainPanel/Wallet");
         var fake = Ui.Box("Money_Fake", o, new Vector2(0f, 1f), new Vector2(246f, -78f), new Vector2(420f, 96f));
         menu.ui_money_fake = fake;
+        // The classic interface on the same canvas opens this screen and carries its specification panel into it.
+        if (canvas.Get<ClassicUI>() is { } ui)
+        {
+            ui.ui_garage_menu = o;
+            ui.ui_car_specs = menu.ui_car_specs;
+            menu.btn_play.Get<UIBtnDrive>()!.ui_object = canvas;
+        }
         return menu;
     }
 

@@ -38,6 +38,21 @@ public class UIShortRunsWinWindow : UIWindow
 
     public override WindowType _windowType => WindowType.WinWindow;
 
+    // The window is copied with the level's canvas, so it binds its buttons itself.
+    protected override void OnWake()
+    {
+        Bind(_collectButton, CollectReward);
+        Bind(_doubleButton, GetDoubleReward);
+        Bind(_mainMenuButton, RetuenToMainMenu);
+    }
+
+    static void Bind(SceneObject? button, Action action)
+    {
+        if (button?.Get<UiButton>() is not { } b) return;
+        b.Clicked.RemoveAll();
+        b.Clicked.Add(action);
+    }
+
     public bool IsDoubleReward => _isDoubleReward;
 
     public IEnumerator Show(bool getReward, int earning)
