@@ -146,6 +146,18 @@ public sealed class BootTests
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Sedan1), typeof(CarCollision)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.BigTruck), typeof(CarCollision)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Police), typeof(CarCollision)),
+        (Levels, "Canvas/FinalWindows", typeof(TwoLane.Game.UI.Jobs.FinalWindows)),
+        (Templates, JobWindows.ResultTemplate, typeof(TwoLane.Game.UI.Jobs.ResultWindow)),
+        (Templates, JobWindows.RewardTemplate, typeof(TwoLane.Game.UI.Jobs.RewardWindow)),
+        (Templates, JobWindows.AchievementsTemplate, typeof(TwoLane.Game.UI.Jobs.AchievementsWindow)),
+        (Templates, JobWindows.PatientRowTemplate, typeof(TwoLane.Game.UI.Jobs.ConsistentPatientRenderer)),
+        (Levels, "Canvas/" + ShortRunWindows.WinWindowName, typeof(TwoLane.Game.UI.ShortRuns.UIShortRunsWinWindow)),
+        (Levels, "Canvas/" + ShortRunWindows.LoseWindowName, typeof(TwoLane.Game.UI.ShortRuns.UIShortRunsLoseWindow)),
+        (Menu, "Canvas/UI_Garage", typeof(TwoLane.Game.Garage.Classic.UIGarageMenu)),
+        (Menu, "Canvas/UI_Garage", typeof(Upgrades)),
+        (Menu, "Canvas/UI_Garage/Side/Button_Play", typeof(TwoLane.Game.Garage.Classic.UIBtnDrive)),
+        (Menu, "Canvas/UI_Garage/Car_Specs", typeof(TwoLane.Game.Garage.Classic.UICarSpecs)),
+        (Templates, TwoLane.Game.Scenes.Cars.CarTemplates.TemplateName(0), typeof(UpgradeListHolder)),
     };
 
     /// <summary>Scene, what must hold there, the check.</summary>
@@ -216,6 +228,10 @@ public sealed class BootTests
         (Levels, "the rally progress bar is driven by the in-run interface",
             () => Find.First<GamePlay_UI>()?._levelProgressBar is { Object.Name: "Bar" }),
         (Menu, "the services settings allow cross promotion (the publisher's configuration switches it on)", () => Settings.Instance.UseCrossPromotion),
+        (Levels, "the job windows registered with the scene's factory", () => Find.First<ObjectsPool>()?.FinalWindow is TwoLane.Game.UI.Jobs.FinalWindows),
+        (Menu, "the classic interface opens the classic upgrade screen, whose display car the upgrade model sells stages for",
+            () => Find.First<TwoLane.Game.UI.Run.UI>()?.ui_garage_menu?.Get<TwoLane.Game.Garage.Classic.UIGarageMenu>() is { CurrentCar: not null } screen
+                  && screen.GetUpgrade().GetUpgradeProduct("up_engine").Price > 0),
     };
 
     /// <summary>The run's neighbour slots and the service hooks, each with the scene it is read in.</summary>
