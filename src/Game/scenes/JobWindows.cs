@@ -1,3 +1,4 @@
+using System.Drawing;
 using System.Numerics;
 using TwoLane.Game.Scenes.Menu;
 using TwoLane.Game.UI.Jobs;
@@ -23,7 +24,7 @@ public static class JobWindows
     public const string PatientRowTemplate = "Run/JobPatientRow";
     public const string RewardCellTemplate = "Run/JobRewardCell";
 
-    static readonly Vector2 Centre = new(0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
+    static readonly Vector2 Centre = new(0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f), Left = new(0f, 0.5f), Right = new(1f, 0.5f);
     static readonly Colour Muted = new(0.78f, 0.82f, 0.9f);
     static readonly Colour Hurt = new(0.9f, 0.2f, 0.3f), Healthy = new(0.3f, 0.9f, 0.2f);
 
@@ -42,19 +43,30 @@ public static class JobWindows
         Templates.Register(RewardCellTemplate, RewardCell);
     }
 
-    /// <summary>Places the job windows' host on the level canvas; it registers itself with the scene's factory.</summary>
+    /// <summary>
+    /// Places the job windows' host on the level canvas; it registers itself with the scene's factory. The windows
+    /// take the canvas's shared backdrop (one is made when the canvas has none), sized here to their panels.
+    /// </summary>
     public static FinalWindows Place(SceneObject canvas)
     {
         var host = Ui.Fill("FinalWindows", canvas);
-        var backdrop = Ui.Box("Background", host, Centre, Vector2.Zero, new Vector2(1f, 600f));
-        var image = Ui.Image(backdrop, Ui.Panel);
-        image.Enabled = false;
-        backdrop.Add<UIBackground>();
+        var backdrop = canvas.GetInChildren<UIBackground>(true) ?? Backdrop(host);
+        backdrop._resultWindow = new RectangleF(0f, 0f, 1140f, 800f);
+        backdrop._rewardWindow = new RectangleF(0f, 0f, 940f, 900f);
+        backdrop._achievementsWindow = new RectangleF(0f, 0f, 1140f, 800f);
         var windows = host.Add<FinalWindows>();
         windows._resultWindowTemplate = Assets.Template(ResultTemplate);
         windows._rewardWindowTemplate = Assets.Template(RewardTemplate);
         windows._achievmentsWindowTemplate = Assets.Template(AchievementsTemplate);
         return windows;
+    }
+
+    static UIBackground Backdrop(SceneObject host)
+    {
+        var o = Ui.Box("Background", host, Centre, Vector2.Zero, new Vector2(1f, 600f));
+        Ui.Image(o, Ui.Panel).Enabled = false;
+        Ui.Outline(o, Ui.PanelEdge);
+        return o.Add<UIBackground>();
     }
 
     /// <summary>A masked slot with the element that slides in from its left edge.</summary>
@@ -103,12 +115,12 @@ public static class JobWindows
         window._status = Ui.Text(statusElement, "", 72f, colour: Ui.Accent);
         window._statusElementAppearance = status;
         var (time, timeElement) = Slot("Time", panel, Top, new Vector2(0f, -150f), new Vector2(900f, 80f));
-        Ui.Label("Caption", timeElement, new Vector2(0f, 0.5f), new Vector2(220f, 0f), new Vector2(420f, 80f), "TIME", 48f, colour: Muted);
-        window._time = Ui.Label("Value", timeElement, new Vector2(1f, 0.5f), new Vector2(-220f, 0f), new Vector2(420f, 80f), "", 56f);
+        Caption(timeElement, "TIME");
+        window._time = Value(timeElement);
         window._timeElementAppearance = time;
         var (distance, distanceElement) = Slot("Distance", panel, Top, new Vector2(0f, -240f), new Vector2(900f, 80f));
-        Ui.Label("Caption", distanceElement, new Vector2(0f, 0.5f), new Vector2(220f, 0f), new Vector2(420f, 80f), "DISTANCE", 48f, colour: Muted);
-        window._distanse = Ui.Label("Value", distanceElement, new Vector2(1f, 0.5f), new Vector2(-220f, 0f), new Vector2(420f, 80f), "", 56f);
+        Caption(distanceElement, "DISTANCE");
+        window._distanse = Value(distanceElement);
         window._distanseElementAppearance = distance;
 
         var patients = Ui.Box("Patients", panel, Top, new Vector2(0f, -340f), new Vector2(900f, 110f));
@@ -132,6 +144,16 @@ public static class JobWindows
         return root;
     }
 
+    static void Caption(SceneObject row, string text)
+        => Ui.Text(Ui.Box("Caption", row, Left, new Vector2(60f, 0f), new Vector2(380f, 80f), pivot: Left), text, 48f, UiAlign.MiddleLeft, Muted);
+
+    static UiText Value(SceneObject row)
+    {
+        var value = Ui.Text(Ui.Box("Value", row, Right, new Vector2(-60f, 0f), new Vector2(420f, 80f), pivot: Right), "", 56f, UiAlign.MiddleRight);
+        value.RichText = true;
+        return value;
+    }
+
     static SceneObject PatientRow()
     {
         var slot = SceneObject.Create("Patient");
@@ -142,11 +164,11 @@ public static class JobWindows
         var appearance = slot.Add<ElementAppearance>();
         appearance._appearanceSide = AppearanceSide.Down;
         appearance._element = element.Get<UIPositionLerp>();
-        var icon = Ui.Image(Ui.Box("Icon", element, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(56f, 56f)), Colour.White, rounded: false);
+        var icon = Ui.Image(Ui.Box("Icon", element, Top, new Vector2(0f, -6f), new Vector2(52f, 52f)), Colour.White, rounded: false);
         icon.Sprite = PatientSprite;
         icon.Kind = ImageKind.Sliced;
-        var heart = Ui.Image(Ui.Box("Heart", element, new Vector2(1f, 1f), new Vector2(-34f, -26f), new Vector2(28f, 28f)), Colour.White);
-        var health = Ui.Label("Health", element, new Vector2(1f, 0.5f), new Vector2(-45f, -14f), new Vector2(100f, 60f), "", 40f);
+        var heart = Ui.Image(Ui.Box("Heart", element, Bottom, new Vector2(-46f, 12f), new Vector2(24f, 24f)), Colour.White);
+        var health = Ui.Label("Health", element, Bottom, new Vector2(14f, 2f), new Vector2(100f, 44f), "", 36f);
         var renderer = slot.Add<ConsistentPatientRenderer>();
         renderer._icon = icon;
         renderer._heart = heart;
@@ -160,12 +182,12 @@ public static class JobWindows
     {
         var root = Window("RewardWindow");
         var window = root.Add<RewardWindow>();
-        var panel = Ui.Box("Panel", root, Centre, Vector2.Zero, new Vector2(900f, 760f));
-        var (title, titleElement) = Slot("Title", panel, Top, new Vector2(0f, -30f), new Vector2(800f, 100f));
+        var panel = Ui.Box("Panel", root, Centre, Vector2.Zero, new Vector2(900f, 880f));
+        var (title, titleElement) = Slot("Title", panel, Top, new Vector2(0f, -20f), new Vector2(800f, 100f));
         Ui.Text(titleElement, "REWARD", 80f, colour: Ui.Accent);
         window._winNameElementAppearance = title;
 
-        var cells = Ui.Box("Rewards", panel, Top, new Vector2(0f, -150f), new Vector2(760f, 260f));
+        var cells = Ui.Box("Rewards", panel, Top, new Vector2(0f, -130f), new Vector2(760f, 310f), pivot: Top);
         var column = cells.Add<UiColumn>();
         column.Spacing = 6f;
         column.ExpandHeight = false;
@@ -182,14 +204,14 @@ public static class JobWindows
             o.Active = false;
             return cell;
         }
-        window._alivePatientInfo = Fixed("Alive", new Vector2(300f, -150f), Healthy);
-        window._total = Fixed("Total", new Vector2(0f, -430f), Ui.Accent);
-        window._rep = Fixed("Rep", new Vector2(0f, -505f), new Colour(0.35f, 0.7f, 1f));
+        window._alivePatientInfo = Fixed("Alive", new Vector2(300f, -130f), Healthy);
+        window._total = Fixed("Total", new Vector2(0f, -460f), Ui.Accent);
+        window._rep = Fixed("Rep", new Vector2(0f, -536f), new Colour(0.35f, 0.7f, 1f));
         window._regularCurrency = CoinSprite;
         window._repCurrecy = RepSprite;
         window._alivePatientSprite = AliveSprite;
 
-        var (doubleSlot, doubleElement) = Slot("Double", panel, Bottom, new Vector2(0f, 165f), new Vector2(420f, 100f));
+        var (doubleSlot, doubleElement) = Slot("Double", panel, Bottom, new Vector2(0f, 160f), new Vector2(420f, 100f));
         window._doubleButton = Ui.Button(doubleElement, Ui.Accent);
         Ui.Label("Text", doubleElement, Centre, Vector2.Zero, new Vector2(420f, 100f), "x2", 56f);
         window._doubleElementAppearance = doubleSlot;
@@ -216,11 +238,11 @@ public static class JobWindows
     {
         Ui.Image(o, new Colour(0f, 0f, 0f, 0.3f));
         var cell = o.Add<RewardWindowCell>();
-        cell._description = Ui.Label("Description", o, new Vector2(0f, 0.5f), new Vector2(250f, 0f), new Vector2(460f, 70f), "", 42f,
+        cell._description = Ui.Text(Ui.Box("Description", o, Left, new Vector2(30f, 0f), new Vector2(440f, 70f), pivot: Left), "", 42f,
             UiAlign.MiddleLeft, Muted);
-        cell._valueForIcon = Ui.Label("Value", o, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(220f, 70f), "", 48f,
+        cell._valueForIcon = Ui.Text(Ui.Box("Value", o, Right, new Vector2(-80f, 0f), new Vector2(220f, 70f), pivot: Right), "", 48f,
             UiAlign.MiddleRight, valueColour);
-        cell._clearValue = Ui.Label("ClearValue", o, new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(220f, 70f), "", 48f,
+        cell._clearValue = Ui.Text(Ui.Box("ClearValue", o, Right, new Vector2(-30f, 0f), new Vector2(220f, 70f), pivot: Right), "", 48f,
             UiAlign.MiddleRight, valueColour);
         cell._icon = Ui.Image(Ui.Box("Icon", o, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(44f, 44f)), Colour.White, rounded: false);
         cell._icon.Kind = ImageKind.Sliced;

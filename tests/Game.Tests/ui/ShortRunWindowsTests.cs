@@ -60,7 +60,7 @@ public sealed class ShortRunWindowsTests : IDisposable
         win.ShowReward();
         rig.Step();
         var row = win._rewardRenderer!.Object;
-        Assert.Equal(400f, row.Get<UiRect>()!.Width);
+        Assert.Equal(2 * (ShortRunWindows.TileSize + ShortRunWindows.TileSpacing), row.Get<UiRect>()!.Width);
 
         win._doubleButton!.Get<UiButton>()!.Clicked.Fire();
         ads.WatchOut(Rewarded);
@@ -69,7 +69,7 @@ public sealed class ShortRunWindowsTests : IDisposable
         Assert.Equal(UIShortRunsWinWindow.DoubledText, win._doubleButton.GetInChildren<UiText>()!.Text);
         Assert.False(win._doubleButton.Get<UiButton>()!.Usable);
         Assert.Equal(new Colour(0.5f, 0.5f, 0.5f, 1f), win._doubleButton.Get<UiImage>()!.Color);
-        Assert.Equal(800f, row.Get<UiRect>()!.Width);
+        Assert.Equal(4 * (ShortRunWindows.TileSize + ShortRunWindows.TileSpacing), row.Get<UiRect>()!.Width);
 
         var collect = win._collectButton.Get<UiButton>()!;
         collect.Clicked.Fire();

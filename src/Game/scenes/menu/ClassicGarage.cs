@@ -82,7 +82,8 @@ internal static class ClassicGarage
 
     static SceneObject PartButton(SceneObject column, string key, string label, float y, UIGarageMenu menu, UIBtnBuy buy)
     {
-        var o = Ui.Box("Btn_" + label, column, Centre, new Vector2(-850f, y), new Vector2(420f, 86f));
+        // As wide as the column allows: a selected button at x -220 ends where the buy panel begins, at -20.
+        var o = Ui.Box("Btn_" + label, column, Centre, new Vector2(-850f, y), new Vector2(400f, 86f));
         var button = Ui.Button(o, Ui.Panel);
         o.Add<UIPositionLerp>();
         var part = o.Add<UIGarageBtn>();
@@ -90,17 +91,19 @@ internal static class ClassicGarage
         part.btn_buy = buy;
         part.ui_garage = menu.Object;
         button.Clicked.Add(part.Selected);
-        var icon = Ui.Box("Icon", o, Left, new Vector2(40f, 0f), new Vector2(52f, 52f));
+        var icon = Ui.Box("Icon", o, Left, new Vector2(14f, 0f), new Vector2(48f, 48f));
         Ui.Image(icon, Ui.Accent);
         part.icon = icon;
-        part.text = Ui.Label("Text", o, Left, new Vector2(200f, 16f), new Vector2(240f, 40f), label, 34f, UiAlign.MiddleLeft).Object;
-        var stage = Ui.Label("Stage", o, Left, new Vector2(200f, -20f), new Vector2(240f, 34f), "", 26f, UiAlign.MiddleLeft, Ui.Green);
+        part.text = Ui.Label("Text", o, Left, new Vector2(74f, 16f), new Vector2(200f, 40f), label, 26f, UiAlign.MiddleLeft).Object;
+        var stage = Ui.Label("Stage", o, Left, new Vector2(74f, -20f), new Vector2(200f, 34f), "", 24f, UiAlign.MiddleLeft, Ui.Green);
         stage.RichText = true;
         part.stage = stage.Object;
-        var price = Ui.Label("Price", o, Right, new Vector2(-60f, 0f), new Vector2(120f, 60f), "", 34f, UiAlign.MiddleRight, Ui.Accent);
+        // The price and its coin: the coin glides between 90 and 170 right of the button's middle, the price ends left of it.
+        var price = Ui.Label("Price", o, Centre, new Vector2(72f, 0f), new Vector2(110f, 50f), "", 30f, UiAlign.MiddleRight, Ui.Accent);
+        price.Object.Get<UiRect>()!.Pivot = Right;
         price.RichText = true;
         part.price = price.Object;
-        var priceIcon = Ui.Box("PriceIcon", o, Centre, new Vector2(90f, 0f), new Vector2(30f, 30f));
+        var priceIcon = Ui.Box("PriceIcon", o, Centre, new Vector2(90f, 0f), new Vector2(26f, 26f));
         Ui.Image(priceIcon, Ui.Accent);
         priceIcon.Add<UIPositionLerp>();
         part.price_icon = priceIcon;
