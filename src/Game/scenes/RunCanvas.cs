@@ -111,10 +111,13 @@ public static class RunCanvas
         ui._winWindow = WinPanel(root);
         ui._loseWindow = LosePanel(root);
         PopUps(root, ui);
+        MissionProgressPopup.Build(root);
         // The run's switches: the pause menu's permission and the hide level of the interface's sections.
         root.Add<RunInterfaceSwitches>().sections.Add(PauseMenu(root));
-        JobWindows.Place(root);
         root.Add<UIFadeScreen>().fade_in_plate_template = Assets.Template(FadePlateName);
+        ClassicHud.Build(root);
+        // After the classic interface: the job windows take its backdrop and the lose window its results menu.
+        JobWindows.Place(root);
         ShortRunWindows.Place(root);
         return root;
     }

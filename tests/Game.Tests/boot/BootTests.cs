@@ -106,6 +106,10 @@ public sealed class BootTests
         (Menu, "Canvas/MainPanel", typeof(MissionAnimator)),
         (Menu, "Canvas/UI_Main_Menu", typeof(UIMainMenu)),
         (Menu, "Canvas", typeof(TwoLane.Game.UI.Run.UI)),
+        (Levels, "Canvas", typeof(TwoLane.Game.UI.Run.UI)),
+        (Levels, "Canvas", typeof(GameModeUIConfigurator)),
+        (Levels, "Canvas/UI_Left/SpeedDial", typeof(TwoLane.Platform.UI.UiImage)),
+        (Levels, "Canvas/UI_Background", typeof(UIBackground)),
         (Templates, MissionScreens.RowTemplate, typeof(MissionRenderer)),
         (Templates, MissionScreens.AdsRowTemplate, typeof(AdsMissionRender)),
         (Levels, ObjectsPool.ScriptsObjectName, typeof(ConditionsProgress)),
@@ -119,10 +123,16 @@ public sealed class BootTests
         (Menu, "Canvas/SwipeArea", typeof(GarageCarSwipe)),
         (Levels, ObjectsPool.ScriptsObjectName, typeof(CarFuel)),
         (Templates, TwoLane.Game.Scenes.Cars.CarTemplates.TemplateName(0), typeof(CarGatageVariantSetter)),
-        (Menu, "Canvas/UI_ShortRuns_LevelBlocks", typeof(TwoLane.Game.UI.Zones.UIShortRunsLevelBlocks)),
+        (Menu, "Canvas/UI_ShortRuns_LevelBlocks(Clone)", typeof(TwoLane.Game.UI.Zones.UIShortRunsLevelBlocks)),
         (Menu, "Canvas/MapMenu", typeof(TwoLane.Game.UI.Zones.MapMenu)),
+        (Menu, "Canvas/MapMenu", typeof(JobManager)),
+        (Menu, "Garage/CameraRig", typeof(CameraMenu)),
+        (Menu, "Canvas/UI_Main_Menu", typeof(MainMenuBlocker)),
+        (Menu, "Canvas/UI_Background", typeof(UIBackground)),
+        (Levels, "Canvas", typeof(MissionProgressReplay)),
+        (Levels, "Canvas/MissionProgress/Info", typeof(MissionProgressShower)),
         (Menu, "Canvas/UI_Main_Menu/Button_ShortRuns", typeof(TwoLane.Platform.UI.UiButton)),
-        (Menu, "Canvas/UI_Endurance_Menu", typeof(TwoLane.Game.UI.Zones.UILevelsMenu)),
+        (Menu, "Canvas/UI_Endurance_Menu(Clone)", typeof(TwoLane.Game.UI.Zones.UILevelsMenu)),
         (Menu, "Canvas/UI_Main_Menu/Button_Endurance", typeof(TwoLane.Platform.UI.UiButton)),
         (Levels, "Sun", typeof(TwoLane.Game.GameEnvironment.Environment)),
         (Levels, "SkyBackground", typeof(TwoLane.Game.GameEnvironment.SkyBackground)),
@@ -190,6 +200,9 @@ public sealed class BootTests
             () => Find.First<GamePlay_UI>()?._HealthBar is { } bar && bar == Find.Object("Canvas/UI_Section_Left/HpBar")),
         (Menu, "the garage's level-up button drawn for the viewed car", () => Find.First<CarUpgrade_Btn>()?._StateObj.Any(o => o?.Active == true) == true),
         (Menu, "the garage's next-car display priced", () => Find.First<CarOpener>()?.CarCost > 0),
+        (Menu, "the hub made its level screens from their templates and the menu camera rig shows the hub", () =>
+            Find.First<UIMainMenu>() is { ui_Endurance_menu: not null, ui_ShortRuns_menu: not null, ui_ShortRuns_block_level: not null, _cameraMenu: { } rig }
+            && rig.ui_main_menu?.Get<UIMainMenu>() != null),
         (Menu, "the zone chooser holds the map's five zones", () => Find.First<TwoLane.Game.UI.Zones.UIShortRunsLevelBlocks>(true)?.LevelBlocks?.Count == 5),
         (Menu, "the remote-configuration fetch ended and the services start-up chain began", () => ZEVInitializer.IsInitialized
             && ZEV.Registered!.StepsEntered.StartsWith('A')),
@@ -227,8 +240,16 @@ public sealed class BootTests
         (Levels, "the overtake pop-up sits on the canvas", () => Find.First<GamePlay_UI>()?._overtakeRendered?.Object.Parent?.Name == "Canvas"),
         (Levels, "the rally progress bar is driven by the in-run interface",
             () => Find.First<GamePlay_UI>()?._levelProgressBar is { Object.Name: "Bar" }),
+        (Levels, "the classic interface knows the level run and switched off the endless run's figures, its results menu waiting hidden",
+            () => Find.First<TwoLane.Game.UI.Run.UI>() is { isShortRuns: true, ui_earnings.Active: false, ui_death_menu_main.Object.Active: false }
+                  && Find.First<TwoLane.Game.UI.Run.UI>()!.ui_pause_menu?.Object.Name == UIPauseMenu.ObjectName),
+        (Levels, "the run's hide level reaches the classic interface", () => RunNeighbours.Interface is RunInterfaceSwitches { ui_hidden: var h }
+            && h == TwoLane.Game.UI.Run.UI.ui_hidden),
         (Menu, "the services settings allow cross promotion (the publisher's configuration switches it on)", () => Settings.Instance.UseCrossPromotion),
         (Levels, "the job windows registered with the scene's factory", () => Find.First<ObjectsPool>()?.FinalWindow is TwoLane.Game.UI.Jobs.FinalWindows),
+        (Levels, "the short-run lose window plays the classic interface's results menu",
+            () => Find.First<TwoLane.Game.UI.ShortRuns.UIShortRunsLoseWindow>()?._deathMenu == Find.First<TwoLane.Game.UI.Run.UI>()?.ui_death_menu_main
+                  && Find.First<TwoLane.Game.UI.Run.UI>()?.ui_death_menu_main != null),
         (Menu, "the classic interface opens the classic upgrade screen, whose display car the upgrade model sells stages for",
             () => Find.First<TwoLane.Game.UI.Run.UI>()?.ui_garage_menu?.Get<TwoLane.Game.Garage.Classic.UIGarageMenu>() is { CurrentCar: not null } screen
                   && screen.GetUpgrade().GetUpgradeProduct("up_engine").Price > 0),

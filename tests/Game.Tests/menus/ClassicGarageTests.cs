@@ -144,4 +144,16 @@ public sealed class ClassicGarageTests
         Assert.All(screen.btn_all_items, b => Assert.False(b.Get<UiButton>()!.Usable));
         Assert.False(screen.btn_buy!.Active);
     }
+
+    [Fact]
+    public void The_main_menu_button_fades_and_returns_to_the_menu_scene_not_to_the_launch_scene()
+    {
+        var (rig, screen, _) = Opened();
+        using var _ = rig;
+        screen.MainMenu();
+        rig.Runtime.StepSeconds(2f);
+        // The menu scene was loaded afresh: the screen went with the old one.
+        Assert.False(screen.IsAlive());
+        Assert.Equal(TwoLane.Game.Scenes.GameScenes.MenuIndex, TwoLane.Platform.Scenes.Scenes.Active.Index);
+    }
 }

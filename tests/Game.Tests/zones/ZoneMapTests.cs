@@ -70,7 +70,11 @@ public sealed class ZoneMapTests
         // The map eases to centre the chosen level (pulled toward its zone's hospital).
         Assert.Equal(MapMenu.CentreTarget(levelOne), Map._contentLerp!.target);
 
+        // The run info's drive leaves the map for the classic garage screen, whose drive button starts the level.
         info._run.Clicked.Fire();
+        var garage = Find.First<TwoLane.Game.Garage.Classic.UIGarageMenu>()!;
+        Assert.True(garage.menu_activated);
+        garage.btn_play!.Get<TwoLane.Game.Garage.Classic.UIBtnDrive>()!.Drive();
         Assert.True(rig.Runtime.StepUntil(() => rig.LevelBuilt, 600), "the drive button did not start the level");
     }
 
@@ -78,7 +82,7 @@ public sealed class ZoneMapTests
     public void Level_buttons_show_completed_perfect_and_open_states_and_a_second_tap_moves_the_highlight()
     {
         using var rig = OpenChooser();
-        var zone = Find.First<JobManager>()!.Zones.First();
+        var zone = Map._jobManager!.Zones.First();
         zone.OpenID(zone.Levels[1].ID);
         zone.OpenID(zone.Levels[2].ID);
         zone.CompliteLevel(zone.Levels[0]);
@@ -111,7 +115,7 @@ public sealed class ZoneMapTests
     public void Zones_keep_their_levels_in_their_files_and_a_chooser_without_zones_only_says_so()
     {
         using var rig = new MenuSceneRig();
-        var jobs = Find.First<JobManager>()!;
+        var jobs = Map._jobManager!;
         var zone = jobs.Zones.First();
         Assert.True(zone.OpenID(zone.Levels[3].ID));
         zone.Save();

@@ -4,6 +4,7 @@ using TwoLane.Game.Cars;
 using TwoLane.Game.Data.Rewards;
 using TwoLane.Game.Data.Upgrade;
 using TwoLane.Game.Missions;
+using TwoLane.Game.Scenes;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Game.UI.Missions;
 using TwoLane.Game.UI.Run;
@@ -271,7 +272,10 @@ public class UIGarageMenu : UIMenu, IClassicGarageMenu
 
     public virtual void MainMenu() => StartRoutine(MainMenu_());
 
-    /// <summary>Leaves for the first scene of the build list; with a confirmation widget on the button, only once it is confirmed.</summary>
+    /// <summary>
+    /// Leaves for the menu scene, after a fade; with a confirmation widget on the button, only once it is confirmed.
+    /// The menu is not the first scene of the build list (the launch scene is), and going back must not start the game again.
+    /// </summary>
     public virtual IEnumerator MainMenu_()
     {
         var confirmation = btn_main_menu?.Get<UIButtonConfirmation>();
@@ -283,7 +287,7 @@ public class UIGarageMenu : UIMenu, IClassicGarageMenu
         Object.SendUp("FadeIn", 5f);
         StartRoutine(MenuHide(false, false));
         yield return Wait.Seconds(0.5f);
-        SceneList.Load(0);
+        SceneList.Load(GameScenes.MenuIndex);
     }
 
     static void SetUsable(SceneObject item, bool usable)
