@@ -111,6 +111,8 @@ public sealed class ShortRunWindowsTests : IDisposable
         lose.StartRoutine(lose.Show(true));
         rig.Step();
         Assert.Equal(lerp.target_default, lerp.target);
+        // It plays the classic interface's results menu inside its appearance.
+        Assert.True(lose._deathMenu!.Object.Active);
         lose._secondChanceButton!.Get<UiButton>()!.Clicked.Fire();
         rig.Step();
         Assert.Equal(-1000f, lerp.target.X);
