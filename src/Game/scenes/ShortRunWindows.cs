@@ -3,6 +3,7 @@ using TwoLane.Game.Data.Rewards;
 using TwoLane.Game.Scenes.Menu;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Game.UI.Missions;
+using TwoLane.Game.UI.Run;
 using TwoLane.Game.UI.ShortRuns;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
@@ -51,7 +52,10 @@ public static class ShortRunWindows
         // the screen's edges, whatever the window's shape.
         var frame = Ui.Box(FrameName, canvas, Centre, Vector2.Zero, new Vector2(1100f, 860f));
         frame.Add<UiMask>().ShowGraphic = false;
-        return (PlaceWin(frame), PlaceLose(frame, canvas));
+        var (win, lose) = (PlaceWin(frame), PlaceLose(frame, canvas));
+        // The run's condition toast, which the win window puts away as it comes in.
+        win._uiConditionProgressShower = lose._uiConditionProgressShower = canvas.Get<GamePlay_UI>()?._conditionToast;
+        return (win, lose);
     }
 
     static UIShortRunsLoseWindow PlaceLose(SceneObject frame, SceneObject canvas)

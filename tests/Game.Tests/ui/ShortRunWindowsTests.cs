@@ -55,6 +55,7 @@ public sealed class ShortRunWindowsTests : IDisposable
         win.StartRoutine(win.Show(true, 1234));
         rig.Seconds(1f);
         Assert.Equal("$1234", win._earnings!.Text);
+        Assert.False(win._uiConditionProgressShower!.Object.Active);
         Assert.Equal(0f, TargetX(win._collectButton) - win._collectButton!.Get<UIPositionLerp>()!.target_default.X);
 
         win.ShowReward();

@@ -17,7 +17,7 @@ public class UIShortRunsLoseWindow : UIWindow
     public UIDeathMenu? _deathMenu;
     public TimedMover? _timedMover;
     public SceneObject? _secondChanceButton;
-    public SceneObject? _uiConditionProgressShower;
+    public UIConditionProgressShower? _uiConditionProgressShower;
 
     public override WindowType _windowType => WindowType.LoseWindow;
 

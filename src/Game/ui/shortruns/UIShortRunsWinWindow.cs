@@ -30,7 +30,7 @@ public class UIShortRunsWinWindow : UIWindow
     public SceneObject? _mainMenuButton;
     public ConditionListRenderer? _conditionRenderer;
     public UiText? _earnings;
-    public SceneObject? _uiConditionProgressShower;
+    public UIConditionProgressShower? _uiConditionProgressShower;
 
     List<WinReward> _winRewards = new();
     bool _getReward, _isDoubleReward, _collected;
@@ -59,7 +59,7 @@ public class UIShortRunsWinWindow : UIWindow
     {
         _getReward = getReward;
         _earning = earning;
-        if (_uiConditionProgressShower != null) _uiConditionProgressShower.Active = false;
+        if (_uiConditionProgressShower != null) _uiConditionProgressShower.Object.Active = false;
         yield return Show();
     }
 
