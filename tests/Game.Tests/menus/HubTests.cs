@@ -120,14 +120,4 @@ public sealed class HubTests
         rig.Runtime.Click(Find.Object("Canvas/SettingsPanel/Close")!.Get<TwoLane.Platform.UI.UiRect>()!);
         Assert.Equal(options.target_default, options.target);
     }
-
-    [Fact]
-    public void A_tap_on_the_run_button_reaches_it_past_the_closed_garage_screen()
-    {
-        using var rig = new MenuSceneRig();
-        rig.CollectDailyBonus();
-        rig.Runtime.StepSeconds(1f);
-        rig.Runtime.Click(Find.Object("Canvas/MainPanel/RunButton")!.Get<TwoLane.Platform.UI.UiRect>()!);
-        Assert.True(rig.Runtime.StepUntil(() => rig.LevelBuilt, 600), "the tap did not reach the run button");
-    }
 }

@@ -139,6 +139,7 @@ public sealed class ZoneMapTests
         var button = Chooser._missionButton!;
         Assert.Equal(manager.UnreadCount.ToString(), button._unreadCount!.Text);
 
+        // A real tap at the bottom right: nothing of the closed garage screen may lie over it.
         rig.Runtime.Click(button.Object.Get<UiRect>()!);
         var window = Find.First<MainPanel>()!._missionsPanel!;
         Assert.True(window.isOpen);
