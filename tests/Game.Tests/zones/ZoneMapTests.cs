@@ -67,6 +67,8 @@ public sealed class ZoneMapTests
         Assert.Equal(JobManager.GetMaxPossibleReward(), Map.CurrentMissionReward);
         Assert.True(info._run!.Object.Active);
         Assert.False(info._perfect!.Active);
+        // The levels carry no patients: the list draws no rows (asking about a patient would throw).
+        Assert.Equal(0, info._pacientListRenderer!.Object.ChildCount);
         // The map eases to centre the chosen level (pulled toward its zone's hospital).
         Assert.Equal(MapMenu.CentreTarget(levelOne), Map._contentLerp!.target);
 

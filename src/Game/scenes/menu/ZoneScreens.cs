@@ -257,7 +257,9 @@ internal static class ZoneScreens
         map.RunInfo.speed_x = 8f;
         var runInfo = info.Add<UIShortRunInfo>();
         runInfo._levelName = Ui.Label("Name", info, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(520f, 80f), "", 46f, colour: Ui.Accent);
-        runInfo._patients = Ui.Label("Patients", info, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(520f, 50f), "", 34f);
+        var patients = Ui.Box("Patients", info, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(520f, 50f));
+        runInfo._pacientListRenderer = patients.Add<TwoLane.Game.UI.Jobs.PatientListRenderer>();
+        runInfo._pacientListRenderer._patientTemplate = Assets.Template(JobWindows.PatientRowTemplate);
         runInfo._lenght = Ui.Label("Length", info, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(520f, 60f), "", 44f);
         var reward = Ui.Box("Reward", info, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(300f, 80f));
         var rewardRenderer = reward.Add<RewardRenderer>();
