@@ -330,7 +330,8 @@ public class UI : Component, ISplash
     public virtual void UIEarningsUpdate()
     {
         ui_earnings_value = MathX.Lerp(ui_earnings_value, RunGame.damage_dealt + RunGame.missions_earnings, Clock.Delta * 10f);
-        if (ui_earnings_T != null) ui_earnings_T.Text = "$ " + MathF.Round(ui_earnings_value).ToString("0", CultureInfo.InvariantCulture);
+        if (ui_earnings_T is { Object.ActiveInTree: true })
+            ui_earnings_T.Text = "$ " + MathF.Round(ui_earnings_value).ToString("0", CultureInfo.InvariantCulture);
     }
 
     public virtual void ManeuverUpdate()
