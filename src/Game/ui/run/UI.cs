@@ -209,6 +209,8 @@ public class UI : Component, ISplash
         TapToPlayTimer = 0f;
         while (RunGame.player_alive)
         {
+            // A hint that removed itself (one shown only on a first run) ends the routine.
+            if (!TapToPlay.IsAlive()) yield break;
             bool pressing = carControl != null && carControl.accelerate;
             TapToPlayTimer += Clock.Delta;
             switch (state)
@@ -250,7 +252,7 @@ public class UI : Component, ISplash
             }
             yield return Wait.NextFrame;
         }
-        if (TapToPlay != null && TapToPlay.Object.ActiveInTree && state != 2) TapToPlay.Play("TapHere_Hide");
+        if (TapToPlay.IsAlive() && TapToPlay!.Object.ActiveInTree && state != 2) TapToPlay.Play("TapHere_Hide");
     }
 
     public virtual void GetShortcuts()
