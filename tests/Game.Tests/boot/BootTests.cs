@@ -123,10 +123,16 @@ public sealed class BootTests
         (Menu, "Canvas/SwipeArea", typeof(GarageCarSwipe)),
         (Levels, ObjectsPool.ScriptsObjectName, typeof(CarFuel)),
         (Templates, TwoLane.Game.Scenes.Cars.CarTemplates.TemplateName(0), typeof(CarGatageVariantSetter)),
-        (Menu, "Canvas/UI_ShortRuns_LevelBlocks", typeof(TwoLane.Game.UI.Zones.UIShortRunsLevelBlocks)),
+        (Menu, "Canvas/UI_ShortRuns_LevelBlocks(Clone)", typeof(TwoLane.Game.UI.Zones.UIShortRunsLevelBlocks)),
         (Menu, "Canvas/MapMenu", typeof(TwoLane.Game.UI.Zones.MapMenu)),
+        (Menu, "Canvas/MapMenu", typeof(JobManager)),
+        (Menu, "Garage/CameraRig", typeof(CameraMenu)),
+        (Menu, "Canvas/UI_Main_Menu", typeof(MainMenuBlocker)),
+        (Menu, "Canvas/UI_Background", typeof(UIBackground)),
+        (Levels, "Canvas", typeof(MissionProgressReplay)),
+        (Levels, "Canvas/MissionProgress/Info", typeof(MissionProgressShower)),
         (Menu, "Canvas/UI_Main_Menu/Button_ShortRuns", typeof(TwoLane.Platform.UI.UiButton)),
-        (Menu, "Canvas/UI_Endurance_Menu", typeof(TwoLane.Game.UI.Zones.UILevelsMenu)),
+        (Menu, "Canvas/UI_Endurance_Menu(Clone)", typeof(TwoLane.Game.UI.Zones.UILevelsMenu)),
         (Menu, "Canvas/UI_Main_Menu/Button_Endurance", typeof(TwoLane.Platform.UI.UiButton)),
         (Levels, "Sun", typeof(TwoLane.Game.GameEnvironment.Environment)),
         (Levels, "SkyBackground", typeof(TwoLane.Game.GameEnvironment.SkyBackground)),
@@ -182,6 +188,9 @@ public sealed class BootTests
             () => Find.First<GamePlay_UI>()?._HealthBar is { } bar && bar == Find.Object("Canvas/UI_Section_Left/HpBar")),
         (Menu, "the garage's level-up button drawn for the viewed car", () => Find.First<CarUpgrade_Btn>()?._StateObj.Any(o => o?.Active == true) == true),
         (Menu, "the garage's next-car display priced", () => Find.First<CarOpener>()?.CarCost > 0),
+        (Menu, "the hub made its level screens from their templates and the menu camera rig shows the hub", () =>
+            Find.First<UIMainMenu>() is { ui_Endurance_menu: not null, ui_ShortRuns_menu: not null, ui_ShortRuns_block_level: not null, _cameraMenu: { } rig }
+            && rig.ui_main_menu?.Get<UIMainMenu>() != null),
         (Menu, "the zone chooser holds the map's five zones", () => Find.First<TwoLane.Game.UI.Zones.UIShortRunsLevelBlocks>(true)?.LevelBlocks?.Count == 5),
         (Menu, "the remote-configuration fetch ended and the services start-up chain began", () => ZEVInitializer.IsInitialized
             && ZEV.Registered!.StepsEntered.StartsWith('A')),
