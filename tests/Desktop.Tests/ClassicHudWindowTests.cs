@@ -34,12 +34,8 @@ public sealed class ClassicHudWindowTests : IDisposable
         JobManager.SetAccidentAsCurrentStatic(Assets.Load<LevelList>(LevelList.Regular)!.Levels[0]);
         Scenes.Load(GameScenes.MenuIndex + 1);
         for (int i = 0; i < 150 && Find.Object(ObjectsPool.PlayerCarName) == null; i++) host.Step();
-        var car = Find.Object(ObjectsPool.PlayerCarName)!.Get<TwoLane.Game.Cars.CarControl>()!;
-        for (int i = 0; i < 400; i++)
-        {
-            car.accelerate = true;
-            host.Step();
-        }
+        // Some seconds into the run: the car is up to speed and no touch brought up the tap hint.
+        for (int i = 0; i < 400; i++) host.Step();
         var ui = Find.First<ClassicUI>()!;
         ui.Splash("'speed break 120' complete");
         for (int i = 0; i < 40; i++) host.Step();
