@@ -121,10 +121,12 @@ public static class RunCanvas
         ui._winWindow = WinPanel(root);
         ui._loseWindow = LosePanel(root);
         PopUps(root, ui);
+        MissionProgressPopup.Build(root);
         // The run's switches: the pause menu's permission and the hide level of the interface's sections.
         root.Add<RunInterfaceSwitches>().sections.Add(PauseMenu(root));
         HudHelpers(root, ui);
         root.Add<UIFadeScreen>().fade_in_plate_template = Assets.Template(FadePlateName);
+        ClassicHud.Build(root);
         return root;
     }
 
