@@ -28,6 +28,8 @@ public sealed class ClassicHudWindowTests : IDisposable
         GameSetup.RegisterAll();
         GameScenes.RegisterAll();
         using var host = new DesktopHost(appPath: _appPath);
+        // A player past the first run's tutorial, whose prompts would slow the run while the throttle is held.
+        TwoLane.Platform.Storage.Prefs.WriteInt(TwoLane.Game.UI.Run.GamePlay_UI.TutorOKKey, 1);
         host.FixedFrameTime = 1.0 / 60;
         for (int i = 0; i < 300 && Find.First<TwoLane.Game.Garage.GarageMenu>() == null; i++) host.Step();
         host.Step();
