@@ -29,8 +29,6 @@ public sealed class ClassicHudWindowTests : IDisposable
         GameSetup.RegisterAll();
         GameScenes.RegisterAll();
         using var host = new DesktopHost(appPath: _appPath);
-        // A player past the first run's tutorial, whose prompts would slow the run while the throttle is held.
-        TwoLane.Platform.Storage.Prefs.WriteInt(TwoLane.Game.UI.Run.GamePlay_UI.TutorOKKey, 1);
         host.FixedFrameTime = 1.0 / 60;
         // A player past the first run's tutorials, which would slow the game when a car comes up ahead.
         Prefs.WriteInt(TwoLane.Game.UI.Run.GamePlay_UI.TutorOKKey, 1);
