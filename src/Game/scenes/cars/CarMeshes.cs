@@ -81,11 +81,16 @@ internal static class CarMeshes
         if (s.LightBar)
         {
             var bar = LightBarCentre(s);
-            b.Box(bar + new Vector3(-0.3f, 0f, 0f), new Vector3(0.55f, 0.14f, 0.3f), BarRed)
-                .Box(bar + new Vector3(0.3f, 0f, 0f), new Vector3(0.55f, 0.14f, 0.3f), BarBlue);
+            b.Box(bar + new Vector3(-LightBarHalfOffset, 0f, 0f), LightBarHalf, BarRed)
+                .Box(bar + new Vector3(LightBarHalfOffset, 0f, 0f), LightBarHalf, BarBlue);
         }
         return b.Build(name);
     }
+
+    /// <summary>Each half of the roof's light bar, red on the left and blue on the right, this far from its middle.</summary>
+    public const float LightBarHalfOffset = 0.3f;
+
+    public static readonly Vector3 LightBarHalf = new(0.55f, 0.14f, 0.3f);
 
     /// <summary>The middle of the roof's light bar; its lamps sit along x on top of it.</summary>
     public static Vector3 LightBarCentre(CarShape s)
