@@ -20,12 +20,14 @@ internal sealed class BootedGame : IDisposable
 
     /// <param name="launchesBefore">Launches this install had before: 0 is a fresh install, whose first launch
     /// enters the first-game level; any later one enters the menu.</param>
-    public BootedGame(bool developer = false, int launchesBefore = 1)
+    /// <param name="progress">Levels this install has finished: the run button plays the next.</param>
+    public BootedGame(bool developer = false, int launchesBefore = 1, int progress = 0)
     {
         GameSetup.RegisterAll();
         GameScenes.RegisterAll();
         Runtime = new HeadlessRuntime(BuildScenes.BuildList, runStartupHooks: true, start: false, developer: developer);
         if (launchesBefore > 0) TwoLane.Platform.Storage.Prefs.WriteInt(MainMenuLoader.LaunchCountKey, launchesBefore);
+        if (progress > 0) TwoLane.Platform.Storage.Prefs.WriteInt(TwoLane.Game.Data.Levels.JobManager.ProgressKey, progress);
         Runtime.Start();
     }
 
