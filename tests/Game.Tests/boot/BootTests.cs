@@ -105,6 +105,7 @@ public sealed class BootTests
         (Menu, "Canvas/MainPanel", typeof(MissionMenuWindow)),
         (Menu, "Canvas/MainPanel", typeof(MissionAnimator)),
         (Menu, "Canvas/UI_Main_Menu", typeof(UIMainMenu)),
+        (Menu, "Canvas", typeof(TwoLane.Game.UI.Run.UI)),
         (Templates, MissionScreens.RowTemplate, typeof(MissionRenderer)),
         (Templates, MissionScreens.AdsRowTemplate, typeof(AdsMissionRender)),
         (Levels, ObjectsPool.ScriptsObjectName, typeof(ConditionsProgress)),

@@ -86,6 +86,7 @@ public static class MenuScene
         var run = MenuParts.RunButton(panel.Object, garage);
         garage._runBtn = run;
         run._FuelField = garage.CurCar_fuelIndicator;
+        ClassicTabs.Build(canvasObject);
 
         if (canvasObject.Child("UI_Main_Menu")?.Get<UIMainMenu>() is { } hub && run.Object.Get<Data.Levels.JobManager>() is { } jobs)
             ZoneScreens.Build(canvasObject, hub, jobs);
