@@ -47,7 +47,7 @@ internal static class CarMeshes
             case CarBodyKind.Pickup:
                 b.TaperedBox(new Vector3(0f, top + s.Height * 0.5f, 0.35f), new Vector2(w - 0.06f, 2.2f),
                         new Vector2(w - 0.2f, 1.5f), s.Height, -0.15f, Glass)
-                    .Box(new Vector3(0f, top + s.Height - 0.03f, 0.28f), new Vector3(w - 0.2f, 0.06f, 1.5f), s.Paint)
+                    .Box(new Vector3(0f, top + s.Height - 0.03f, 0.28f), new Vector3(w - 0.2f, RoofPanel, 1.5f), s.Paint)
                     .Box(new Vector3(w * 0.5f - 0.06f, top + 0.22f, -half + 1f), new Vector3(0.1f, 0.44f, 2f), s.Paint)
                     .Box(new Vector3(-w * 0.5f + 0.06f, top + 0.22f, -half + 1f), new Vector3(0.1f, 0.44f, 2f), s.Paint)
                     .Box(new Vector3(0f, top + 0.22f, -half + 0.05f), new Vector3(w, 0.44f, 0.1f), s.Paint)
@@ -56,7 +56,7 @@ internal static class CarMeshes
             case CarBodyKind.Suv:
                 b.TaperedBox(new Vector3(0f, top + s.Height * 0.5f, -0.35f), new Vector2(w - 0.06f, l - 1.3f),
                         new Vector2(w - 0.2f, l - 1.9f), s.Height, 0.1f, Glass)
-                    .Box(new Vector3(0f, top + s.Height - 0.03f, -0.3f), new Vector3(w - 0.2f, 0.06f, l - 1.9f), s.Roof);
+                    .Box(new Vector3(0f, top + s.Height - 0.03f, -0.3f), new Vector3(w - 0.2f, RoofPanel, l - 1.9f), s.Roof);
                 break;
             case CarBodyKind.BoxTruck:
                 b.TaperedBox(new Vector3(0f, top + 0.45f, half - 1f), new Vector2(w - 0.1f, 1.4f), new Vector2(w - 0.2f, 1f), 0.9f, -0.15f, Glass)
@@ -74,7 +74,7 @@ internal static class CarMeshes
             default:
                 b.TaperedBox(new Vector3(0f, top + s.Height * 0.5f, -0.25f), new Vector2(w - 0.1f, 2.6f),
                         new Vector2(w - 0.35f, 1.6f), s.Height, -0.1f, Glass)
-                    .Box(new Vector3(0f, top + s.Height - 0.03f, -0.3f), new Vector3(w - 0.36f, 0.06f, 1.6f), s.Roof);
+                    .Box(new Vector3(0f, top + s.Height - 0.03f, -0.3f), new Vector3(w - 0.36f, RoofPanel, 1.6f), s.Roof);
                 break;
         }
 
@@ -86,6 +86,9 @@ internal static class CarMeshes
         }
         return b.Build(name);
     }
+
+    // The roof panel stands a centimetre proud of the cabin's top, so the two never flicker through each other.
+    const float RoofPanel = 0.08f;
 
     /// <summary>Each half of the roof's light bar, red on the left and blue on the right, this far from its middle.</summary>
     public const float LightBarHalfOffset = 0.3f;

@@ -25,8 +25,14 @@ public static class PoliceLightBar
 
     const float HideLength = 0.25f;
 
+    /// <summary>How wide a lit half's glow is, in metres.</summary>
+    const float GlowWidth = 1.5f;
+
+    // Lit, each half burns paler than the bar's painted plastic under it, and throws its own pure colour.
     static readonly Colour Red = new(1f, 0.12f, 0.1f);
     static readonly Colour Blue = new(0.2f, 0.4f, 1f);
+    static readonly Colour RedLens = new(1f, 0.62f, 0.55f);
+    static readonly Colour BlueLens = new(0.62f, 0.8f, 1f);
 
     /// <summary>Builds the "Sirena" under <paramref name="car"/>.</summary>
     /// <param name="centre">The bar's middle, in the car's space.</param>
@@ -41,9 +47,9 @@ public static class PoliceLightBar
         o.LocalPosition = centre;
         // The lights, clips and sources are in place before the siren and its animator wake.
         o.Active = false;
-        var glow = GlowSprite(0.9f);
-        var red = Half(o, "Lamp_Red", new Vector3(-offset, 0f, 0f), lens, Red, glow, drivable);
-        var blue = Half(o, "Lamp_Blue", new Vector3(offset, 0f, 0f), lens, Blue, glow, drivable);
+        var glow = GlowSprite(GlowWidth);
+        var red = Half(o, "Lamp_Red", new Vector3(-offset, 0f, 0f), lens, Red, RedLens, glow, drivable);
+        var blue = Half(o, "Lamp_Blue", new Vector3(offset, 0f, 0f), lens, Blue, BlueLens, glow, drivable);
 
         var animator = o.Add<StatePlayer>();
         animator.AddState(FlashState, FlashClip()).When(Police_Sirena.HideFlag, true, HideState);
@@ -70,11 +76,11 @@ public static class PoliceLightBar
         var o = SceneObject.Create("Sirene", car);
         o.Layer = car.Layer;
         o.LocalPosition = centre;
-        var glow = GlowSprite(0.9f);
+        var glow = GlowSprite(GlowWidth);
         var players = new List<ClipPlayer>();
-        foreach (var (name, x, colour, start) in new[] { ("Lamp_Red", -offset, Red, 0f), ("Lamp_Blue", offset, Blue, Cycle * 0.5f) })
+        foreach (var (name, x, colour, lit, start) in new[] { ("Lamp_Red", -offset, Red, RedLens, 0f), ("Lamp_Blue", offset, Blue, BlueLens, Cycle * 0.5f) })
         {
-            var half = Half(o, name, new Vector3(x, 0f, 0f), lens, colour, glow, drivable: true);
+            var half = Half(o, name, new Vector3(x, 0f, 0f), lens, colour, lit, glow, drivable: true);
             var player = half.Add<ClipPlayer>();
             player.PlayOnWake = false;
             player.Add(new Clip(Boss_Pollice.SireneClip, ClipWrap.Loop) { Length = Cycle }.Add(new Track("On", TrackTarget.Active, Strobe(start))));
@@ -84,7 +90,7 @@ public static class PoliceLightBar
     }
 
     // A half of the bar: dark until the siren switches it on, its lens lit while the flash clip says so.
-    static SceneObject Half(SceneObject bar, string name, Vector3 at, Vector3 lens, Colour colour, Sprite glow, bool drivable)
+    static SceneObject Half(SceneObject bar, string name, Vector3 at, Vector3 lens, Colour colour, Colour lit, Sprite glow, bool drivable)
     {
         var half = SceneObject.Create(name, bar);
         half.Layer = bar.Layer;
@@ -95,11 +101,13 @@ public static class PoliceLightBar
         var view = on.Add<MeshView>();
         // A touch larger than the painted bar, so the lit lens covers it.
         view.AssignedMesh = new MeshBuilder().Box(Vector3.Zero, lens + new Vector3(0.03f, 0.02f, 0.03f), Colour.White).Build(name + " lens");
-        view.AssignedMaterial = new Material(name + " lit", ShaderKind.Unlit) { Color = colour };
+        view.AssignedMaterial = new Material(name + " lit", ShaderKind.Unlit) { Color = lit };
         view.CastShadows = false;
+        // The glow stands behind the lens, leaning back towards the chase camera above and behind the car.
         var halo = SceneObject.Create("Glow", on);
         halo.Layer = bar.Layer;
-        halo.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        halo.LocalPosition = new Vector3(0f, 0.05f, -lens.Z * 0.5f - 0.02f);
+        halo.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f);
         var sprite = halo.Add<SpriteView>();
         sprite.Sprite = glow;
         sprite.Color = colour with { a = 0.9f };
