@@ -45,8 +45,9 @@ public sealed class PoliceWindowTests : IDisposable
         var player = Find.Object(ObjectsPool.PlayerCarName)!;
         bool Lit() => siren.sireneObject.Any(o => o.Child("On")!.ActiveInTree);
         var camera = Find.Object("Camera")!;
-        // Behind the player and in front of the camera, with no bridge between them to block the view.
-        bool InView() => siren.Object.Position.Z - player.Position.Z is > -30f and < 25f
+        // Behind the player (clear of the boss police on his bumper) and in front of the camera, with no bridge
+        // between them to block the view.
+        bool InView() => siren.Object.Position.Z - player.Position.Z is > -30f and < -8f
                          && !Find.All<CameraCeiling>().Any(c => c.Object.Position.Z > camera.Position.Z - 20f && c.Object.Position.Z < player.Position.Z + 30f);
         bool held = false;
         for (int i = 0; i < 1800 && !(siren._isActive && InView() && Lit()); i++)
