@@ -10,23 +10,23 @@ using TwoLane.Platform.Testing;
 namespace TwoLane.Game.Tests.Boot;
 
 /// <summary>
-/// A police chase played through the shipped scenes: a returning player whose fifth level is a chase starts it from
+/// A police chase played through the shipped scenes: a returning player whose next level is a chase starts it from
 /// the menu's run button and drives it with the real touch.
 /// </summary>
 public sealed class PoliceChaseTests
 {
-    /// <summary>Levels finished before: the next, the fifth, is a police chase.</summary>
-    const int BeforeTheChase = 4;
+    /// <summary>Levels finished before: the next, the fifth (and the fiftieth), is a police chase.</summary>
+    const int BeforeTheChase = 4, BeforeTheTenthChase = 49;
 
-    static BootedGame StartChase()
+    static BootedGame StartChase(int progress = BeforeTheChase)
     {
-        var game = new BootedGame(progress: BeforeTheChase);
+        var game = new BootedGame(progress: progress);
         game.WaitForMenu();
         game.Click("Canvas/DailyBonus/Panel/Collect");
         game.Click("Canvas/MainPanel/RunButton");
         Assert.True(game.Runtime.StepUntil(() => Find.Object(ObjectsPool.PlayerCarName) != null, 1200, BootedGame.Dt), "the run never started");
         game.WaitForFade();
-        Assert.True(GameShortRuns.police_chase_enabled, "the fifth level is no police chase");
+        Assert.True(GameShortRuns.police_chase_enabled, $"level {progress + 1} is no police chase");
         Assert.NotNull(Find.First<Boss_Pollice>());
         return game;
     }
@@ -60,26 +60,27 @@ public sealed class PoliceChaseTests
     }
 
     [Fact]
-    public void A_reckless_driver_is_rammed_by_the_chaser_and_busted()
+    public void A_driver_the_chaser_catches_up_with_loses_his_head_and_is_busted()
     {
         using var log = new LogCapture();
-        using var game = StartChase();
-        // Holds the touch whatever comes the other way, and lets go only while the chaser is right behind.
-        bool held = false;
-        for (int f = 0; f < 240 / BootedGame.Dt && !Ended(); f++)
+        // The fiftieth level, the tenth chase: a long road.
+        using var game = StartChase(BeforeTheTenthChase);
+        // Drives with care, holding the touch while the oncoming lane is clear, until the chaser has caught up and
+        // rammed him; from then on he holds it whatever comes the other way.
+        bool held = false, rammed = false;
+        for (int f = 0; f < 300 / BootedGame.Dt && !Ended(); f++)
         {
-            var chaser = Find.Object("Car_Police");
-            float gap = chaser == null ? float.PositiveInfinity : Find.Object(ObjectsPool.PlayerCarName)!.Position.Z - chaser.Position.Z;
-            bool hold = gap is > 15f or < 0f;
+            rammed = rammed || log.Contains("new damage impulse from police");
+            bool hold = rammed || PlayThroughTests.OncomingClear(Find.Object(ObjectsPool.PlayerCarName)!);
             if (hold && !held) game.Runtime.Press(Key.Space);
             if (!hold && held) game.Runtime.Release(Key.Space);
             held = hold;
             game.Step();
         }
 
-        Assert.True(RunGame.game_over && !RunGame.Victory, "the reckless run was not lost");
-        Assert.True(log.Contains("new damage impulse from police"), "the chaser never rammed the player car");
-        var lose = Find.First<LoseWindow>()!;
+        Assert.True(rammed, "the chaser never caught up with the car");
+        Assert.True(RunGame.game_over && !RunGame.Victory, "the run was not lost");
+        var lose = Find.First<LoseWindow>(includeInactive: true)!;
         Assert.True(game.Runtime.StepUntil(() => lose.Object.Active, 300, BootedGame.Dt), "no lose window");
         Assert.All(lose.LooseLabel, label => Assert.Equal(LoseWindow.Busted, label!.Text));
     }
