@@ -106,6 +106,10 @@ public sealed class BootTests
         (Menu, "Canvas/MainPanel", typeof(MissionAnimator)),
         (Menu, "Canvas/UI_Main_Menu", typeof(UIMainMenu)),
         (Menu, "Canvas", typeof(TwoLane.Game.UI.Run.UI)),
+        (Levels, "Canvas", typeof(TwoLane.Game.UI.Run.UI)),
+        (Levels, "Canvas", typeof(GameModeUIConfigurator)),
+        (Levels, "Canvas/UI_Left/SpeedDial", typeof(TwoLane.Platform.UI.UiImage)),
+        (Levels, "Canvas/UI_Background", typeof(UIBackground)),
         (Templates, MissionScreens.RowTemplate, typeof(MissionRenderer)),
         (Templates, MissionScreens.AdsRowTemplate, typeof(AdsMissionRender)),
         (Levels, ObjectsPool.ScriptsObjectName, typeof(ConditionsProgress)),
@@ -119,10 +123,16 @@ public sealed class BootTests
         (Menu, "Canvas/SwipeArea", typeof(GarageCarSwipe)),
         (Levels, ObjectsPool.ScriptsObjectName, typeof(CarFuel)),
         (Templates, TwoLane.Game.Scenes.Cars.CarTemplates.TemplateName(0), typeof(CarGatageVariantSetter)),
-        (Menu, "Canvas/UI_ShortRuns_LevelBlocks", typeof(TwoLane.Game.UI.Zones.UIShortRunsLevelBlocks)),
+        (Menu, "Canvas/UI_ShortRuns_LevelBlocks(Clone)", typeof(TwoLane.Game.UI.Zones.UIShortRunsLevelBlocks)),
         (Menu, "Canvas/MapMenu", typeof(TwoLane.Game.UI.Zones.MapMenu)),
+        (Menu, "Canvas/MapMenu", typeof(JobManager)),
+        (Menu, "Garage/CameraRig", typeof(CameraMenu)),
+        (Menu, "Canvas/UI_Main_Menu", typeof(MainMenuBlocker)),
+        (Menu, "Canvas/UI_Background", typeof(UIBackground)),
+        (Levels, "Canvas", typeof(MissionProgressReplay)),
+        (Levels, "Canvas/MissionProgress/Info", typeof(MissionProgressShower)),
         (Menu, "Canvas/UI_Main_Menu/Button_ShortRuns", typeof(TwoLane.Platform.UI.UiButton)),
-        (Menu, "Canvas/UI_Endurance_Menu", typeof(TwoLane.Game.UI.Zones.UILevelsMenu)),
+        (Menu, "Canvas/UI_Endurance_Menu(Clone)", typeof(TwoLane.Game.UI.Zones.UILevelsMenu)),
         (Menu, "Canvas/UI_Main_Menu/Button_Endurance", typeof(TwoLane.Platform.UI.UiButton)),
         (Levels, "Sun", typeof(TwoLane.Game.GameEnvironment.Environment)),
         (Levels, "SkyBackground", typeof(TwoLane.Game.GameEnvironment.SkyBackground)),
@@ -143,6 +153,11 @@ public sealed class BootTests
         (Levels, "Canvas/UI_Section_Left/HpBar", typeof(HealthBar)),
         (Levels, "Canvas/UI_Section_Center/Mileage", typeof(GameScoreMileageUI)),
         (Levels, "Canvas/Info_Splash", typeof(InfoMessenges)),
+        (Levels, "Canvas/UI_Section_Left/Pause_Button", typeof(TwoLane.Game.UI.Widgets.ButtonSimpleSound)),
+        (Levels, "Canvas", typeof(TwoLane.Game.UI.Widgets.CanvasElementHolder)),
+        (Levels, "Canvas/ConditionToasts/ConditionToast", typeof(UIConditionProgressShower)),
+        (Levels, "Canvas/UI_Section_Center/Mileage", typeof(TwoLane.Platform.UI.UiButton)),
+        (GameScenes.Desert, "Canvas/" + TwoLane.Game.UI.Widgets.UI_Animations_Events.TapToPlayName, typeof(TapTutorial)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Sedan1), typeof(CarCollision)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.BigTruck), typeof(CarCollision)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Police), typeof(CarCollision)),
@@ -178,6 +193,9 @@ public sealed class BootTests
             () => Find.First<GamePlay_UI>()?._HealthBar is { } bar && bar == Find.Object("Canvas/UI_Section_Left/HpBar")),
         (Menu, "the garage's level-up button drawn for the viewed car", () => Find.First<CarUpgrade_Btn>()?._StateObj.Any(o => o?.Active == true) == true),
         (Menu, "the garage's next-car display priced", () => Find.First<CarOpener>()?.CarCost > 0),
+        (Menu, "the hub made its level screens from their templates and the menu camera rig shows the hub", () =>
+            Find.First<UIMainMenu>() is { ui_Endurance_menu: not null, ui_ShortRuns_menu: not null, ui_ShortRuns_block_level: not null, _cameraMenu: { } rig }
+            && rig.ui_main_menu?.Get<UIMainMenu>() != null),
         (Menu, "the zone chooser holds the map's five zones", () => Find.First<TwoLane.Game.UI.Zones.UIShortRunsLevelBlocks>(true)?.LevelBlocks?.Count == 5),
         (Menu, "the remote-configuration fetch ended and the services start-up chain began", () => ZEVInitializer.IsInitialized
             && ZEV.Registered!.StepsEntered.StartsWith('A')),
@@ -211,7 +229,10 @@ public sealed class BootTests
             () => Find.First<BossLevelTimer>(includeInactive: true) is { _timer: TimeRenderer, Object.Parent.Name: "UI_Section_Center" }),
         (Levels, "the near-miss labels are the interface's own, over the car",
             () => Find.First<GamePlay_UI>()?.NM_renderer is NearMissReward_renderer { _labelTemplate: not null }),
-        (Levels, "a picked-up gem reaches the interface's gem counter", () => Find.First<IGemCounter>() is GemCnt_Renderer { _gemMarker: not null }),
+        (Levels, "a picked-up gem reaches the interface's gem counter, shown on levels that lay gems",
+            () => Find.First<IGemCounter>(includeInactive: true) is GemCnt_Renderer { _gemMarker: not null } counter
+                  && Find.First<GamePlay_UI>()?.GemTakePanel == counter.Object
+                  && counter.Object.Active == GamePlay_UI.LaysGems(JobManager.CurrentJob)),
         (Levels, "the overtake pop-up sits on the canvas", () => Find.First<GamePlay_UI>()?._overtakeRendered?.Object.Parent?.Name == "Canvas"),
         (Levels, "the rally progress bar is driven by the in-run interface",
             () => Find.First<GamePlay_UI>()?._levelProgressBar is { Object.Name: "Bar" }),
@@ -220,6 +241,28 @@ public sealed class BootTests
         (Templates, "the police in traffic flashes its light bar", () => Assets.Template(TrafficTemplates.TemplateName(TrafficTemplates.Police))!
             .Child(TwoLane.Game.Scenes.Cars.PoliceLightBar.ObjectName)?.Get<Police_Sirena>() is { sireneObject.Length: 2 }),
         (Levels, "the boss police rides only on police chases", () => Find.First<Boss_Pollice>() == null),
+        (Levels, "the classic interface knows the level run and switched off the endless run's figures, its results menu waiting hidden",
+            () => Find.First<TwoLane.Game.UI.Run.UI>() is { isShortRuns: true, ui_earnings.Active: false, ui_death_menu_main.Object.Active: false }
+                  && Find.First<TwoLane.Game.UI.Run.UI>()!.ui_pause_menu?.Object.Name == UIPauseMenu.ObjectName),
+        (Levels, "the run's hide level reaches the classic interface", () => RunNeighbours.Interface is RunInterfaceSwitches { ui_hidden: var h }
+            && h == TwoLane.Game.UI.Run.UI.ui_hidden),
+        (Templates, "the rally gate's number is outlined by two dark copies",
+            () => Assets.Template(FinishTemplates.CheckPoint)!.Child("Number")?.Get<TwoLane.Game.UI.Widgets.OutlineMesh>()?.outline_objects.Count == 2),
+        (Levels, "the player car's damage indicator is the one the interface's holder names",
+            () => Find.Object("Car_Player")?.Get<CarDamage>()?._damageRenderer is { } shown
+                  && shown == Find.First<TwoLane.Game.UI.Widgets.CanvasElementHolder>()?.CarDamageRenderer),
+        (Levels, "the in-run interface holds its tutorial prompt",
+            () => Find.First<GamePlay_UI>()?.Tutor is { } tutor && tutor.Child("Text")?.Get<TwoLane.Platform.UI.UiText>() != null
+                  && tutor.Get<TwoLane.Platform.Animation.StatePlayer>() != null),
+        (Levels, "the chaser's glow is lit exactly on chase levels",
+            () => Find.First<GamePlay_UI>()?._CopBlum is { } glow && glow.Object.Active == GameShortRuns.police_chase_enabled),
+        (Levels, "the condition toast is the in-run interface's and starts hidden below the screen",
+            () => Find.First<GamePlay_UI>()?._conditionToast is { Showing: false, _progress: ProgressRendererText } toast
+                  && toast.Get<UIPositionLerp>()!.target.Y == UIConditionProgressShower.HiddenY),
+        (Levels, "the gem pickups' hook and the hidden debug button are bound",
+            () => Find.First<GamePlay_UI>() is { _coinRendered: not null, _debugButton.Object.Name: "Mileage" }),
+        (Levels, "the pause menu asks the in-run interface whether the run may pause",
+            () => Find.First<UIPauseMenu>(includeInactive: true)?._hud is { } hud && hud == Find.First<GamePlay_UI>()),
         (Menu, "the services settings allow cross promotion (the publisher's configuration switches it on)", () => Settings.Instance.UseCrossPromotion),
     };
 

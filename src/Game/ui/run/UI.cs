@@ -81,7 +81,7 @@ public class UI : Component, ISplash
     public Quaternion ui_car_specs_garage_rot = Quaternion.Identity;
     public Vector3 ui_car_specs_garage_size = Vector3.One;
 
-    /// <summary>Where the specifications sit during a run; taken and removed at the start.</summary>
+    /// <summary>Where the car's bars sit during a run; taken and removed at the start.</summary>
     public SceneObject? ui_car_specs_ingame_loc;
     public Vector3 ui_car_specs_ingame_pos;
     public Quaternion ui_car_specs_ingame_rot = Quaternion.Identity;
@@ -583,11 +583,12 @@ public class UI : Component, ISplash
         {
             if (carControl != null) carControl.car_input_allowed = false;
             Background(true);
-            if (death_menu_allowed && ui_death_menu_main != null) ui_death_menu_main.StartRoutine(ui_death_menu_main.Run(false));
+            // Started here: the menu's own object is still inactive until the routine's first step shows it.
+            if (death_menu_allowed && ui_death_menu_main != null) StartRoutine(ui_death_menu_main.Run(false));
         }
         else
         {
-            if (ui_death_menu_main != null) ui_death_menu_main.StartRoutine(ui_death_menu_main.Hide());
+            if (ui_death_menu_main != null) StartRoutine(ui_death_menu_main.Hide());
             ui_background?.Activate(WindowType.GameMode, false);
         }
     }
