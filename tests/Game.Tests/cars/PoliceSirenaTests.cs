@@ -109,6 +109,19 @@ public class PoliceSirenaTests
         Assert.Contains(rig.Siren.audioSorce.Skip(1), s => s.Playing && s.Sound == rig.Siren._cop_End);
     }
 
+    [Fact]
+    public void Lights_back_on_before_their_hide_clip_ends_stay_on()
+    {
+        using var rig = new Rig(chaser: false);
+        rig.Drive(30f, 0.5f);
+        rig.Drive(10f, 0.1f);
+        Assert.False(rig.Siren._isActive);
+        // Up to speed again while the halves are still shrinking away.
+        rig.Drive(30f, 1f);
+        Assert.True(rig.Siren._isActive);
+        Assert.True(rig.Lit, "the hide clip put the lights out under the flashing");
+    }
+
     [Theory]
     // the player this far behind the chaser → siren volume
     [InlineData(150f, 0f)]
