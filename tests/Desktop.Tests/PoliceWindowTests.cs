@@ -30,8 +30,9 @@ public sealed class PoliceWindowTests : IDisposable
         host.FixedFrameTime = 1.0 / 60;
         for (int i = 0; i < 300 && Find.First<TwoLane.Game.Garage.GarageMenu>() == null; i++) host.Step();
         host.Step();
-        // The fifth level is a police chase.
+        // The fifth level is a police chase, for a player past the first run's tutorial.
         Prefs.WriteInt(JobManager.ProgressKey, 4);
+        Prefs.WriteInt(TwoLane.Game.UI.Run.GamePlay_UI.TutorOKKey, 1);
         var level = Assets.Load<LevelList>(LevelList.Regular)!.Levels[4];
         JobManager.SetAccidentAsCurrentStatic(level);
         Scenes.Load(level.SceneIndex);

@@ -79,7 +79,7 @@ public sealed class PoliceChaseTests
         }
 
         Assert.True(rammed, "the chaser never caught up with the car");
-        Assert.True(RunGame.game_over && !RunGame.Victory, "the run was not lost");
+        Assert.True(RunGame.game_over && !RunGame.Victory, $"the run was not lost: over {RunGame.game_over} victory {RunGame.Victory} hp {Find.Object(ObjectsPool.PlayerCarName)?.Get<Health>()?.Value} z {Find.Object(ObjectsPool.PlayerCarName)?.Position} speed {CarControl.PlayerSpeed} scale {TwoLane.Platform.Loop.Clock.Scale} win {Find.Object("UI_Win_Window") != null}");
         var lose = Find.First<LoseWindow>(includeInactive: true)!;
         Assert.True(game.Runtime.StepUntil(() => lose.Object.Active, 300, BootedGame.Dt), "no lose window");
         Assert.All(lose.LooseLabel, label => Assert.Equal(LoseWindow.Busted, label!.Text));
