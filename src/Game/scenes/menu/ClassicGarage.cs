@@ -14,7 +14,7 @@ namespace TwoLane.Game.Scenes.Menu;
 
 /// <summary>
 /// The classic upgrade screen "UI_Garage" on the menu canvas: the column of part buttons on the left, the buy
-/// panel beside the selected part, the specification bars at the top right, the drive button with its fuel and the
+/// panel beside the selected part, the rating bars at the top right, the drive button with its fuel and the
 /// refuel button at the bottom right and the main-menu button at the top. Everything starts slid away; the classic
 /// interface opens the screen. The per-ride fuel pool the drive and refuel buttons use sits on "ClassicFuel".
 /// </summary>
