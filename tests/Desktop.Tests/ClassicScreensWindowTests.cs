@@ -34,6 +34,9 @@ public sealed class ClassicScreensWindowTests : IDisposable
         var host = new DesktopHost(appPath: _appPath);
         host.FixedFrameTime = 1.0 / 60;
         Prefs.WriteInt(MainMenuLoader.LaunchCountKey, 1);
+        // A player past the first run's tutorials, which would slow the level under the windows when a car comes up ahead.
+        Prefs.WriteInt(TwoLane.Game.UI.Run.GamePlay_UI.TutorOKKey, 1);
+        Prefs.WriteInt(TwoLane.Game.UI.Run.GamePlay_UI.TutorNitroOKKey, 1);
         for (int i = 0; i < 600 && Scenes.Active.Index != GameScenes.MenuIndex; i++) host.Step();
         return host;
     }
