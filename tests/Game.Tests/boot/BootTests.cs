@@ -247,6 +247,11 @@ public sealed class BootTests
         (Levels, "the overtake pop-up sits on the canvas", () => Find.First<GamePlay_UI>()?._overtakeRendered?.Object.Parent?.Name == "Canvas"),
         (Levels, "the rally progress bar is driven by the in-run interface",
             () => Find.First<GamePlay_UI>()?._levelProgressBar is { Object.Name: "Bar" }),
+        (Templates, "the police car's light bar and siren sit on its \"Sirena\"", () => Assets.Template(TwoLane.Game.Scenes.Cars.CarTemplates.TemplateName(TwoLane.Game.Data.Catalogue.CarStorage.PoliceCarId))!
+            .Child(TwoLane.Game.Scenes.Cars.PoliceLightBar.ObjectName)?.Get<Police_Sirena>() is { sireneObject.Length: 2, audioSorce.Length: 3 }),
+        (Templates, "the police in traffic flashes its light bar", () => Assets.Template(TrafficTemplates.TemplateName(TrafficTemplates.Police))!
+            .Child(TwoLane.Game.Scenes.Cars.PoliceLightBar.ObjectName)?.Get<Police_Sirena>() is { sireneObject.Length: 2 }),
+        (Levels, "the boss police rides only on police chases", () => Find.First<Boss_Pollice>() == null),
         (Levels, "the classic interface knows the level run and switched off the endless run's figures, its results menu waiting hidden",
             () => Find.First<TwoLane.Game.UI.Run.UI>() is { isShortRuns: true, ui_earnings.Active: false, ui_death_menu_main.Object.Active: false }
                   && Find.First<TwoLane.Game.UI.Run.UI>()!.ui_pause_menu?.Object.Name == UIPauseMenu.ObjectName),
