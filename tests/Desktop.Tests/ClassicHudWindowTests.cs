@@ -40,7 +40,12 @@ public sealed class ClassicHudWindowTests : IDisposable
         JobManager.SetAccidentAsCurrentStatic(Assets.Load<LevelList>(LevelList.Regular)!.Levels[0]);
         Scenes.Load(GameScenes.MenuIndex + 1);
         for (int i = 0; i < 150 && Find.Object(ObjectsPool.PlayerCarName) == null; i++) host.Step();
-        // Some seconds into the run: the car is up to speed and no touch brought up the tap hint.
+        // Soon after the start the car's specification bars show at the right.
+        for (int i = 0; i < 120; i++) host.Step();
+        var start = host.CaptureFrame();
+        start.SavePng(Path.Combine(AppContext.BaseDirectory, "classic-hud-start.png"));
+        Assert.True(Share(start, 0.7f, 0.42f, 0.95f, 0.62f, p => p.r > 200 && p.g > 150 && p.b < 90) > 0.01f, "no specification bars");
+        // Some seconds into the run: the car is up to speed and the bars are gone.
         for (int i = 0; i < 400; i++) host.Step();
         var ui = Find.First<ClassicUI>()!;
         ui.Splash("'speed break 120' complete");

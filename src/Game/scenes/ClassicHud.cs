@@ -1,4 +1,5 @@
 using System.Numerics;
+using TwoLane.Game.Garage.Classic;
 using TwoLane.Game.Run;
 using TwoLane.Game.Scenes.Menu;
 using TwoLane.Game.UI.Menus;
@@ -16,7 +17,7 @@ namespace TwoLane.Game.Scenes;
 /// <summary>
 /// The classic interface on the level canvas, drawn under the driving panels: the speed dial with the best speed at
 /// the bottom left, the score at the bottom right, the splash line, the damage figures and the manoeuvre panel in the
-/// middle, and the canvas's tap marker as its tap-here hint; the shared backdrop and the results menu (with the wallet) just under the pause
+/// middle, the car's specification bars at the start, and the canvas's tap marker as its tap-here hint; the shared backdrop and the results menu (with the wallet) just under the pause
 /// menu. Level runs switch off what belongs to the endless run: the earnings and the damage-dealt money.
 /// </summary>
 internal static class ClassicHud
@@ -37,6 +38,7 @@ internal static class ClassicHud
         SpeedDial(left, ui);
         Score(right, ui);
         Middle(centre, ui);
+        CarSpecs(centre, ui);
         TapHint(canvas, ui);
 
         // The backdrop and the results menu sit under the pause menu, which stays on top.
@@ -163,6 +165,30 @@ internal static class ClassicHud
         Ui.Image(fill, Ui.Accent, rounded: false);
         ui.ui_progress_bar_background = track.Get<UiRect>();
         ui.ui_progress_bar_filler = fill.Get<UiRect>();
+    }
+
+    /// <summary>The car's four specification bars at the right, shown at the start; they drift right and go after 7 s.</summary>
+    static void CarSpecs(SceneObject centre, ClassicUI ui)
+    {
+        var panel = Ui.Box("Car_Specs", centre, Centre, new Vector2(520f, -20f), new Vector2(420f, 230f));
+        Ui.Image(panel, Ui.Panel);
+        panel.Add<UIPositionLerp>();
+        var specs = panel.Add<UICarSpecs>();
+        (UiRect current, UiRect preview) Bar(string name, float y)
+        {
+            Ui.Label(name, panel, new Vector2(0f, 1f), new Vector2(28f, y + 28f), new Vector2(150f, 40f), name, 26f, UiAlign.MiddleLeft,
+                new Colour(0.78f, 0.82f, 0.9f));
+            var track = Ui.Box(name + "_Track", panel, new Vector2(0f, 1f), new Vector2(190f, y + 20f), new Vector2(200f, 24f));
+            Ui.Image(track, Ui.Track, rounded: false);
+            var preview = Ui.LeftBar("Preview", track, Ui.Green, 0f);
+            var current = Ui.LeftBar("Current", track, Ui.Accent, 0f);
+            return (current.Rect, preview.Rect);
+        }
+        (specs.speed_filler, specs.speed_filler2) = Bar("SPEED", -40f);
+        (specs.control_filler, specs.control_filler2) = Bar("CONTROL", -90f);
+        (specs.armor_filler, specs.armor_filler2) = Bar("ARMOR", -140f);
+        (specs.fuel_filler, specs.fuel_filler2) = Bar("FUEL", -190f);
+        ui.ui_car_specs = panel;
     }
 
     static SceneObject Arrow(string name, SceneObject parent, float x, Sprite sprite, bool mirrored)

@@ -207,3 +207,23 @@ public sealed class ClassicHudTests
         Assert.False(hint.Active);
     }
 }
+
+public sealed class ClassicCarSpecsTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_car_specs_show_at_the_start_and_slide_away_after_five_seconds_unless_the_player_is_out(bool alive)
+    {
+        using var rig = new ClassicHudRig();
+        var specs = rig.Ui.ui_car_specs!;
+        var glide = specs.Get<TwoLane.Game.UI.Menus.UIPositionLerp>()!;
+        Assert.True(specs.Active);
+        RunGame.player_alive = alive;
+        rig.Runtime.StepSeconds(5.2f);
+        Assert.Equal(alive ? ClassicUI.SpecsOffX : glide.target_default.X, glide.target.X);
+        Assert.Equal(alive, TwoLane.Game.Garage.Classic.UICarSpecs.freeze_update);
+        rig.Runtime.StepSeconds(2f);
+        Assert.Equal(!alive, specs.Active);
+    }
+}
