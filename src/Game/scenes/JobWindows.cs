@@ -4,6 +4,8 @@ using TwoLane.Game.Scenes.Menu;
 using TwoLane.Game.UI.Jobs;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Game.UI.Missions;
+using TwoLane.Game.UI.Widgets;
+using TwoLane.Game.Data.Options;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Rendering;

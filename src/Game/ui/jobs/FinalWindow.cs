@@ -1,5 +1,6 @@
 using System.Collections;
 using TwoLane.Game.UI.Menus;
+using TwoLane.Game.UI.Widgets;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.UI;
 
