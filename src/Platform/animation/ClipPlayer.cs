@@ -134,7 +134,7 @@ public sealed class ClipPlayer : Component
             if (clip.Wrap == ClipWrap.Hold) to = MathF.Min(to, clip.Length);
             state.Advance(to);
             clip.Sample(Object, ClipRunner.Local(clip, to));
-            if (!ClipRunner.Fire(clip, this, from, to, fresh, () => state.Playing && state.Time == to)) return false;
+            if (!ClipRunner.Fire(clip, this, from, to, fresh, state, static (s, at) => s.Playing && s.Time == at)) return false;
             if (ends) state.Reset();
         }
         return true;

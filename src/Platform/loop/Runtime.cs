@@ -23,6 +23,9 @@ public sealed class Runtime
     public static Runtime? Current => _current ?? _global;
 
     readonly List<SceneObject> _objects = new();
+
+    /// <summary>The objects in the scene: a frame that changes it has made or destroyed some.</summary>
+    internal int ObjectCount => _objects.Count;
     readonly List<Routine> _routines = new();
     readonly List<Routine> _newRoutines = new();
     readonly List<Component> _firstRunQueue = new();
