@@ -44,7 +44,23 @@ public sealed class SceneObject
         set => _name = value ?? "";
     }
 
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (string.Equals(_tag, value, StringComparison.Ordinal)) return;
+            var old = _tag;
+            _tag = value;
+            RegisteredIn?.Retag(this, old);
+        }
+    }
+
+    string _tag = "Untagged";
+
+    /// <summary>The runtime this object is listed in, and its place in that runtime's object order.</summary>
+    internal Runtime? RegisteredIn;
+    internal long RegisteredAt;
 
     int _layer;
     /// <summary>Physics layer 0–31, per object (not inherited).</summary>
