@@ -39,6 +39,10 @@ public sealed class HudWindowTests : IDisposable
         overtakes.Add();
         overtakes.Add();
         Find.First<GamePlay_UI>()!.NM_renderer!.ShowRewardOnCar(car, 6);
+        // A mission condition the run completes rises in the toast at the bottom.
+        var toast = Find.First<GamePlay_UI>()!._conditionToast!;
+        toast.Show(new TwoLane.Game.Missions.ConditionProgressResult(new TwoLane.Game.Missions.Conditions.OvertakeComplitionCondition(),
+            true, 10, 10, true, "Overtake 10"));
         for (int i = 0; i < 12; i++) host.Step();
         Clock.Scale = 0f;
         for (int i = 0; i < 3; i++) host.Step();
@@ -51,6 +55,8 @@ public sealed class HudWindowTests : IDisposable
         // The gold reward texts over the car, and the timer's and distance's white figures at the top centre.
         Assert.True(Share(image, 0.35f, 0.35f, 0.65f, 0.75f, p => p.r > 200 && p.g > 150 && p.b < 90) > 0.01f, "no gold pop-ups over the car");
         Assert.True(Share(image, 0.4f, 0.02f, 0.6f, 0.28f, p => p.r > 180 && p.g > 180 && p.b > 180) > 0.005f, "no white figures at the top centre");
+        // The toast's green count and bar in the bottom centre.
+        Assert.True(Share(image, 0.3f, 0.8f, 0.7f, 0.98f, p => p.g > 150 && p.r < 120 && p.b < 120) > 0.003f, "no condition toast at the bottom");
         Clock.Scale = 1f;
 
         // The pause menu over the frozen run: every entry, the restart among the actions, on screen.
@@ -63,6 +69,21 @@ public sealed class HudWindowTests : IDisposable
         Assert.True(lowest.Min(c => c.Y) >= 0f, "the last entry runs off the bottom of the screen");
         Find.First<UIPauseMenu>(includeInactive: true)!.MenuToggle(false);
         for (int i = 0; i < 30; i++) host.Step();
+
+        // A first run's hold tutorial: a car comes up ahead in the own lane, the game slows and the prompt shows.
+        for (int i = 0; i < 90; i++) host.Step();
+        var spawner = Find.First<CarEnemySpawner>()!;
+        for (int i = 0; i < 300 && spawner.LastSpawnedCarR == null; i++) host.Step();
+        var ahead = spawner.LastSpawnedCarR!;
+        ahead.Position = new System.Numerics.Vector3(car.Position.X, ahead.Position.Y, car.Position.Z + 9f);
+        var hud = Find.First<GamePlay_UI>()!;
+        for (int i = 0; i < 300 && hud.TutorState != GamePlay_UI.TutorFree; i++) host.Step();
+        for (int i = 0; i < 20; i++) host.Step();
+        var tutorial = host.CaptureFrame();
+        tutorial.SavePng(Path.Combine(AppContext.BaseDirectory, "hud-tutorial.png"));
+        Assert.Equal(GamePlay_UI.TutorFree, hud.TutorState);
+        Assert.True(Clock.Scale < 0.5f);
+        Assert.True(Share(tutorial, 0.35f, 0.68f, 0.65f, 0.86f, p => p.r > 230 && p.g > 230 && p.b > 230) > 0.01f, "no tutorial prompt");
         RemoteParameters.TimerLevelsGlobalSwitch = false;
     }
 

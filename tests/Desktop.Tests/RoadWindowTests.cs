@@ -33,6 +33,8 @@ public sealed class RoadWindowTests : IDisposable
         var host = new DesktopHost(appPath: appPath);
         // A later launch (the first opens the first-game level), on fixed frames so a busy machine plays the same run.
         Prefs.WriteInt(MainMenuLoader.LaunchCountKey, 1);
+        // A player past the first run's tutorial, which would slow the game when a car comes up ahead.
+        Prefs.WriteInt(TwoLane.Game.UI.Run.GamePlay_UI.TutorOKKey, 1);
         host.FixedFrameTime = 1.0 / 60;
         host.Step();
         var level = pick();

@@ -52,6 +52,9 @@ public class CarSound : Component
     public float IDLE_SPEED = 3f;
     public float GEAR_0_SPEED = 20f;
     public float GEAR_1_SPEED = 40f;
+
+    /// <summary>Top speeds of the upper gears; only the classic interface's tachometer reads them.</summary>
+    public float GEAR_2_SPEED = 60f, GEAR_3_SPEED = 80f;
     public float DEACCEL_SCREECH_SPEED = 30f;
 
     public int gears = 4;

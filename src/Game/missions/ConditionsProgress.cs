@@ -19,7 +19,17 @@ public sealed class ConditionsProgress : Component, IRunMissions
 {
     static ConditionsProgress? _instance;
 
-    static ConditionsProgress() => Statics.Register(() => _instance = null);
+    static ConditionsProgress() => Statics.Register(() =>
+    {
+        _instance = null;
+        ConditionsReached = null;
+    });
+
+    /// <summary>
+    /// Raised after an event with the conditions it completed (unreached before it, reached after), as results for
+    /// the run's condition toast; nothing is raised when the event completed none.
+    /// </summary>
+    public static event Action<IReadOnlyList<ConditionProgressResult>>? ConditionsReached;
 
     protected override void OnWake() => RunNeighbours.Missions = this;
 
@@ -44,6 +54,7 @@ public sealed class ConditionsProgress : Component, IRunMissions
         var list = MissionManager.MissionListStatic;
         if (!_instance.IsAlive() || list == null) return null;
         var results = new List<ConditionProgressResult?>();
+        List<ConditionProgressResult>? reached = null;
         var active = list.ActiveMissions;
         var log = new StringBuilder("AddMissionEvent. Active Mission Count: ")
             .Append(active.Count.ToString(CultureInfo.InvariantCulture)).Append('\n');
@@ -53,12 +64,27 @@ public sealed class ConditionsProgress : Component, IRunMissions
             {
                 log.Append(mission.Name).Append('\n');
                 if (condition is not IEventHandler<T> handler) continue;
+                bool before = condition.IsReached();
                 handler.Handle(e);
                 results.Add(handler.GetConditionProgress());
+                if (!before && condition.IsReached()) (reached ??= new()).Add(Reached(condition));
             }
         }
         Log.Info(log.ToString());
+        if (reached != null) ConditionsReached?.Invoke(reached);
         return results;
+    }
+
+    /// <summary>A completed condition as the toast shows it; timed ones count in whole seconds.</summary>
+    static ConditionProgressResult Reached(ComplitionCondition condition)
+    {
+        int current = condition.CurrentValue, target = condition.TargetValue;
+        if (condition is ITimedMission timed)
+        {
+            current = (int)timed.GetCurentTime();
+            target = (int)timed.GetTargetTime();
+        }
+        return new ConditionProgressResult(condition, true, current, target, true, condition.Desription);
     }
 
     /// <summary>Clears what the last run added to every active condition; current values stay.</summary>

@@ -183,7 +183,11 @@ public class GameModeRallyGate : Component
         {
             _shownCount = checkpoints_checked;
             game_mode_string = "GATE REACHED: <color=#FFCC00>" + checkpoints_checked.ToString(CultureInfo.InvariantCulture) + "</color>";
-            if (checkpoint_number_T != null) checkpoint_number_T.Text = (checkpoints_checked + 1).ToString(CultureInfo.InvariantCulture);
+            if (checkpoint_number_T != null)
+            {
+                checkpoint_number_T.Text = (checkpoints_checked + 1).ToString(CultureInfo.InvariantCulture);
+                checkpoint_number?.Get<UI.Widgets.OutlineMesh>()?.OutlineRefresh();
+            }
         }
     }
 

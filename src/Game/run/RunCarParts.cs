@@ -22,7 +22,9 @@ public class RunCarParts : Component, IRunCarParts
     protected override void OnFirstRun()
     {
         var pool = Object.Get<ObjectsPool>();
-        var indicator = pool?.Canvas?.GetInChildren<CarDamageRenderer>(includeInactive: true);
+        // The interface's reference holder names its damage indicator; a canvas without one is searched.
+        var indicator = pool?.Canvas?.Get<UI.Widgets.CanvasElementHolder>()?.CarDamageRenderer
+                        ?? pool?.Canvas?.GetInChildren<CarDamageRenderer>(includeInactive: true);
         if (indicator == null || Damage is not { } damage) return;
         damage._damageRenderer = indicator;
         foreach (var wheel in damage.Wheels) wheel._damageRenderer = indicator;

@@ -115,6 +115,21 @@ public static class FinishTemplates
         text.Anchor = TwoLane.Platform.UI.UiAlign.MiddleCenter;
         text.Alignment = TextAlignment.Center;
         text.Color = new Colour(1f, 0.8f, 0.1f);
+        // Dark copies just behind the number, offset to each side, outline it against the sky.
+        var outline = number.Add<TwoLane.Game.UI.Widgets.OutlineMesh>();
+        foreach (var offset in new[] { new Vector3(0.06f, -0.06f, 0.05f), new Vector3(-0.06f, 0.06f, 0.05f) })
+        {
+            var copyObject = SceneObject.Create("Outline", number);
+            copyObject.LocalPosition = offset;
+            var copy = copyObject.Add<TextView3D>();
+            copy.Text = text.Text;
+            copy.FontSize = text.FontSize;
+            copy.CharacterSize = text.CharacterSize;
+            copy.Anchor = text.Anchor;
+            copy.Alignment = text.Alignment;
+            copy.Color = new Colour(0.1f, 0.07f, 0.02f);
+            outline.outline_objects.Add(copy);
+        }
         var bonus = SceneObject.Create("Bonus", root);
         bonus.LocalPosition = new Vector3(0f, 8.8f, 0f);
         bonus.Add<SpriteView>().Enabled = false;

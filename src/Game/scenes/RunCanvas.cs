@@ -4,6 +4,8 @@ using TwoLane.Game.Scenes.Menu;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Game.UI.Missions;
 using TwoLane.Game.UI.Run;
+using TwoLane.Game.UI.Widgets;
+using TwoLane.Platform.Animation;
 using TwoLane.Platform.Audio;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
@@ -56,12 +58,23 @@ public static class RunCanvas
         return root;
     }
 
-    /// <summary>The gem a pickup drops over the car: the road gem's picture, left behind as the car drives on.</summary>
+    /// <summary>
+    /// The gem a pickup drops over the car: the road gem's picture, left behind as the car drives on, rising and
+    /// shrinking until its clip's last event removes it.
+    /// </summary>
     static SceneObject GemMarker()
     {
         var root = SceneObject.Create("GemMarker");
         var picture = SceneObject.Create("Gem", root);
         picture.Add<SpriteView>().Sprite = PickupTemplates.GemSprite;
+        root.Add<AnimationEvents>();
+        float life = GemCnt_Renderer.MarkerLifeSeconds;
+        var shrink = new Curve((0f, 1f), (life, 0.4f));
+        root.Add<ClipPlayer>().Add(new Clip("GemMarker_Rise")
+            .Add(new Track("Gem", TrackTarget.Position, new Curve((0f, 0f), (life, 0f)), new Curve((0f, 0f), (life, 1.5f)),
+                new Curve((0f, 0f), (life, 0f))))
+            .Add(new Track("Gem", TrackTarget.Scale, shrink, shrink, shrink))
+            .AddEvent(life, nameof(AnimationEvents.AnimEvent), -2));
         return root;
     }
 
@@ -108,9 +121,12 @@ public static class RunCanvas
         ui._winWindow = WinPanel(root);
         ui._loseWindow = LosePanel(root);
         PopUps(root, ui);
+        MissionProgressPopup.Build(root);
         // The run's switches: the pause menu's permission and the hide level of the interface's sections.
         root.Add<RunInterfaceSwitches>().sections.Add(PauseMenu(root));
+        HudHelpers(root, ui);
         root.Add<UIFadeScreen>().fade_in_plate_template = Assets.Template(FadePlateName);
+        ClassicHud.Build(root);
         return root;
     }
 
@@ -307,6 +323,144 @@ public static class RunCanvas
         var counter = gems.Add<GemCnt_Renderer>();
         counter._text = new UiText?[] { count, copy };
         counter._gemMarker = Assets.Template(GemMarkerName);
+    }
+
+    /// <summary>
+    /// The HUD's helpers: the tutorial prompt over the road, the first run's tap marker, the police chaser's glow
+    /// along the bottom edge, the condition toast under the road, the gem counter's hooks, the hidden debug button
+    /// on the distance, the pause button's click and the interface's reference holder.
+    /// </summary>
+    static void HudHelpers(SceneObject canvas, GamePlay_UI ui)
+    {
+        ui.Tutor = TutorPrompt(canvas);
+        TapMarker(canvas);
+        ui._CopBlum = CopGlow(canvas);
+        ui._conditionToast = ConditionToast(canvas);
+
+        var gems = canvas.Child("UI_Section_Right/GemCnt")!;
+        ui.GemTakePanel = gems;
+        ui._coinRendered = gems.Add<CoinCounterRenderer>();
+
+        var mileage = canvas.Child("UI_Section_Center/Mileage")!;
+        mileage.Get<UiText>()!.PointerTarget = true;
+        ui._debugButton = mileage.Add<UiButton>();
+
+        canvas.Child("UI_Section_Left/Pause_Button")!.Add<ButtonSimpleSound>();
+
+        var holder = canvas.Add<CanvasElementHolder>();
+        holder._splahedText = canvas.Child("Info_Splash")?.Get<SplashedText>();
+        holder._carDamageRenderer = canvas.GetInChildren<CarDamageRenderer>(includeInactive: true);
+        holder._uiSectionR = canvas.Child("UI_Section_Right");
+        holder._uiSectionL = canvas.Child("UI_Section_Left");
+    }
+
+    /// <summary>
+    /// The tutorial prompt in the middle of the road: its words ("Text", with a shadow copy) and a tap ring, pulsing
+    /// in real time while the game is slowed around it.
+    /// </summary>
+    static SceneObject TutorPrompt(SceneObject canvas)
+    {
+        // Below the car and its pop-ups, above the condition toast.
+        var o = Ui.Box("Tutor", canvas, Centre, new Vector2(0f, -280f), new Vector2(900f, 160f));
+        var group = o.Add<UiGroup>();
+        group.BlocksPointer = false;
+        group.Usable = false;
+        var shadow = Ui.Text(Ui.Box("Shadow", o, Centre, new Vector2(5f, -5f), new Vector2(900f, 160f)), "", 120f,
+            colour: new Colour(0f, 0f, 0f, 0.55f));
+        var words = Ui.Text(Ui.Box("Text", o, Centre, Vector2.Zero, new Vector2(900f, 160f)), "", 120f, colour: Colour.White);
+        var glow = Ui.Outline(words.Object, new Colour(1f, 0.78f, 0.1f, 0.8f));
+        var glow2 = Ui.Outline(words.Object, new Colour(1f, 0.45f, 0.1f, 0.45f));
+        var filling = words.Object.Add<ImageFilling>();
+        filling._outline = glow;
+        filling._outline2 = glow2;
+        shadow.Object.Add<TextClone>().textObject = words;
+        var ring = Ui.Label("Ring", o, new Vector2(0.5f), new Vector2(150f, 0f), new Vector2(110f, 110f), "◉", 96f,
+            colour: new Colour(1f, 1f, 1f, 0.9f)).Object;
+        Ui.Outline(ring, new Colour(0f, 0f, 0f, 0.5f), 3f);
+
+        var states = o.Add<StatePlayer>();
+        states.UseRealTime = true;
+        Clip Pulse(string name) => new Clip(name, ClipWrap.Loop)
+            .Add(Track.Field("Text", nameof(ImageFilling), nameof(ImageFilling.Value), new Curve((0f, 0f), (0.4f, 0.6f), (0.8f, 0f))))
+            .Add(new Track("Ring", TrackTarget.Scale, new Curve((0f, 1f), (0.4f, 0.75f), (0.8f, 1f)), new Curve((0f, 1f), (0.4f, 0.75f), (0.8f, 1f)),
+                new Curve((0f, 1f), (0.8f, 1f))));
+        foreach (var state in new[] { GamePlay_UI.TutorFree, GamePlay_UI.TutorRelease, GamePlay_UI.TutorNitro })
+            states.AddState(state, Pulse(state));
+        o.Active = false;
+        return o;
+    }
+
+    /// <summary>
+    /// The first run's marker at the bottom: "HOLD TO OVERTAKE" over a tap ring, pulsing twice in each of its two
+    /// clips, then gone; only the first run ever shows it.
+    /// </summary>
+    static void TapMarker(SceneObject canvas)
+    {
+        var o = Ui.Box(UI_Animations_Events.TapToPlayName, canvas, Bottom, new Vector2(0f, 160f), new Vector2(900f, 140f));
+        var group = o.Add<UiGroup>();
+        group.BlocksPointer = false;
+        group.Usable = false;
+        var label = Ui.Label("Label", o, Centre, Vector2.Zero, new Vector2(900f, 90f), "HOLD TO OVERTAKE", 64f, colour: Colour.White);
+        Ui.Outline(label.Object, new Colour(0f, 0f, 0f, 0.75f), 3f);
+        o.Add<TapTutorial>();
+        o.Add<UI_Animations_Events>();
+        var clips = o.Add<ClipPlayer>();
+        var pulse = new Curve((0f, 1f), (0.5f, 1.12f), (1f, 1f), (1.5f, 1.12f), (2f, 1f));
+        clips.Add(new Clip(UI_Animations_Events.TapClip)
+            .Add(new Track("Label", TrackTarget.Scale, pulse, pulse, new Curve((0f, 1f), (2f, 1f))))
+            .AddEvent(2f, nameof(UI_Animations_Events.AnimEvents), 2));
+        clips.Add(new Clip(UI_Animations_Events.TapClip2)
+            .Add(new Track("", TrackTarget.GroupAlpha, new Curve((0f, 1f), (1.5f, 1f), (2f, 0f))))
+            .AddEvent(2f, nameof(UI_Animations_Events.AnimEvents), -1));
+    }
+
+    /// <summary>The police chaser's glow: red and blue at the bottom edge, off until a chase level lights it.</summary>
+    static UiGroup CopGlow(SceneObject canvas)
+    {
+        var o = Ui.Box("CopBlum", canvas, Centre, Vector2.Zero, new Vector2(700f, 220f));
+        o.MoveToFirst();
+        var group = o.Add<UiGroup>();
+        group.BlocksPointer = false;
+        group.Usable = false;
+        group.Alpha = 0f;
+        Ui.Image(Ui.Box("Red", o, Centre, new Vector2(-175f, 0f), new Vector2(350f, 220f)), new Colour(1f, 0.1f, 0.1f, 0.55f));
+        Ui.Image(Ui.Box("Blue", o, Centre, new Vector2(175f, 0f), new Vector2(350f, 220f)), new Colour(0.15f, 0.35f, 1f, 0.55f));
+        o.Active = false;
+        return group;
+    }
+
+    /// <summary>The condition toast at the bottom centre: a completed goal's words and count, gliding up from below the screen.</summary>
+    static UIConditionProgressShower ConditionToast(SceneObject canvas)
+    {
+        // Placed from a line along the bottom edge: it rests 110 above it and hides 400 below it.
+        var edge = Ui.Box("ConditionToasts", canvas, Bottom, Vector2.Zero, new Vector2(760f, 0f), pivot: new Vector2(0.5f, 0f));
+        // Under the end windows, which cover the run while they are open.
+        edge.MoveToFirst();
+        var o = Ui.Box("ConditionToast", edge, Centre, new Vector2(0f, 110f), new Vector2(760f, 130f));
+        Ui.Image(o, Ui.Panel);
+        Ui.Outline(o, Ui.PanelEdge);
+        var group = o.Add<UiGroup>();
+        group.BlocksPointer = false;
+        group.Usable = false;
+        var description = Ui.Label("Description", o, new Vector2(0f, 0.5f), new Vector2(30f, 18f), new Vector2(500f, 70f), "", 50f,
+            UiAlign.MiddleLeft);
+        description.Object.Get<UiRect>()!.Pivot = new Vector2(0f, 0.5f);
+        var progress = Ui.Box("Progress", o, new Vector2(1f, 0.5f), new Vector2(-30f, 18f), new Vector2(200f, 70f), pivot: new Vector2(1f, 0.5f));
+        var count = Ui.Text(progress, "", 50f, UiAlign.MiddleRight);
+        var track = Ui.Box("Bar", o, Bottom, new Vector2(0f, 22f), new Vector2(700f, 14f));
+        Ui.Image(track, Ui.Track, rounded: false);
+        var fill = Ui.Image(Ui.Fill("Fill", track), Ui.Green, rounded: false);
+        fill.Kind = ImageKind.Filled;
+        fill.FillMode = FillMode.Horizontal;
+        var renderer = progress.Add<ProgressRendererText>();
+        renderer._progress = count;
+        renderer._bar = track.Add<FillBar>();
+        ((FillBar)renderer._bar)._image = fill;
+        var shower = o.Add<UIConditionProgressShower>();
+        shower._description = description;
+        shower._progress = renderer;
+        o.Add<UIPositionLerp>();
+        return shower;
     }
 
     static WinWindow WinPanel(SceneObject canvas)

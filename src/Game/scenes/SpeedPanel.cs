@@ -2,6 +2,7 @@ using System.Numerics;
 using TwoLane.Game.Run.Goals;
 using TwoLane.Game.Scenes.Menu;
 using TwoLane.Game.UI.Run;
+using TwoLane.Game.UI.Widgets;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.UI;
@@ -42,10 +43,12 @@ internal static class SpeedPanel
         text.RichText = true;
         var track = Ui.Box("Progress", panel, new Vector2(0f, 0f), new Vector2(140f, 18f), new Vector2(460f, 16f));
         Ui.Image(track, Ui.Track, rounded: false);
-        var fill = Ui.Image(Ui.Fill("Fill", track), Active, rounded: false);
-        fill.Kind = ImageKind.Filled;
-        fill.FillMode = FillMode.Horizontal;
-        track.Add<FillBar>()._image = fill;
+        // The filler eases toward the share of the hold done, 2 units inside the track at each end.
+        var fill = Ui.Box("Fill", track, new Vector2(0f, 0.5f), new Vector2(2f, 0f), new Vector2(0f, 12f), pivot: new Vector2(0f, 0.5f));
+        Ui.Image(fill, Active, rounded: false);
+        var bar = track.Add<UIProgressBar>();
+        bar.filler = fill.Get<UiRect>();
+        bar.background = track.Get<UiRect>();
         track.Active = false;
 
         var speed = Ui.Label("Speed", root, top, new Vector2(0f, -290f), new Vector2(400f, 80f), "", 60f, colour: Default);

@@ -91,8 +91,11 @@ public sealed class RunHudTests
         game.Step(90);
         Assert.False(label.IsAlive() && label.Object.IsAlive());
 
+        // The first level lays no gems: its gem counter hides. Shown as on a gem level, it counts a pickup up.
+        var gems = Find.First<GemCnt_Renderer>(includeInactive: true)!;
+        Assert.False(gems.Object.Active);
+        gems.Object.Active = true;
         Find.First<IGemCounter>()!.PlusGem(60, car.Position);
-        var gems = Find.First<GemCnt_Renderer>()!;
         var seen = new List<int>();
         for (int i = 0; i < 200 && gems.Shown != 60; i++)
         {
@@ -101,6 +104,10 @@ public sealed class RunHudTests
         }
         Assert.Equal(new[] { 10, 15, 20, 25, 30, 35, 37, 39, 41, 43, 45, 47, 49, 51, 52, 53, 54, 55, 56, 57, 58, 59, 60 }, seen);
         Assert.Equal("60", TextAt("Canvas/UI_Section_Right/GemCnt/Count"));
+        // The gem dropped over the car rises, shrinks and is gone after its clip.
+        var marker = Find.First<TwoLane.Game.UI.Widgets.AnimationEvents>()!.Object;
+        game.Step((int)(GemCnt_Renderer.MarkerLifeSeconds / BootedGame.Dt) + 5);
+        Assert.False(marker.IsAlive());
 
         // A repair splashes its notice over the road.
         car.Get<CarDamage>()!.Repair(1);

@@ -79,4 +79,45 @@ public sealed class HubTests
         panel.SettingsBtn(2);
         Assert.Equal((1, 0, 0), Stored());
     }
+
+    [Fact]
+    public void The_menu_camera_sways_about_its_home_eases_to_the_garage_view_in_garage_mode_and_snaps_home_after()
+    {
+        using var rig = new MenuSceneRig();
+        var camera = Hub._cameraMenu!;
+        var home = camera.Home!.Position;
+        var view = camera._garageCamTransform!.Position;
+        // The sway: x swings 0.15 either side at 0.2 radians a second, nothing else moves.
+        rig.Runtime.StepSeconds(2f);
+        Assert.Equal(home.X + 0.15f * MathF.Sin(0.2f * Clock.Time), camera.Object.Position.X, 3);
+        Assert.Equal(home.Y, camera.Object.Position.Y, 3);
+        Assert.Equal(home.Z, camera.Object.Position.Z, 3);
+
+        camera.GarageMode = true;
+        rig.Runtime.Step();
+        float first = System.Numerics.Vector3.Distance(camera.Object.Position, view);
+        Assert.True(first > 0.5f, "the camera jumped to the garage view instead of easing");
+        rig.Runtime.StepSeconds(1f);
+        Assert.True(System.Numerics.Vector3.Distance(camera.Object.Position, view) < 0.01f, "the camera did not reach the garage view");
+
+        camera.GarageMode = false;
+        rig.Runtime.Step();
+        Assert.Equal(home.Z, camera.Object.Position.Z, 3);
+        Assert.Equal(home.X, camera.Object.Position.X, 0.15f);
+    }
+
+    [Fact]
+    public void The_options_button_steps_aside_while_its_settings_are_up_and_comes_back_when_they_close()
+    {
+        using var rig = new MenuSceneRig();
+        rig.CollectDailyBonus();
+        rig.Runtime.StepSeconds(1f);
+        var options = Hub.ui_button_options!;
+        rig.Runtime.Click(options.Object.Get<TwoLane.Platform.UI.UiRect>()!);
+        Assert.Equal(UIMainMenu.ButtonsOff, options.target.Y);
+        Assert.True(Find.Object("Canvas/SettingsPanel")!.Active);
+        rig.Runtime.StepSeconds(1f);
+        rig.Runtime.Click(Find.Object("Canvas/SettingsPanel/Close")!.Get<TwoLane.Platform.UI.UiRect>()!);
+        Assert.Equal(options.target_default, options.target);
+    }
 }

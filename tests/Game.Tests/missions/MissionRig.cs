@@ -12,6 +12,7 @@ internal sealed class MissionRig : IDisposable
 
     public MissionList List { get; }
     public ConditionsProgress Dispatcher { get; }
+    public TwoLane.Platform.Testing.HeadlessRuntime Runtime => _data.Runtime;
 
     public MissionRig(int ongoing, params Mission[] missions)
     {

@@ -33,9 +33,9 @@ public sealed class RoadPickupTests
     [Fact]
     public void Driving_through_a_gem_pays_the_gem_price_once_and_the_gem_bursts_and_goes()
     {
-        using var rig = new LevelRig(("DiamondPrice", 10)).Play(LevelRig.Regular(0));
+        // A gem level: its own interface shows the gem counter, which counts the gems.
+        using var rig = new LevelRig(("DiamondPrice", 10)).Play(Assets.Load<TwoLane.Game.Data.Levels.LevelList>(TwoLane.Game.Data.Levels.LevelList.Bonus)!.Levels[0]);
         rig.Step(2);
-        // The level's own interface counts the gems.
         var counter = Find.First<TwoLane.Game.UI.Run.GemCnt_Renderer>()!;
         int before = CoinCounter.TotalReward;
         var gem = Gem(rig.Car.Position + new Vector3(0f, 0.5f, 6f));

@@ -78,8 +78,10 @@ public sealed class EnduranceListTests
     public void An_open_road_starts_its_endless_run_with_no_level_current()
     {
         using var rig = Open(0f, 0f);
-        // The rig's level scene stands at the desert's build index.
+        using var log = new LogCapture();
+        // The rig's level scene stands at the desert's build index. This menu has no garage screen: the run starts at once.
         List.all_level_buttons[0]._button!.Clicked.Fire();
+        Assert.Contains(log.Errors, e => e.StartsWith("The menu has no garage screen", StringComparison.Ordinal));
         Assert.Null(JobManager.CurrentJob);
         Assert.True(rig.Runtime.StepUntil(() => rig.LevelBuilt, 600), "the road never loaded");
     }

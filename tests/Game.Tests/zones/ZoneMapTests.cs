@@ -78,7 +78,7 @@ public sealed class ZoneMapTests
     public void Level_buttons_show_completed_perfect_and_open_states_and_a_second_tap_moves_the_highlight()
     {
         using var rig = OpenChooser();
-        var zone = Find.First<JobManager>()!.Zones.First();
+        var zone = Map._jobManager!.Zones.First();
         zone.OpenID(zone.Levels[1].ID);
         zone.OpenID(zone.Levels[2].ID);
         zone.CompliteLevel(zone.Levels[0]);
@@ -111,7 +111,7 @@ public sealed class ZoneMapTests
     public void Zones_keep_their_levels_in_their_files_and_a_chooser_without_zones_only_says_so()
     {
         using var rig = new MenuSceneRig();
-        var jobs = Find.First<JobManager>()!;
+        var jobs = Map._jobManager!;
         var zone = jobs.Zones.First();
         Assert.True(zone.OpenID(zone.Levels[3].ID));
         zone.Save();

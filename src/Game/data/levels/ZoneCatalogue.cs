@@ -10,6 +10,15 @@ internal static class ZoneCatalogue
 
     public static readonly string[] Names = { "Monument Valley", "Meridian Avenue", "Red Canyon", "Harbour District", "Salt Flats" };
 
+    /// <summary>The zones' names and level counts over <paramref name="levelCount"/> levels, without loading them: the map's layout.</summary>
+    public static List<(string name, int levels)> Layout(int levelCount)
+    {
+        var zones = new List<(string, int)>();
+        for (int k = 0; k * LevelsPerZone < levelCount && k < Names.Length; k++)
+            zones.Add((Names[k], Math.Min(LevelsPerZone, levelCount - k * LevelsPerZone)));
+        return zones;
+    }
+
     /// <summary>The zones over <paramref name="levels"/>, each loaded from its save file.</summary>
     public static List<Zone> Build(IReadOnlyList<Accident> levels)
     {

@@ -11,6 +11,17 @@ public sealed class ColorPack
     [Stored] internal Colour _background;
     [Stored] internal Colour _outline;
 
+    public ColorPack()
+    {
+    }
+
+    public ColorPack(Colour text, Colour background, Colour outline)
+    {
+        _text = text;
+        _background = background;
+        _outline = outline;
+    }
+
     public Colour Text => _text;
     public Colour Background => _background;
     public Colour Outline => _outline;

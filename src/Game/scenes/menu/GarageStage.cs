@@ -2,6 +2,7 @@ using System.Numerics;
 using TwoLane.Game.Data.Options;
 using TwoLane.Game.Garage;
 using TwoLane.Game.Scenes.Cars;
+using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Rendering;
@@ -19,6 +20,10 @@ public sealed class GarageStage
     public GarageMenu Garage { get; private init; } = null!;
     public SceneObject GarageCamera { get; private init; } = null!;
     public SceneObject LoaderCamera { get; private init; } = null!;
+    public CameraMenu CameraMenu { get; private init; } = null!;
+
+    /// <summary>In the garage's own axes: a step toward the car in view and a little lower, so the open garage frames the car closer.</summary>
+    static readonly Vector3 GarageViewOffset = new(2.2f, -0.5f, 0f);
 
     public static GarageStage Build()
     {
@@ -55,7 +60,15 @@ public sealed class GarageStage
         garageObject.Position = new Vector3(-30f, 0f, -10f);
         SceneObject.Create(GarageMenu.VisualRootName, garageObject);
 
-        var camera = SceneObject.Create(GameSettings.MenuCameraName, garageObject);
+        // The menu camera's rig sways about the garage's origin and eases to the garage view; the garage glides
+        // the camera itself from car to car inside it.
+        var rig = SceneObject.Create("CameraRig", garageObject);
+        var cameraMenu = rig.Add<CameraMenu>();
+        var garageView = SceneObject.Create("GarageView", garageObject);
+        garageView.LocalPosition = GarageViewOffset;
+        garageView.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Deg * -6f);
+        cameraMenu._garageCamTransform = garageView;
+        var camera = SceneObject.Create(GameSettings.MenuCameraName, rig);
         camera.LocalPosition = new Vector3(-6.3f, 2.2f, 55f);
         camera.LocalRotation = Quaternion.CreateFromYawPitchRoll(Deg * 108f, Deg * 9f, 0f);
         var cam = camera.Add<Camera>();
@@ -88,7 +101,7 @@ public sealed class GarageStage
         garage.LockedMesh_template = Assets.Template(MenuScene.LockMarkTemplate);
         garage.car_templates = CarTemplateList();
         garage.UpGradeCost = new[] { 0, 500, 1000, 1500, 2000, 3000, 4000, 5000, 6500, 8000, 10000, 12000, 14000, 16000, 18000, 20000 };
-        return new GarageStage { Garage = garage, GarageCamera = camera, LoaderCamera = loaderCamera };
+        return new GarageStage { Garage = garage, GarageCamera = camera, LoaderCamera = loaderCamera, CameraMenu = cameraMenu };
     }
 
     static List<SceneObject> CarTemplateList()

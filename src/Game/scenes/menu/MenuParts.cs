@@ -55,17 +55,30 @@ internal static class MenuParts
         var animator = o.Add<UI.Missions.MissionAnimator>();
         animator._getParticle_template = Assets.Template(GemParticleTemplate.Name);
 
-        // The hub over the panel: the title and the options and missions buttons, which slide in.
-        var hubObject = Ui.Fill("UI_Main_Menu", canvas);
+        Backdrop(canvas);
+        // The hub over the panel, in three strips whose origins lie on the screen's edges, so the hub's slides
+        // (buttons down to y -500, the title up to y 500, the missions button right to x 700) leave the screen:
+        // the title along the top, the missions button in the top right corner (made here, filled by
+        // MissionsButton), and the level and options buttons along the bottom on the hub itself.
+        var top = Ui.Box("UI_Main_Menu_Top", canvas, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        Ui.Box("UI_Main_Menu_Corner", canvas, TopRight, Vector2.Zero, Vector2.Zero);
+        var hubObject = Ui.Box("UI_Main_Menu", canvas, Bottom, Vector2.Zero, Vector2.Zero);
         var hub = hubObject.Add<UIMainMenu>();
-        var title = Ui.Label("Title", hubObject, new Vector2(0.5f, 1f), new Vector2(120f, -36f), new Vector2(700f, 90f), "TWO LANE", 70f,
+        hubObject.Add<MainMenuBlocker>();
+        var title = Ui.Label("Title", top, new Vector2(0.5f, 1f), new Vector2(170f, -36f), new Vector2(440f, 90f), "TWO LANE", 70f,
             colour: Ui.Accent);
         hub.ui_title = title.Object.Add<UIPositionLerp>();
 
         // Settings: one button opens the sound, music and haptics switches.
-        var settingsButton = Ui.Box("Button_Options", hubObject, TopRight, new Vector2(-36f, -30f), new Vector2(96f, 96f));
+        var settingsButton = Ui.Box("Button_Options", hubObject, Centre, new Vector2(-70f, 290f), new Vector2(96f, 96f));
         hub.ui_button_options = settingsButton.Add<UIPositionLerp>();
-        panel._settingsBTN = Ui.Button(settingsButton, Ui.Panel, () => panel.SettingsBtn(-1));
+        panel._settingsBTN = Ui.Button(settingsButton, Ui.Panel, () =>
+        {
+            bool opens = panel._missionsPanel?.isOpen != true;
+            panel.SettingsBtn(-1);
+            // The options button steps aside while its settings are up.
+            if (opens) hub.MoveButtonsForOptions();
+        });
         for (int i = -1; i <= 1; i++)
             Ui.Image(Ui.Box("Line", settingsButton, Centre, new Vector2(0f, i * 20f), new Vector2(50f, 8f)), Colour.White, rounded: false);
 
@@ -82,11 +95,25 @@ internal static class MenuParts
         Ui.Button(reset, new Colour(0.6f, 0.2f, 0.18f), () => Find.First<MainMenu>()?.ResetProgress());
         Ui.Label("Text", reset, Centre, Vector2.Zero, new Vector2(520f, 76f), "Reset progress", 40f);
         var close = Ui.Box("Close", settings, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(260f, 76f));
-        Ui.Button(close, Ui.Green, () => panel.SettingsBtn(-2));
+        Ui.Button(close, Ui.Green, () =>
+        {
+            panel.SettingsBtn(-2);
+            if (hub.MenuEnabled) hub.ui_button_options?.ResetTargetPosition();
+        });
         Ui.Label("Text", close, Centre, Vector2.Zero, new Vector2(260f, 76f), "OK", 44f);
         panel._seettingsBtn_sprites = new[] { SwitchOff, SwitchOn };
         panel._SettingsPanel = settings;
         return panel;
+    }
+
+    /// <summary>The backdrop the menu's windows share, behind the hub and its screens; it starts collapsed.</summary>
+    static void Backdrop(SceneObject canvas)
+    {
+        var o = Ui.Box("UI_Background", canvas, Centre, Vector2.Zero, new Vector2(1f, 600f));
+        var image = Ui.Image(o, new Colour(0.04f, 0.05f, 0.09f, 0.82f));
+        image.Enabled = false;
+        var backdrop = o.Add<UIBackground>();
+        backdrop.SetPositionAndSize(WindowType.Closet);
     }
 
     /// <summary>The missions button beside the settings button, and the main panel's missions window over the copied missions menu.</summary>
@@ -99,10 +126,10 @@ internal static class MenuParts
         panel._missionsPanel = window;
         visual.Child("Frame")!.Child("Close")!.Get<UiButton>()!.Clicked.Add(() => panel.MenuButton(1));
 
-        var hub = panel.Object.Parent?.Child("UI_Main_Menu") ?? panel.Object;
-        var button = Ui.Box("Button_Missions", hub, TopRight, new Vector2(-150f, -30f), new Vector2(280f, 96f));
+        var corner = panel.Object.Parent!.Child("UI_Main_Menu_Corner")!;
+        var button = Ui.Box("Button_Missions", corner, TopRight, new Vector2(-150f, -30f), new Vector2(280f, 96f));
         Ui.Button(button, Ui.Panel, () => panel.MenuButton(1));
-        if (hub.Get<UIMainMenu>() is { } menu) menu.ui_buttonMissions = button.Add<UIPositionLerp>();
+        if (panel.Object.Parent!.Child("UI_Main_Menu")?.Get<UIMainMenu>() is { } menu) menu.ui_buttonMissions = button.Add<UIPositionLerp>();
         Ui.Label("Text", button, Centre, Vector2.Zero, new Vector2(280f, 96f), "Missions", 44f, colour: Ui.Accent);
         var badges = button.Add<UI.Missions.MissionButton>();
         badges._unreadCount = Badge(button, "Unread", new Colour(0.92f, 0.22f, 0.2f));

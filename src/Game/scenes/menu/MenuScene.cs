@@ -41,6 +41,7 @@ public static class MenuScene
         Templates.Register(LockMarkTemplate, GarageStage.LockMark);
         if (!Templates.IsRegistered(GemParticleTemplate.Name)) GemParticleTemplate.Register();
         MissionScreens.Register();
+        ZoneScreens.Register();
         Templates.Register(MissionsWindow.TemplateName, MissionsWindow.Template);
         if (!Templates.IsRegistered(RunCanvas.FadePlateName)) RunCanvas.Register();
         if (!Templates.IsRegistered(GemParticleTemplate.Name)) GemParticleTemplate.Register();
@@ -86,9 +87,14 @@ public static class MenuScene
         var run = MenuParts.RunButton(panel.Object, garage);
         garage._runBtn = run;
         run._FuelField = garage.CurCar_fuelIndicator;
+        var classic = ClassicTabs.Build(canvasObject);
 
-        if (canvasObject.Child("UI_Main_Menu")?.Get<UIMainMenu>() is { } hub && run.Object.Get<Data.Levels.JobManager>() is { } jobs)
-            ZoneScreens.Build(canvasObject, hub, jobs);
+        var hub = canvasObject.Child("UI_Main_Menu")!.Get<UIMainMenu>()!;
+        ZoneScreens.Build(hub);
+        hub._cameraMenu = stage.CameraMenu;
+        hub.ui_main_panel = panel.Object;
+        hub.UiMenu = classic;
+        stage.CameraMenu.ui_main_menu = hub.Object;
         DailyBonusWindow.Build(canvasObject);
         // Over the main panel: the missions window with its manager, and the confirmation dialog.
         mainMenu.MoveToLast();

@@ -12,46 +12,74 @@ using TwoLane.Platform.UI;
 namespace TwoLane.Game.Scenes.Menu;
 
 /// <summary>
-/// The hub's level screens, in reference pixels: the zone chooser ("UI_ShortRuns_LevelBlocks", one block per
-/// zone) and the zone map ("MapMenu": a panel per zone with its ten level buttons along a winding road to the
-/// zone's hospital, the selection marker and the run info panel), and the hub's "Levels" button that opens the
-/// chooser.
+/// The hub's level screens, in reference pixels, as the templates the hub copies when it first runs: the zone
+/// chooser ("UI_ShortRuns_LevelBlocks", one block per zone), the zone map ("UI_ShortRuns_Menu", which names
+/// itself "MapMenu": a panel per zone with its level buttons along a winding road to the zone's hospital, the
+/// selection marker and the run info panel, and the map's own level catalogue), the endurance list
+/// ("UI_Endurance_Menu"); and the hub's "Levels" and "Endurance" buttons. The screens wire their own buttons
+/// when their copies wake, since a copy takes no click handlers.
 /// </summary>
 internal static class ZoneScreens
 {
+    public const string ChooserTemplate = "Menu/UI_ShortRuns_LevelBlocks";
+    public const string MapTemplate = "Menu/UI_ShortRuns_Menu";
+    public const string EnduranceTemplate = "Menu/UI_Endurance_Menu";
+
     static readonly Vector2 Centre = new(0.5f), Right = new(1f, 0.5f);
 
-    public static void Build(SceneObject canvas, UIMainMenu hub, JobManager jobs)
+    public static void Register()
     {
-        var zones = jobs.Zones.ToList();
-        var map = Map(canvas, jobs, zones);
-        var chooser = Chooser(canvas, zones.Count);
-        chooser.ui_ShortRuns_menu = map;
-        chooser.ui_main_menu = hub;
-        chooser.Initialize(zones);
-        map._levelBlocks = chooser;
-        hub.ui_ShortRuns_block_level = chooser;
+        Templates.Register(ChooserTemplate, () => Chooser(ZoneCatalogue.Layout(RegularLevelCount()).Count));
+        Templates.Register(MapTemplate, () => Map(ZoneCatalogue.Layout(RegularLevelCount())));
+        Templates.Register(EnduranceTemplate, Endurance);
+    }
 
-        // The easing elements keep their places from the screen's middle, so they sit inside narrower screens too.
-        var button = Ui.Box("Button_ShortRuns", hub.Object, Centre, new Vector2(-560f, -300f), new Vector2(260f, 84f));
-        Ui.Button(button, new Colour(0.15f, 0.45f, 0.8f), hub.OpenLevelBlocks);
+    static int RegularLevelCount() => Assets.Load<LevelList>(LevelList.Regular)?.Levels.Length ?? 0;
+
+    /// <summary>Hands the hub its screen templates and puts its "Levels" and "Endurance" buttons on it.</summary>
+    public static void Build(UIMainMenu hub)
+    {
+        hub.ui_ShortRuns_block_level_template = Assets.Template(ChooserTemplate);
+        hub.ui_ShortRuns_menu_template = Assets.Template(MapTemplate);
+        hub.ui_Endurance_menu_template = Assets.Template(EnduranceTemplate);
+
+        // Along the bottom edge, beside the options button.
+        var button = Ui.Box("Button_ShortRuns", hub.Object, Centre, new Vector2(-560f, 290f), new Vector2(260f, 84f));
+        // The hub steps aside for the screen it opens; the screen's back button brings it back.
+        Ui.Button(button, new Colour(0.15f, 0.45f, 0.8f), () =>
+        {
+            hub.MenuToggle(false);
+            hub.OpenLevelBlocks();
+        });
         Ui.Label("Text", button, Centre, Vector2.Zero, new Vector2(260f, 84f), "Levels", 44f);
         hub.ui_buttonShortRuns = button.Add<UIPositionLerp>();
 
-        var endurance = Endurance(canvas, hub);
-        hub.ui_Endurance_menu = endurance;
-        var enduranceButton = Ui.Box("Button_Endurance", hub.Object, Centre, new Vector2(-280f, -300f), new Vector2(260f, 84f));
-        Ui.Button(enduranceButton, new Colour(0.8f, 0.4f, 0.15f), hub.OpenEndurance);
+        var enduranceButton = Ui.Box("Button_Endurance", hub.Object, Centre, new Vector2(-280f, 290f), new Vector2(260f, 84f));
+        Ui.Button(enduranceButton, new Colour(0.8f, 0.4f, 0.15f), () =>
+        {
+            hub.MenuToggle(false);
+            hub.OpenEndurance();
+        });
         Ui.Label("Text", enduranceButton, Centre, Vector2.Zero, new Vector2(260f, 84f), "Endurance", 40f);
         hub.ui_buttonEndurance = enduranceButton.Add<UIPositionLerp>();
     }
 
-    /// <summary>The endurance list: one button per road of the build list, the desert above the centre line and the city below.</summary>
-    static UILevelsMenu Endurance(SceneObject canvas, UIMainMenu hub)
+    // A screen's root: it covers its parent, the canvas.
+    static SceneObject Screen(string name)
     {
-        var o = Ui.Fill("UI_Endurance_Menu", canvas);
+        var o = SceneObject.Create(name);
+        var rect = o.Add<UiRect>();
+        rect.AnchorLow = Vector2.Zero;
+        rect.AnchorHigh = Vector2.One;
+        rect.SizeOffset = Vector2.Zero;
+        return o;
+    }
+
+    /// <summary>The endurance list: one button per road of the build list, the desert above the centre line and the city below.</summary>
+    static SceneObject Endurance()
+    {
+        var o = Screen("UI_Endurance_Menu");
         var menu = o.Add<UILevelsMenu>();
-        menu.ui_main_menu = hub;
         var roads = new[] { (GameScenes.Desert, "Desert road", 2), (GameScenes.City, "City avenue", 3) };
         for (int i = 0; i < roads.Length; i++)
         {
@@ -62,12 +90,11 @@ internal static class ZoneScreens
             levelButton.SceneIndex = index;
             levelButton.level_name = scene;
             levelButton._button = Ui.Button(b, ZoneColour(i == 0 ? 0 : 1));
-            levelButton._button.Clicked.Add(() => levelButton.LevelSelect(levelButton.level_name));
             levelButton.ui_name = Ui.Label("Name", b, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(420f, 90f), title, 54f, UiAlign.MiddleLeft);
             levelButton.ui_name.Rect.Pivot = new Vector2(0f, 0.5f);
-            var text = Ui.Label("Best", b, new Vector2(1f, 0.5f), new Vector2(-220f, 40f), new Vector2(260f, 50f), "best", 34f);
+            var text = Ui.Label("Best", b, new Vector2(1f, 0.5f), new Vector2(-40f, 42f), new Vector2(240f, 50f), "best", 34f);
             levelButton.ui_text = text.Object;
-            var progress = Ui.Label("Progress", b, new Vector2(1f, 0.5f), new Vector2(-220f, -20f), new Vector2(260f, 80f), "", 64f);
+            var progress = Ui.Label("Progress", b, new Vector2(1f, 0.5f), new Vector2(-40f, -18f), new Vector2(240f, 80f), "", 64f);
             levelButton.ui_level_progress = progress.Object;
             var locked = Ui.Fill("Lock", b);
             Ui.Image(locked, new Colour(0f, 0f, 0f, 0.6f));
@@ -75,16 +102,22 @@ internal static class ZoneScreens
             levelButton.ui_lock = locked;
             b.Add<UIPositionLerp>();
         }
-        var back = Ui.Box("Back", o, Centre, new Vector2(-660f, 230f), new Vector2(200f, 90f));
-        Ui.Button(back, Ui.Panel, menu.Back);
-        Ui.Label("Text", back, Centre, Vector2.Zero, new Vector2(200f, 90f), "Back", 44f);
-        menu.btn_back = back.Add<UIPositionLerp>();
-        return menu;
+        menu.btn_back = BackButton(o);
+        return o;
     }
 
-    static UIShortRunsLevelBlocks Chooser(SceneObject canvas, int count)
+    // The screens' back button; each screen binds it when its copy wakes.
+    static UIPositionLerp BackButton(SceneObject screen)
     {
-        var o = Ui.Fill("UI_ShortRuns_LevelBlocks", canvas);
+        var back = Ui.Box("Back", screen, Centre, new Vector2(-660f, 230f), new Vector2(200f, 90f));
+        Ui.Button(back, Ui.Panel);
+        Ui.Label("Text", back, Centre, Vector2.Zero, new Vector2(200f, 90f), "Back", 44f);
+        return back.Add<UIPositionLerp>();
+    }
+
+    static SceneObject Chooser(int count)
+    {
+        var o = Screen("UI_ShortRuns_LevelBlocks");
         var chooser = o.Add<UIShortRunsLevelBlocks>();
         var list = Ui.Box("BlockList", o, Centre, new Vector2(0f, -40f), new Vector2(1560f, 600f));
         Ui.Image(list, Ui.Panel, target: true);
@@ -112,11 +145,8 @@ internal static class ZoneScreens
             blockButton._closet = closed;
             chooser._blocksButtons.Add(blockButton);
         }
-        var back = Ui.Box("Back", o, Centre, new Vector2(-660f, 230f), new Vector2(200f, 90f));
-        Ui.Button(back, Ui.Panel, chooser.Back);
-        Ui.Label("Text", back, Centre, Vector2.Zero, new Vector2(200f, 90f), "Back", 44f);
-        chooser._backButton = back.Add<UIPositionLerp>();
-        return chooser;
+        chooser._backButton = BackButton(o);
+        return o;
     }
 
     static Colour ZoneColour(int i) => i switch
@@ -147,9 +177,11 @@ internal static class ZoneScreens
         return new Sprite(name, texture);
     }
 
-    static MapMenu Map(SceneObject canvas, JobManager jobs, IReadOnlyList<Zone> zones)
+    static SceneObject Map(IReadOnlyList<(string name, int levels)> zones)
     {
-        var o = Ui.Fill("MapMenu", canvas);
+        var o = Screen("UI_ShortRuns_Menu");
+        // The map's own level catalogue: it loads the zones when first asked and saves them when the map goes.
+        var jobs = o.Add<JobManager>();
         var map = o.Add<MapMenu>();
         map._jobManager = jobs;
         map._BtnsImages = new Sprite?[] { Disc("Perfect level", false, true), Disc("Perfect ring", true, false), Disc("Level", false, false), Disc("Level ring", true, false) };
@@ -167,14 +199,14 @@ internal static class ZoneScreens
         {
             var panel = Ui.Box("Zone_" + k, content, Centre, new Vector2((k - (zones.Count - 1) * 0.5f) * 1600f, 0f), new Vector2(1560f, 540f));
             Ui.Image(panel, ZoneColour(k) with { a = 0.35f });
-            Ui.Label("Name", panel, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(800f, 70f), zones[k].Name, 52f,
+            Ui.Label("Name", panel, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(800f, 70f), zones[k].name, 52f,
                 colour: new Colour(0.2f, 0.12f, 0.08f));
             var zone = panel.Add<UIZone>();
-            zone._name = zones[k].Name;
+            zone._name = zones[k].name;
             var hospital = Ui.Box("Hospital", panel, Centre, new Vector2(640f, 40f), new Vector2(160f, 160f));
             zone._hospital = Ui.Image(hospital, new Colour(0.95f, 0.95f, 0.95f));
             Ui.Label("Cross", hospital, Centre, Vector2.Zero, new Vector2(160f, 160f), "+", 140f, colour: new Colour(0.85f, 0.1f, 0.1f));
-            int levels = zones[k].Levels.Count;
+            int levels = zones[k].levels;
             for (int i = 0; i < levels; i++)
             {
                 float x = -660f + i * 130f;
@@ -217,11 +249,8 @@ internal static class ZoneScreens
         Ui.Label("Text", drive, Centre, Vector2.Zero, new Vector2(360f, 100f), "DRIVE", 60f);
         map._runInfo = runInfo;
 
-        var back = Ui.Box("Back", o, Centre, new Vector2(-660f, 230f), new Vector2(200f, 90f));
-        Ui.Button(back, Ui.Panel, map.Back);
-        Ui.Label("Text", back, Centre, Vector2.Zero, new Vector2(200f, 90f), "Back", 44f);
-        map.BackButton = back.Add<UIPositionLerp>();
-        return map;
+        map.BackButton = BackButton(o);
+        return o;
     }
 
     static UIShortRunsButton LevelButton(SceneObject panel, int index, Vector2 at, Vector2? previous)

@@ -74,7 +74,7 @@ public class GemCnt_Renderer : Component, IGemCounter
         float top = car!.Get<MeshView>() is { } mesh ? mesh.Bounds.Max.Y - car.Position.Y : 1f;
         marker.LocalPosition = new Vector3(0f, top + 0.5f, 0f);
         marker.LocalScale = new Vector3(0.3f);
-        Instances.Destroy(marker, MarkerLifeSeconds);
+        // The marker's own clip removes it after its life.
         yield return Wait.RealSeconds(MarkerHoldSeconds);
         if (marker.IsAlive() && car.IsAlive()) marker.Reparent(car.Parent);
     }

@@ -3,7 +3,10 @@ using TwoLane.Platform.UI;
 
 namespace TwoLane.Game.UI.Run;
 
-/// <summary>Progress as "current/target", with a bar filled to the share when the row has one; times show one decimal.</summary>
+/// <summary>
+/// Progress as "current/target", the current value capped at the target (12 of 10 reads 10/10), with a bar filled
+/// to the share when the row has one; times show at most one decimal, cut rather than rounded.
+/// </summary>
 public sealed class ProgressRendererText : ProgressRenderer
 {
     public UiText? _progress;
@@ -11,13 +14,17 @@ public sealed class ProgressRendererText : ProgressRenderer
 
     public override void Show(int current, int tagret)
     {
-        if (_progress != null) _progress.Text = current.ToString(CultureInfo.InvariantCulture) + "/" + tagret.ToString(CultureInfo.InvariantCulture);
-        _bar?.Display(tagret <= 0 ? 1f : Math.Clamp((float)current / tagret, 0f, 1f));
+        if (_progress != null)
+            _progress.Text = Math.Min(current, tagret).ToString(CultureInfo.InvariantCulture) + "/" + tagret.ToString(CultureInfo.InvariantCulture);
+        _bar?.Display(Share(current, tagret));
     }
 
     public override void Show(float current, float tagret)
     {
-        if (_progress != null) _progress.Text = current.ToString("0.0", CultureInfo.InvariantCulture) + "/" + tagret.ToString("0.0", CultureInfo.InvariantCulture);
-        _bar?.Display(tagret <= 0f ? 1f : Math.Clamp(current / tagret, 0f, 1f));
+        if (_progress != null)
+            _progress.Text = Tenths(MathF.Min(current, tagret)) + "/" + Tenths(tagret);
+        _bar?.Display(Share(current, tagret));
     }
+
+    static string Tenths(float value) => (MathF.Floor(value * 10f) / 10f).ToString(CultureInfo.InvariantCulture);
 }

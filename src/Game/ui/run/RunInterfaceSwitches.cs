@@ -29,7 +29,8 @@ public sealed class RunInterfaceSwitches : Component, IRunInterface
         if (RunNeighbours.Interface == this) RunNeighbours.Interface = null;
     }
 
-    public void SetInterfaceHidden(float level) => ui_hidden = MathX.ClampUnit(level);
+    /// <summary>Also the classic interface's hide level, which slides its side panels.</summary>
+    public void SetInterfaceHidden(float level) => UI.ui_hidden = ui_hidden = MathX.ClampUnit(level);
 
     public void SetPauseMenuAllowed(bool allowed) => UIPauseMenu.pause_menu_allowed = allowed;
 

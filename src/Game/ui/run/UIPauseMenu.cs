@@ -40,6 +40,8 @@ public class UIPauseMenu : UIMenu
     public SceneObject? btn_back;
     public RunGame? game_S;
     public CarControl? car_control_S;
+    /// <summary>The level's in-run interface: in a level the pause goes through it, and it eases the time.</summary>
+    public GamePlay_UI? _hud;
     Action? _backButtonAction;
     public SceneObject? ui_Main_Menu, ui_Dualog_Menu;
     public SceneObject? menu_title;
@@ -93,6 +95,8 @@ public class UIPauseMenu : UIMenu
 
         game_S = Find.Object("MainScripts")?.Get<RunGame>();
         car_control_S = Find.Object("Car_Player")?.Get<CarControl>();
+        // The level's in-run interface sits on the canvas over the menu.
+        if (!main_menu_mode) _hud = Object.GetInParents<GamePlay_UI>();
         all_menu_buttons = Object.GetAllInChildren<UiButton>(includeInactive: true);
 
         if (main_menu_mode) StartRoutine(ConvertButtonsToMainMenu());
@@ -131,7 +135,7 @@ public class UIPauseMenu : UIMenu
         {
             if (car_control_S != null) car_control_S.car_input_allowed = false;
             StartRoutine(TitleToggle(true));
-            StartRoutine(TimePause(true));
+            PauseTime(true);
         }
         else
         {
@@ -146,7 +150,7 @@ public class UIPauseMenu : UIMenu
         {
             if (car_control_S != null) car_control_S.car_input_allowed = true;
             StartRoutine(PauseButtonAnimation());
-            StartRoutine(TimePause(false));
+            PauseTime(false);
         }
         StartRoutine(TitleToggle(false));
         StartRoutine(AllButtonsVisibility(false));
@@ -174,7 +178,18 @@ public class UIPauseMenu : UIMenu
             MenuToggle();
     }
 
-    public virtual void MenuToggle() => MenuToggle(!MenuEnabled);
+    /// <summary>The pause button and "Cancel": in a level the in-run interface decides whether the run may pause.</summary>
+    public virtual void MenuToggle()
+    {
+        if (_hud.IsAlive()) _hud!.PauseToggle();
+        else MenuToggle(!MenuEnabled);
+    }
+
+    void PauseTime(bool state)
+    {
+        if (_hud.IsAlive()) _hud!.TimePause(state);
+        else StartRoutine(TimePause(state));
+    }
 
     protected virtual IEnumerator TitleToggle(bool state)
     {

@@ -31,6 +31,7 @@ public class MapMenu : UIMenu
     public Sprite?[] _BtnsImages = new Sprite?[4];
     public UIShortRunInfo? _runInfo;
     public UIShortRunsLevelBlocks? _levelBlocks;
+    public UIMainMenu? ui_main_menu;
     public JobManager? _jobManager;
 
     UIShortRunsButton? _hightlightedButton;
@@ -40,6 +41,8 @@ public class MapMenu : UIMenu
     public int CurrentMissionReward { get; set; }
 
     public UIShortRunsButton? HighlightedButton => _hightlightedButton;
+
+    protected override void OnWake() => BackButton?.Object.Get<UiButton>()?.Clicked.Add(Back);
 
     protected override void OnFirstRun()
     {
@@ -116,6 +119,19 @@ public class MapMenu : UIMenu
         var conditions = JobManager.GetAllConditions();
         SetupRunInfo(accident.Name, Array.Empty<Patient>(), (int)accident.LevelLength, JobManager.GetRewards(conditions), conditions,
             () => (_jobManager ?? Find.First<JobManager>())?.RunLevel(accident), perfect);
+        // The drive button leaves the map for the garage, whose drive button then runs the level.
+        _runInfo?.SetRunAction(() =>
+        {
+            MenuToggle(false);
+            OpenGarage();
+        });
+    }
+
+    /// <summary>Opens the garage with this map's run as its drive action; going back reopens the map.</summary>
+    void OpenGarage()
+    {
+        if (ui_main_menu == null || _onDriveButtonClick == null) return;
+        ui_main_menu.OpenGarage(_onDriveButtonClick, () => MenuToggle(true));
     }
 
     public void SetupRunInfo(string levelName, IReadOnlyList<Patient> pacients, int lenght, IReadOnlyList<Data.Rewards.WinReward> winRewards,

@@ -2,6 +2,7 @@ using TwoLane.Game.Data.Levels;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
+using TwoLane.Platform.UI;
 using SceneList = TwoLane.Platform.Scenes.Scenes;
 
 namespace TwoLane.Game.UI.Zones;
@@ -18,9 +19,14 @@ public class UILevelsMenu : UIMenu
     public List<UILevelsMenuBtn> all_level_buttons = new();
     public bool IsCloseOnStart = true;
 
+    UIBackground? _background;
+
+    protected override void OnWake() => btn_back?.Object.Get<UiButton>()?.Clicked.Add(Back);
+
     protected override void OnFirstRun()
     {
         base.OnFirstRun();
+        _background = Find.First<UIBackground>();
         all_level_buttons = Object.GetAllInChildren<UILevelsMenuBtn>(includeInactive: true);
         if (!IsCloseOnStart) return;
         MenuToggle(false);
@@ -52,9 +58,10 @@ public class UILevelsMenu : UIMenu
 
     public override void Open() => Object.Active = true;
 
-    public override void Close() { }
+    public override void Close() => BackgroundToggle(false);
 
-    public virtual void BackgroundToggle(bool state) { }
+    /// <summary>The menu's shared backdrop eases behind the list while it is open.</summary>
+    public virtual void BackgroundToggle(bool state) => _background?.Activate(WindowType.Endurance, state);
 
     public virtual void Back()
     {

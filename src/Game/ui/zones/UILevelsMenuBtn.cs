@@ -31,14 +31,20 @@ public class UILevelsMenuBtn : Component
 
     public bool IsOpen { get; private set; }
 
+    protected override void OnWake() => _button?.Clicked.Add(() => LevelSelect(level_name));
+
     public void SetLevelsMenu(UILevelsMenu menu) => _uILevelsMenu = menu;
 
     public virtual void LevelSelect(string level_name) => _LevelSelect(level_name);
 
+    /// <summary>Closes the list and opens the garage, whose drive button loads this road; going back reopens the list.</summary>
     public virtual void _LevelSelect(string level_name)
     {
-        _uILevelsMenu?.MenuToggle(false);
-        _uILevelsMenu?.LevelLoad(level_name);
+        var list = _uILevelsMenu;
+        list?.MenuToggle(false);
+        var hub = list?.ui_main_menu;
+        if (hub == null) return;
+        hub.OpenGarage(() => Object.SendUp("LevelLoad", level_name), () => list!.MenuToggle(true));
     }
 
     static float Best(int sceneIndex)

@@ -31,14 +31,18 @@ public class UIShortRunInfo : Component
         if (_patients != null) _patients.Text = pacients.Count == 0 ? "" : pacients.Count.ToString(CultureInfo.InvariantCulture) + " patients";
         if (_lenght != null) _lenght.Text = lenght.ToString(CultureInfo.InvariantCulture) + " M";
         _reward?.Show(GetSumRewards(), _moneySprite, _moneyColor);
-        if (_run != null)
-        {
-            _run.Clicked.RemoveAll();
-            _run.Clicked.Add(onClick);
-            _run.Object.Active = !isPerfect;
-        }
+        SetRunAction(onClick);
+        if (_run != null) _run.Object.Active = !isPerfect;
         if (_perfect != null) _perfect.Active = isPerfect;
         if (_reward != null) _reward.Object.Active = !isPerfect;
+    }
+
+    /// <summary>The drive button's one action.</summary>
+    public void SetRunAction(Action onClick)
+    {
+        if (_run == null) return;
+        _run.Clicked.RemoveAll();
+        _run.Clicked.Add(onClick);
     }
 
     RewardMoney GetSumRewards()

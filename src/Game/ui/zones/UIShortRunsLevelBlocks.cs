@@ -2,6 +2,7 @@ using TwoLane.Game.Data.Levels;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
+using TwoLane.Platform.UI;
 
 namespace TwoLane.Game.UI.Zones;
 
@@ -19,6 +20,8 @@ public class UIShortRunsLevelBlocks : UIMenu
     List<Zone>? _lastLevelBlocks;
 
     public IReadOnlyList<Zone>? LevelBlocks => _lastLevelBlocks;
+
+    protected override void OnWake() => _backButton?.Object.Get<UiButton>()?.Clicked.Add(Back);
 
     protected override void OnFirstRun()
     {

@@ -1,0 +1,48 @@
+using TwoLane.Game.Data.Options;
+using TwoLane.Platform.Objects;
+using TwoLane.Platform.UI;
+
+namespace TwoLane.Game.UI.Widgets;
+
+/// <summary>
+/// Colours a button's text, background and outline by its state, normal or highlighted, and in the pressed colours
+/// while a pointer holds it. It takes the presses of its element, so it sits ahead of the element's button.
+/// </summary>
+public class ButtonColorSwaper : Component, IPressHandler, IReleaseHandler
+{
+    public enum State
+    {
+        Normal = 0,
+        Highlighted = 1,
+    }
+
+    public UiText? _text;
+    public UiImage? _background, _outline;
+    public ColorPack _normal = new(), _highlighted = new(), _pressed = new();
+    public State _state;
+
+    public void SetNormal()
+    {
+        _state = State.Normal;
+        Apply(_normal);
+    }
+
+    public void SetHighlighted()
+    {
+        _state = State.Highlighted;
+        Apply(_highlighted);
+    }
+
+    public void SetPressed() => Apply(_pressed);
+
+    public void OnPress(PointerInfo pointer) => SetPressed();
+
+    public void OnRelease(PointerInfo pointer) => Apply(_state == State.Highlighted ? _highlighted : _normal);
+
+    void Apply(ColorPack colours)
+    {
+        if (_text != null) _text.Color = colours.Text;
+        if (_background != null) _background.Color = colours.Background;
+        if (_outline != null) _outline.Color = colours.Outline;
+    }
+}
