@@ -50,6 +50,7 @@ internal static class SceneShader
         in vec3 fragShadow;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform int textured;
         uniform int lit;
         uniform int additive;
         uniform vec3 viewPos;
@@ -89,7 +90,9 @@ internal static class SceneShader
         }
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // Most materials have no image: sampling the white stand-in would only multiply by one.
+            vec4 albedo = colDiffuse * fragColor;
+            if (textured == 1) albedo *= texture(texture0, fragTexCoord);
             vec3 colour = albedo.rgb;
             if (lit == 1)
             {
