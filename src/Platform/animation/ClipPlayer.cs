@@ -119,9 +119,26 @@ public sealed class ClipPlayer : Component
     protected override void OnDisabled() => AnimationModule.Players.Remove(this);
 
     /// <summary>One frame's step; false when an event ended this player's frame.</summary>
+    // The states a step walks: a copy, since a clip's events may add clips, kept for the next step.
+    readonly List<ClipState> _stepping = new();
+    bool _inStep;
+
     internal bool Step(float dt)
     {
-        foreach (var state in Synced.ToArray())
+        if (_inStep) return StepOver(new List<ClipState>(Synced), dt);
+        _inStep = true;
+        try
+        {
+            _stepping.Clear();
+            _stepping.AddRange(Synced);
+            return StepOver(_stepping, dt);
+        }
+        finally { _inStep = false; }
+    }
+
+    bool StepOver(List<ClipState> states, float dt)
+    {
+        foreach (var state in states)
         {
             if (!state.Playing) continue;
             var clip = state.Clip;
