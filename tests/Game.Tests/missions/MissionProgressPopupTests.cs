@@ -37,10 +37,10 @@ public sealed class MissionProgressPopupTests
             if (seen.Count == 0 || seen[^1] != count.Text) seen.Add(count.Text);
         }
 
-        // From 0 by (100 - 0) / 15 = 6 a step, the last step cut to 100; the reached target turns the texts green.
+        // From 0 by (100 - 0) / 15 = 6 a step, the last step cut to 100 and shown capped at the target; the reached target turns the texts green.
         Assert.Equal("overtake_50", shower._name.Text);
         Assert.Equal(new[] { "0/50", "6/50", "12/50" }, seen.Skip(seen.IndexOf("0/50")).Take(3));
-        Assert.Equal("100/50", seen[^1]);
+        Assert.Equal("50/50", seen[^1]); // the count never reads past its target
         Assert.Equal(shower.complitedColor, count.Color);
         Assert.Equal(750f, shower._infoObject!.Object.LocalPosition.X, 1f);
         Assert.DoesNotContain(seen, t => t.EndsWith("/20", StringComparison.Ordinal));

@@ -82,7 +82,11 @@ public sealed class HudControllerTests
             case "won": RunGame.Victory = true; break;
             case "wrecked": RunGame.player_alive = false; break;
             case "time stopped": Clock.Scale = 0f; break;
-            case "fading": Hud.Get<UIFadeScreen>()!.FadeOutDelayed(10f); break;
+            case "fading":
+                // The level's own opening fade ends first; then a long fade holds the plate up.
+                rig.Runtime.StepSeconds(1.5f, LevelRig.Dt);
+                Hud.Get<UIFadeScreen>()!.FadeOutDelayed(10f);
+                break;
         }
         rig.Step();
         Assert.False(Hud.CanPause());
