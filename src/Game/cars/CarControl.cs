@@ -111,8 +111,9 @@ public class CarControl : Component
     public float PoliceBoost { get; set; } = 1f;
     // The chaser's contact reactions, whose braking cuts its power and brakes it.
     Police? _police;
+    Police_Sirena? _sirena;
     float levelProgressPowerCoef = 1f;
-    bool cop_stop_before_goal;
+    internal bool cop_stop_before_goal;
     CarControl? target_car_player_S;
 
     readonly MaxSpeed _averageSpeed = new(50);
@@ -806,6 +807,7 @@ public class CarControl : Component
         if (lookAt != null) Instances.Destroy(lookAt);
         ai_autopilot = true;
         _police = Get<Police>();
+        _sirena = Object.Child("Sirena")?.Get<Police_Sirena>();
         if (rb != null) rb.Mass *= RemoteParameters.Police_AI.police_mass_coeff;
         wind_drag_coeff *= 0.7f;
     }
@@ -834,6 +836,9 @@ public class CarControl : Component
         if (!(Run.DistanceToGoal < 150f)) return;
         if (levelProgressPowerCoef != 0f)
         {
+            // The chaser gives up: a last call of its siren, and its headlight goes out.
+            _sirena?.KRA_KRA();
+            _sirena?.HeadLight(false);
             cop_stop_before_goal = true;
             brake = 1f;
             police_slow_down = true;

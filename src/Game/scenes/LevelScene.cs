@@ -21,7 +21,7 @@ namespace TwoLane.Game.Scenes;
 /// <summary>
 /// Builds a level scene. In object order: the first-game level's own level record (only there), the sun,
 /// "Camera" (with the run camera and its engine shaker), "SPAWN" with its points, "Population" (the traffic's parent, marked
-/// <see cref="OtherCars"/>), "Level" (the road's chunk creators from behind the start to past the longest level, the
+/// <see cref="OtherCars"/>; on a police chase also the boss police's), "Level" (the road's chunk creators from behind the start to past the longest level, the
 /// accident scene, the far backdrop and the road's collider), the sky backdrop, and last
 /// "MainScripts".
 /// <para>"MainScripts" carries, in this order: <see cref="Upgrades"/> (the car multipliers, before any car
@@ -44,6 +44,9 @@ internal sealed class LevelScene
 
     /// <summary>Where the accident scene stands on the shoulder: in view soon after the start.</summary>
     public const float AccidentAt = LevelCatalogue.StartDistance + 320f;
+
+    /// <summary>How far behind the player's start the boss police of a police chase waits.</summary>
+    public const float BossStartBehind = 60f;
 
     readonly bool _city;
     readonly Accident? _firstGame;
@@ -103,7 +106,11 @@ internal sealed class LevelScene
         SceneObject.Create("SPAWN_point1", spawn).Position = new Vector3(2f, 0f, LevelCatalogue.StartDistance);
         SceneObject.Create("SPAWN_point2", spawn).Position = new Vector3(2.2f, 0f, LevelCatalogue.StartDistance);
 
-        SceneObject.Create("Population").Add<OtherCars>();
+        var population = SceneObject.Create("Population");
+        population.Add<OtherCars>();
+        // A police chase (the same question the traffic spawner asks) has the boss police coming up from behind the start.
+        if (new LevelProgression(JobManager.Progress).IsBossLevel)
+            BossPoliceCar.Build(population, new Vector3(GameShortRuns.StartX, 0f, LevelCatalogue.StartDistance - BossStartBehind));
         BuildLevel(SceneObject.Create("Level"));
         shaker._audioSpectrum = BuildScripts(cameraObject);
         // The speed-limit challenges belong to the endless run, which plays when no level is current.

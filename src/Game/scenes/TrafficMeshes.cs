@@ -139,13 +139,20 @@ internal static class TrafficMeshes
     /// <summary>The police car's light bar, red on the left and blue on the right.</summary>
     public static Mesh LightBar(string name, Shape s)
     {
-        float y = s.Floor + s.BodyHeight + s.CabinHeight + 0.1f;
+        var centre = LightBarCentre(s);
         return new MeshBuilder()
-            .Box(new Vector3(0f, y - 0.02f, s.CabinOffset), new Vector3(1.2f, 0.06f, 0.28f), Trim)
-            .Box(new Vector3(-0.32f, y + 0.06f, s.CabinOffset), new Vector3(0.5f, 0.12f, 0.26f), new Colour(0.95f, 0.1f, 0.1f))
-            .Box(new Vector3(0.32f, y + 0.06f, s.CabinOffset), new Vector3(0.5f, 0.12f, 0.26f), new Colour(0.1f, 0.3f, 1f))
+            .Box(centre - new Vector3(0f, 0.08f, 0f), new Vector3(1.2f, 0.06f, 0.28f), Trim)
+            .Box(centre - new Vector3(LightBarHalfOffset, 0f, 0f), LightBarHalf, new Colour(0.95f, 0.1f, 0.1f))
+            .Box(centre + new Vector3(LightBarHalfOffset, 0f, 0f), LightBarHalf, new Colour(0.1f, 0.3f, 1f))
             .Build(name);
     }
+
+    /// <summary>The middle of the light bar's two coloured halves, each this far from it and this big.</summary>
+    public static Vector3 LightBarCentre(Shape s) => new(0f, s.Floor + s.BodyHeight + s.CabinHeight + 0.16f, s.CabinOffset);
+
+    public const float LightBarHalfOffset = 0.32f;
+
+    public static readonly Vector3 LightBarHalf = new(0.5f, 0.12f, 0.26f);
 
     /// <summary>The police car's doors, white on the black paint.</summary>
     public static Mesh PoliceDoors(string name, Shape s)

@@ -7,6 +7,7 @@ using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Physics;
 using TwoLane.Platform.Rendering;
+using TwoLane.Game.Scenes.Cars;
 
 namespace TwoLane.Game.Scenes;
 
@@ -144,6 +145,7 @@ public static class TrafficTemplates
         car.materials = materials;
         car.CarColors = colours;
         car._isPolice = police;
+        if (police) PoliceLightBar.Build(root, TrafficMeshes.LightBarCentre(s), TrafficMeshes.LightBarHalfOffset, TrafficMeshes.LightBarHalf, drivable: false);
         car.wheel_objects = wheels.ToArray();
         car.wheel_objects_steer = steer.ToArray();
         car.taillights_R = tail;

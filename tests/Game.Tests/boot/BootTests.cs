@@ -157,7 +157,6 @@ public sealed class BootTests
         (Levels, "Canvas", typeof(TwoLane.Game.UI.Widgets.CanvasElementHolder)),
         (Levels, "Canvas/ConditionToasts/ConditionToast", typeof(UIConditionProgressShower)),
         (Levels, "Canvas/UI_Section_Center/Mileage", typeof(TwoLane.Platform.UI.UiButton)),
-        (GameScenes.Desert, "Canvas/" + TwoLane.Game.UI.Widgets.UI_Animations_Events.TapToPlayName, typeof(TapTutorial)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Sedan1), typeof(CarCollision)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.BigTruck), typeof(CarCollision)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Police), typeof(CarCollision)),
@@ -248,9 +247,17 @@ public sealed class BootTests
         (Levels, "the overtake pop-up sits on the canvas", () => Find.First<GamePlay_UI>()?._overtakeRendered?.Object.Parent?.Name == "Canvas"),
         (Levels, "the rally progress bar is driven by the in-run interface",
             () => Find.First<GamePlay_UI>()?._levelProgressBar is { Object.Name: "Bar" }),
+        (Templates, "the police car's light bar and siren sit on its \"Sirena\"", () => Assets.Template(TwoLane.Game.Scenes.Cars.CarTemplates.TemplateName(TwoLane.Game.Data.Catalogue.CarStorage.PoliceCarId))!
+            .Child(TwoLane.Game.Scenes.Cars.PoliceLightBar.ObjectName)?.Get<Police_Sirena>() is { sireneObject.Length: 2, audioSorce.Length: 3 }),
+        (Templates, "the police in traffic flashes its light bar", () => Assets.Template(TrafficTemplates.TemplateName(TrafficTemplates.Police))!
+            .Child(TwoLane.Game.Scenes.Cars.PoliceLightBar.ObjectName)?.Get<Police_Sirena>() is { sireneObject.Length: 2 }),
+        (Levels, "the boss police rides only on police chases", () => Find.First<Boss_Pollice>() == null),
         (Levels, "the classic interface knows the level run and switched off the endless run's figures, its results menu waiting hidden",
             () => Find.First<TwoLane.Game.UI.Run.UI>() is { isShortRuns: true, ui_earnings.Active: false, ui_death_menu_main.Object.Active: false }
                   && Find.First<TwoLane.Game.UI.Run.UI>()!.ui_pause_menu?.Object.Name == UIPauseMenu.ObjectName),
+        (GameScenes.Desert, "the first-run tap marker is the classic interface's tap-here hint",
+            () => Find.First<TwoLane.Game.UI.Run.UI>()?.TapToPlay is { Object: { Name: TwoLane.Game.UI.Widgets.UI_Animations_Events.TapToPlayName } marker }
+                  && marker.Get<TapTutorial>() != null && marker.Parent?.Name == "Canvas"),
         (Levels, "the run's hide level reaches the classic interface", () => RunNeighbours.Interface is RunInterfaceSwitches { ui_hidden: var h }
             && h == TwoLane.Game.UI.Run.UI.ui_hidden),
         (Templates, "the rally gate's number is outlined by two dark copies",

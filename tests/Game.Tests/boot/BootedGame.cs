@@ -20,12 +20,21 @@ internal sealed class BootedGame : IDisposable
 
     /// <param name="launchesBefore">Launches this install had before: 0 is a fresh install, whose first launch
     /// enters the first-game level; any later one enters the menu.</param>
-    public BootedGame(bool developer = false, int launchesBefore = 1)
+    /// <param name="progress">Levels this install has finished: the run button plays the next, and the first run's
+    /// tutorials are behind the player.</param>
+    public BootedGame(bool developer = false, int launchesBefore = 1, int progress = 0)
     {
         GameSetup.RegisterAll();
         GameScenes.RegisterAll();
         Runtime = new HeadlessRuntime(BuildScenes.BuildList, runStartupHooks: true, start: false, developer: developer);
         if (launchesBefore > 0) TwoLane.Platform.Storage.Prefs.WriteInt(MainMenuLoader.LaunchCountKey, launchesBefore);
+        if (progress > 0)
+        {
+            TwoLane.Platform.Storage.Prefs.WriteInt(TwoLane.Game.Data.Levels.JobManager.ProgressKey, progress);
+            // A player past his first levels has been through the first run's tutorials.
+            TwoLane.Platform.Storage.Prefs.WriteInt(GamePlay_UI.TutorOKKey, 1);
+            TwoLane.Platform.Storage.Prefs.WriteInt(GamePlay_UI.TutorNitroOKKey, 1);
+        }
         Runtime.Start();
     }
 

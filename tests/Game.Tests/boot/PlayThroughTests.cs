@@ -65,15 +65,21 @@ public sealed class PlayThroughTests
                 return true;
             }
             var car = Find.Object(ObjectsPool.PlayerCarName);
-            float z = car?.Position.Z ?? 0f;
-            bool oncoming = Find.AllTagged(CarEnemy.ObstacleTag)
-                .Any(o => o.Get<CarEnemy>() is { alive: true, direction: < 0f } && o.Position.Z > z - 2f && o.Position.Z < z + 140f);
+            bool oncoming = car != null && !OncomingClear(car);
             if (!oncoming && !held) game.Runtime.Press(Key.Space);
             if (oncoming && held) game.Runtime.Release(Key.Space);
             held = !oncoming;
             game.Step();
         }
         return until();
+    }
+
+    /// <summary>No car comes the other way from just behind <paramref name="car"/> to 140 ahead of it.</summary>
+    internal static bool OncomingClear(SceneObject car)
+    {
+        float z = car.Position.Z;
+        return !Find.AllTagged(CarEnemy.ObstacleTag)
+            .Any(o => o.Get<CarEnemy>() is { alive: true, direction: < 0f } && o.Position.Z > z - 2f && o.Position.Z < z + 140f);
     }
 
     [Fact]

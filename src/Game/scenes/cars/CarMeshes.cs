@@ -47,7 +47,7 @@ internal static class CarMeshes
             case CarBodyKind.Pickup:
                 b.TaperedBox(new Vector3(0f, top + s.Height * 0.5f, 0.35f), new Vector2(w - 0.06f, 2.2f),
                         new Vector2(w - 0.2f, 1.5f), s.Height, -0.15f, Glass)
-                    .Box(new Vector3(0f, top + s.Height - 0.03f, 0.28f), new Vector3(w - 0.2f, 0.06f, 1.5f), s.Paint)
+                    .Box(new Vector3(0f, top + s.Height - 0.03f, 0.28f), new Vector3(w - 0.2f, RoofPanel, 1.5f), s.Paint)
                     .Box(new Vector3(w * 0.5f - 0.06f, top + 0.22f, -half + 1f), new Vector3(0.1f, 0.44f, 2f), s.Paint)
                     .Box(new Vector3(-w * 0.5f + 0.06f, top + 0.22f, -half + 1f), new Vector3(0.1f, 0.44f, 2f), s.Paint)
                     .Box(new Vector3(0f, top + 0.22f, -half + 0.05f), new Vector3(w, 0.44f, 0.1f), s.Paint)
@@ -56,7 +56,7 @@ internal static class CarMeshes
             case CarBodyKind.Suv:
                 b.TaperedBox(new Vector3(0f, top + s.Height * 0.5f, -0.35f), new Vector2(w - 0.06f, l - 1.3f),
                         new Vector2(w - 0.2f, l - 1.9f), s.Height, 0.1f, Glass)
-                    .Box(new Vector3(0f, top + s.Height - 0.03f, -0.3f), new Vector3(w - 0.2f, 0.06f, l - 1.9f), s.Roof);
+                    .Box(new Vector3(0f, top + s.Height - 0.03f, -0.3f), new Vector3(w - 0.2f, RoofPanel, l - 1.9f), s.Roof);
                 break;
             case CarBodyKind.BoxTruck:
                 b.TaperedBox(new Vector3(0f, top + 0.45f, half - 1f), new Vector2(w - 0.1f, 1.4f), new Vector2(w - 0.2f, 1f), 0.9f, -0.15f, Glass)
@@ -74,18 +74,26 @@ internal static class CarMeshes
             default:
                 b.TaperedBox(new Vector3(0f, top + s.Height * 0.5f, -0.25f), new Vector2(w - 0.1f, 2.6f),
                         new Vector2(w - 0.35f, 1.6f), s.Height, -0.1f, Glass)
-                    .Box(new Vector3(0f, top + s.Height - 0.03f, -0.3f), new Vector3(w - 0.36f, 0.06f, 1.6f), s.Roof);
+                    .Box(new Vector3(0f, top + s.Height - 0.03f, -0.3f), new Vector3(w - 0.36f, RoofPanel, 1.6f), s.Roof);
                 break;
         }
 
         if (s.LightBar)
         {
             var bar = LightBarCentre(s);
-            b.Box(bar + new Vector3(-0.3f, 0f, 0f), new Vector3(0.55f, 0.14f, 0.3f), BarRed)
-                .Box(bar + new Vector3(0.3f, 0f, 0f), new Vector3(0.55f, 0.14f, 0.3f), BarBlue);
+            b.Box(bar + new Vector3(-LightBarHalfOffset, 0f, 0f), LightBarHalf, BarRed)
+                .Box(bar + new Vector3(LightBarHalfOffset, 0f, 0f), LightBarHalf, BarBlue);
         }
         return b.Build(name);
     }
+
+    // The roof panel stands a centimetre proud of the cabin's top, so the two never flicker through each other.
+    const float RoofPanel = 0.08f;
+
+    /// <summary>Each half of the roof's light bar, red on the left and blue on the right, this far from its middle.</summary>
+    public const float LightBarHalfOffset = 0.3f;
+
+    public static readonly Vector3 LightBarHalf = new(0.55f, 0.14f, 0.3f);
 
     /// <summary>The middle of the roof's light bar; its lamps sit along x on top of it.</summary>
     public static Vector3 LightBarCentre(CarShape s)

@@ -129,7 +129,9 @@ public static class CarTemplates
             }
             : Array.Empty<SceneObject>();
         var flame = NitroFlame(root);
-        if (shape.LightBar) Siren(root, shape);
+        if (shape.LightBar && props.carID == CarStorage.PoliceCarId)
+            PoliceLightBar.Build(root, CarMeshes.LightBarCentre(shape), CarMeshes.LightBarHalfOffset, CarMeshes.LightBarHalf, drivable: true);
+        else if (shape.LightBar) Siren(root, shape);
 
         Child(root, "Camera_Target", new Vector3(0f, 1.5f, 0f));
         Child(root, "Camera_Lookat_Target", new Vector3(0f, 1f, 6f));
@@ -244,7 +246,7 @@ public static class CarTemplates
             new("Lamp white on", ShaderKind.Unlit) { Color = Colour.White },
             new("Lamp white off") { Color = new Colour(0.55f, 0.55f, 0.58f) },
         };
-        var glow = GlowSprite();
+        var glow = PoliceLightBar.GlowSprite(0.7f);
         for (int i = 0; i < PlayerCar_Siren.MaxLamps; i++)
         {
             var lamp = Child(o, "Lamp_" + i, new Vector3((i - 3) * 0.16f, 0f, 0f)).Add<MeshView>();
@@ -264,22 +266,6 @@ public static class CarTemplates
         yelp.Sound = Clip(SoundBank.SirenYelp);
         yelp.Loop = true;
         siren.AS_sirene = new SoundSource?[] { wail, yelp };
-    }
-
-    // A soft round glow, white so each lamp tints it.
-    static Sprite GlowSprite()
-    {
-        const int size = 32;
-        var texture = new Texture("Lamp glow", size, size);
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
-            float fall = MathF.Max(0f, 1f - MathF.Sqrt(dx * dx + dy * dy));
-            texture.SetPixel(x, y, new Colour(1f, 1f, 1f, fall * fall));
-        }
-        texture.MarkChanged();
-        return new Sprite("Lamp glow", texture) { PixelsPerUnit = size / 0.7f };
     }
 
     // The exhaust points backwards and a little down: smoke while the throttle is held, and under it the

@@ -230,6 +230,8 @@ public class UI : Component, ISplash
         TapToPlayTimer = 0f;
         while (RunGame.player_alive)
         {
+            // A hint that removed itself (one shown only on a first run) ends the routine.
+            if (!TapToPlay.IsAlive()) yield break;
             bool pressing = carControl != null && carControl.accelerate;
             TapToPlayTimer += Clock.Delta;
             switch (state)
@@ -271,7 +273,7 @@ public class UI : Component, ISplash
             }
             yield return Wait.NextFrame;
         }
-        if (TapToPlay != null && TapToPlay.Object.ActiveInTree && state != 2) TapToPlay.Play("TapHere_Hide");
+        if (TapToPlay.IsAlive() && TapToPlay!.Object.ActiveInTree && state != 2) TapToPlay.Play("TapHere_Hide");
     }
 
     public virtual void GetShortcuts()
@@ -357,7 +359,7 @@ public class UI : Component, ISplash
     {
         ui_earnings_value = MathX.Lerp(ui_earnings_value, RunGame.damage_dealt + RunGame.missions_earnings, Clock.Delta * 10f);
         float earnings = MathF.Round(ui_earnings_value);
-        if (ui_earnings_T != null && _earningsShown.Changed(ui_earnings_T, earnings))
+        if (ui_earnings_T is { Object.ActiveInTree: true } && _earningsShown.Changed(ui_earnings_T, earnings))
             _earningsShown.Write(ui_earnings_T, earnings, "$ " + earnings.ToString("0", CultureInfo.InvariantCulture));
     }
 
