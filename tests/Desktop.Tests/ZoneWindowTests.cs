@@ -57,6 +57,14 @@ public sealed class ZoneWindowTests : IDisposable
         endurance.SavePng(Path.Combine(AppContext.BaseDirectory, "endurance-list.png"));
         // The desert road's sandy button above the middle, open; the city's below it, locked.
         Assert.True(Share(endurance, 0.3f, 0.36f, 0.7f, 0.4f, p => p.r > 180 && p.g > 100 && p.b < 140) > 0.3f, "no desert road button");
+
+        // The open road leaves the list for the classic garage screen, shown alone: the hub's own panels are away.
+        Find.First<UILevelsMenu>()!.all_level_buttons[0]._button!.Clicked.Fire();
+        for (int i = 0; i < 120; i++) host.Step();
+        var garage = host.CaptureFrame();
+        garage.SavePng(Path.Combine(AppContext.BaseDirectory, "endurance-garage.png"));
+        Assert.True(Find.First<TwoLane.Game.Garage.Classic.UIGarageMenu>()!.menu_activated, "the road did not open the garage screen");
+        Assert.False(Find.Object("Canvas/UI_Main_Menu")!.ActiveInTree && Find.First<UIMainMenu>()!.MenuEnabled, "the hub still shows over the garage screen");
     }
 
     static float Share(FrameImage image, float left, float top, float right, float bottom, Func<(byte r, byte g, byte b), bool> test)

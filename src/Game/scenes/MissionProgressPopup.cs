@@ -14,27 +14,27 @@ namespace TwoLane.Game.Scenes;
 /// </summary>
 internal static class MissionProgressPopup
 {
-    static readonly Vector2 Centre = new(0.5f), Left = new(0f, 0.5f), Right = new(1f, 0.5f);
+    static readonly Vector2 Centre = new(0.5f);
 
     public static void Build(SceneObject canvas)
     {
-        var window = Ui.Box("MissionProgress", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(720f, 110f));
+        var window = Ui.Box("MissionProgress", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -195f), new Vector2(720f, 130f), Centre);
         window.Add<UiMask>();
         window.Add<UiGroup>().BlocksPointer = false;
-        var info = Ui.Box("Info", window, Centre, new Vector2(-750f, 0f), new Vector2(700f, 96f));
+        var info = Ui.Box("Info", window, Centre, new Vector2(-750f, 0f), new Vector2(700f, 120f));
         Ui.Image(info, new Colour(0.05f, 0.06f, 0.1f, 0.9f));
         Ui.Outline(info, Ui.PanelEdge);
         var shower = info.Add<MissionProgressShower>();
         shower._infoObject = info.Add<TimedMover>();
 
-        var name = Ui.Label("Name", info, Left, new Vector2(30f, 0f), new Vector2(420f, 80f), "", 40f, UiAlign.MiddleLeft);
-        name.Rect.Pivot = new Vector2(0f, 0.5f);
+        // The name above the count, both centred: the popup puts them at x = 0 and drifts them apart.
+        var name = Ui.Label("Name", info, Centre, new Vector2(0f, 26f), new Vector2(600f, 56f), "", 38f);
         name.Object.Add<TimedMover>();
         shower._name = name;
-        var count = Ui.Box("Progress", info, Right, new Vector2(-30f, 0f), new Vector2(220f, 80f), new Vector2(1f, 0.5f));
+        var count = Ui.Box("Progress", info, Centre, new Vector2(0f, -28f), new Vector2(300f, 56f));
         count.Add<TimedMover>();
         var progress = count.Add<ProgressRendererText>();
-        progress._progress = Ui.Text(count, "", 44f, UiAlign.MiddleRight);
+        progress._progress = Ui.Text(count, "", 44f);
         shower._progress = progress;
 
         canvas.Add<MissionProgressReplay>()._shower = shower;

@@ -207,6 +207,8 @@ public sealed class BootTests
         (Menu, "the hub made its level screens from their templates and the menu camera rig shows the hub", () =>
             Find.First<UIMainMenu>() is { ui_Endurance_menu: not null, ui_ShortRuns_menu: not null, ui_ShortRuns_block_level: not null, _cameraMenu: { } rig }
             && rig.ui_main_menu?.Get<UIMainMenu>() != null),
+        (Menu, "the classic interface's backdrop is the menu's shared one",
+            () => Find.First<TwoLane.Game.UI.Run.UI>()?.ui_background == Find.Object("Canvas/UI_Background")?.Get<UIBackground>()),
         (Menu, "the zone chooser holds the map's five zones", () => Find.First<TwoLane.Game.UI.Zones.UIShortRunsLevelBlocks>(true)?.LevelBlocks?.Count == 5),
         (Menu, "the remote-configuration fetch ended and the services start-up chain began", () => ZEVInitializer.IsInitialized
             && ZEV.Registered!.StepsEntered.StartsWith('A')),

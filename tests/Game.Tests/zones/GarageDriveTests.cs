@@ -87,4 +87,18 @@ public sealed class GarageDriveTests
         Assert.Null(JobManager.CurrentJob);
         Assert.True(rig.Runtime.StepUntil(() => rig.LevelBuilt, 600), "the garage's drive did not load the road");
     }
+
+    [Fact]
+    public void Without_a_garage_screen_a_chosen_road_says_so_and_starts_at_once()
+    {
+        var (rig, _) = Menu();
+        using var __ = rig;
+        Find.First<ClassicUI>()!.ui_garage_menu = null;
+        rig.Runtime.Click(Find.Object("Canvas/UI_Main_Menu/Button_Endurance")!.Get<UiRect>()!);
+        rig.Runtime.StepSeconds(1f);
+        using var log = new LogCapture();
+        Find.First<UILevelsMenu>()!.all_level_buttons[0]._button!.Clicked.Fire();
+        Assert.Contains(log.Errors, e => e.StartsWith("The menu has no garage screen", StringComparison.Ordinal));
+        Assert.True(rig.Runtime.StepUntil(() => rig.LevelBuilt, 600), "the road never loaded");
+    }
 }

@@ -67,6 +67,8 @@ public sealed class ZoneMapTests
         Assert.Equal(JobManager.GetMaxPossibleReward(), Map.CurrentMissionReward);
         Assert.True(info._run!.Object.Active);
         Assert.False(info._perfect!.Active);
+        // The levels carry no patients: the list draws no rows (asking about a patient would throw).
+        Assert.Equal(0, info._pacientListRenderer!.Object.ChildCount);
         // The map eases to centre the chosen level (pulled toward its zone's hospital).
         Assert.Equal(MapMenu.CentreTarget(levelOne), Map._contentLerp!.target);
 
@@ -129,5 +131,45 @@ public sealed class ZoneMapTests
         bare.MenuToggle(true);
         Assert.False(bare.MenuEnabled);
         Assert.Contains(log.Errors, e => e.StartsWith("levelBlocks is null. Use Initialize(", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_choosers_missions_button_counts_the_missions_and_opens_the_panel_over_it_which_returns_to_it()
+    {
+        using var rig = OpenChooser();
+        var manager = TwoLane.Game.Missions.MissionManager.Instance!;
+        var button = Chooser._missionButton!;
+        Assert.Equal(manager.UnreadCount.ToString(), button._unreadCount!.Text);
+
+        // A real tap at the bottom right: nothing of the closed garage screen may lie over it.
+        rig.Runtime.Click(button.Object.Get<UiRect>()!);
+        var window = Find.First<MainPanel>()!._missionsPanel!;
+        Assert.True(window.isOpen);
+        Assert.False(Chooser.MenuEnabled);
+        rig.Runtime.StepSeconds(1f);
+        Find.First<MainPanel>()!.MenuButton(1);
+        Assert.False(window.isOpen);
+        Assert.True(Chooser.MenuEnabled);
+    }
+
+    [Fact]
+    public void Dragging_the_map_stops_its_easing_where_the_drag_left_it_until_a_level_is_tapped()
+    {
+        using var rig = OpenChooser();
+        rig.Runtime.Click(Chooser._blocksButtons[0].Object.Get<UiRect>()!);
+        rig.Runtime.StepSeconds(1.5f);
+        var content = Map._content!.Object;
+        float centred = content.LocalPosition.X;
+
+        rig.Runtime.Drag(Map.MapBackground!.Object.Get<UiRect>()!, new Vector2(-300f, 0f));
+        rig.Runtime.StepSeconds(1f);
+        Assert.False(Map._contentLerp!.Enabled);
+        Assert.True(content.LocalPosition.X < centred - 100f, "the drag did not move the map");
+
+        var level = Map._zoneRenderers[0].DisplayedZone!.Buttons[0];
+        level._button!.Clicked.Fire();
+        rig.Runtime.StepSeconds(2f);
+        Assert.True(Map._contentLerp.Enabled);
+        Assert.Equal(MapMenu.CentreTarget(level).X, content.LocalPosition.X, 1f);
     }
 }

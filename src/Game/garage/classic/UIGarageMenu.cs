@@ -17,7 +17,7 @@ namespace TwoLane.Game.Garage.Classic;
 
 /// <summary>
 /// The classic upgrade screen ("UI_Garage"): a column of seven part buttons with their stage bars, the buy panel
-/// beside the selected part, the specification bars, the drive button with the per-ride fuel and the refuel
+/// beside the selected part, the rating bars, the drive button with the per-ride fuel and the refuel
 /// button while the fuel runs low. When it wakes it makes its display car (kept out of the scene, the menu's garage
 /// already shows the car) and binds it to the upgrade model on the same object, whose product lists the part
 /// buttons sell. Opening and closing are timed sequences that check <see cref="menu_activated"/> between steps,

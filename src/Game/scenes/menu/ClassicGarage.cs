@@ -14,7 +14,7 @@ namespace TwoLane.Game.Scenes.Menu;
 
 /// <summary>
 /// The classic upgrade screen "UI_Garage" on the menu canvas: the column of part buttons on the left, the buy
-/// panel beside the selected part, the specification bars at the top right, the drive button with its fuel and the
+/// panel beside the selected part, the rating bars at the top right, the drive button with its fuel and the
 /// refuel button at the bottom right and the main-menu button at the top. Everything starts slid away; the classic
 /// interface opens the screen. The per-ride fuel pool the drive and refuel buttons use sits on "ClassicFuel".
 /// </summary>
@@ -58,7 +58,9 @@ internal static class ClassicGarage
         menu.btn_buy = buy.Object;
 
         menu.ui_car_specs = Specs(o);
-        var side = Ui.Box("Side", o, Right, new Vector2(-700f, 0f), new Vector2(1f, 1f));
+        // The side column's origin lies on the bottom edge, so the drive button's slide down (to y -500) takes it
+        // off the screen, clear of the menu's own run button, on any screen height.
+        var side = Ui.Box("Side", o, new Vector2(1f, 0f), new Vector2(-700f, 0f), new Vector2(1f, 1f));
         var fuel = SceneObject.Create("ClassicFuel");
         var pool = fuel.Add<CarFuel>();
         menu.btn_fuel = RefuelButton(side, pool);
@@ -160,7 +162,7 @@ internal static class ClassicGarage
 
     static SceneObject DriveButton(SceneObject side, SceneObject fuel, SceneObject? refuel)
     {
-        var o = Ui.Box("Button_Play", side, Centre, new Vector2(360f, -380f), new Vector2(420f, 150f));
+        var o = Ui.Box("Button_Play", side, Centre, new Vector2(360f, 160f), new Vector2(420f, 150f));
         var button = Ui.Button(o, Ui.Green);
         o.Add<UIPositionLerp>();
         var drive = o.Add<UIBtnDrive>();
@@ -178,7 +180,7 @@ internal static class ClassicGarage
 
     static SceneObject RefuelButton(SceneObject side, CarFuel pool)
     {
-        var o = Ui.Box("Button_Fuel", side, Centre, new Vector2(250f, -200f), new Vector2(420f, 130f));
+        var o = Ui.Box("Button_Fuel", side, Centre, new Vector2(250f, 340f), new Vector2(420f, 130f));
         Ui.Button(o, Ui.Accent).Clicked.Add(pool.Refuel);
         o.Add<UIPositionLerp>();
         Ui.Label("text", o, Centre, new Vector2(0f, 30f), new Vector2(400f, 50f), "REFUEL FOR FREE", 36f);

@@ -138,7 +138,7 @@ internal static class MenuParts
     }
 
     // A round count badge on a button's top-left corner; hidden until the count matters.
-    static UiText Badge(SceneObject button, string name, Colour colour)
+    public static UiText Badge(SceneObject button, string name, Colour colour)
     {
         var badge = Ui.Box(name, button, TopLeft, new Vector2(-14f, 14f), new Vector2(48f, 48f));
         Ui.Image(badge, colour);

@@ -94,6 +94,7 @@ public static class MenuScene
         hub._cameraMenu = stage.CameraMenu;
         hub.ui_main_panel = panel.Object;
         hub.UiMenu = classic;
+        classic.ui_background = canvasObject.Child("UI_Background")?.Get<UIBackground>();
         stage.CameraMenu.ui_main_menu = hub.Object;
         DailyBonusWindow.Build(canvasObject);
         ClassicGarage.Build(canvasObject);

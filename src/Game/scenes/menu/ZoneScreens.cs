@@ -4,6 +4,7 @@ using TwoLane.Game.UI.Zones;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Game.UI.Missions;
 using TwoLane.Game.UI.Run;
+using TwoLane.Game.UI.Widgets;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Rendering;
@@ -103,13 +104,29 @@ internal static class ZoneScreens
             b.Add<UIPositionLerp>();
         }
         menu.btn_back = BackButton(o);
+        menu._missionButton = MissionsButton(o);
         return o;
+    }
+
+    // A level screen's missions button with its badges, at the bottom right, on a strip along the bottom edge so
+    // that the screen's slide down puts it out of sight; the screen binds it when its copy wakes.
+    static MissionButton MissionsButton(SceneObject screen)
+    {
+        var bottom = Ui.Box("Bottom", screen, new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
+        var o = Ui.Box("Button_Missions", bottom, Centre, new Vector2(640f, 110f), new Vector2(280f, 96f));
+        Ui.Button(o, Ui.Panel);
+        Ui.Label("Text", o, Centre, Vector2.Zero, new Vector2(280f, 96f), "Missions", 44f, colour: Ui.Accent);
+        o.Add<UIPositionLerp>();
+        var button = o.Add<MissionButton>();
+        button._unreadCount = MenuParts.Badge(o, "Unread", new Colour(0.92f, 0.22f, 0.2f));
+        button._complitedCount = MenuParts.Badge(o, "Ready", Ui.Green);
+        return button;
     }
 
     // The screens' back button; each screen binds it when its copy wakes.
     static UIPositionLerp BackButton(SceneObject screen)
     {
-        var back = Ui.Box("Back", screen, Centre, new Vector2(-660f, 230f), new Vector2(200f, 90f));
+        var back = Ui.Box("Back", screen, Centre, new Vector2(-660f, 340f), new Vector2(200f, 90f));
         Ui.Button(back, Ui.Panel);
         Ui.Label("Text", back, Centre, Vector2.Zero, new Vector2(200f, 90f), "Back", 44f);
         return back.Add<UIPositionLerp>();
@@ -146,6 +163,7 @@ internal static class ZoneScreens
             chooser._blocksButtons.Add(blockButton);
         }
         chooser._backButton = BackButton(o);
+        chooser._missionButton = MissionsButton(o);
         return o;
     }
 
@@ -192,6 +210,13 @@ internal static class ZoneScreens
         map.MapBackground = background.Add<UIPositionLerp>();
         var content = Ui.Box("Content", background, Centre, Vector2.Zero, new Vector2(1600f * Math.Max(1, zones.Count), 560f));
         map._content = content.Get<UiRect>();
+        // Dragged sideways anywhere, on to the zones either side; a tapped level eases back into the middle.
+        var scroll = background.Add<ScrollRectEvented>();
+        scroll.Content = map._content;
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        scroll.Movement = ScrollMovement.Unrestricted;
+        map._scrollRect = scroll;
         map._contentLerp = content.Add<UIPositionLerp>();
         map._contentLerp.speed_x = map._contentLerp.speed_y = 4f;
 
@@ -232,7 +257,9 @@ internal static class ZoneScreens
         map.RunInfo.speed_x = 8f;
         var runInfo = info.Add<UIShortRunInfo>();
         runInfo._levelName = Ui.Label("Name", info, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(520f, 80f), "", 46f, colour: Ui.Accent);
-        runInfo._patients = Ui.Label("Patients", info, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(520f, 50f), "", 34f);
+        var patients = Ui.Box("Patients", info, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(520f, 50f));
+        runInfo._pacientListRenderer = patients.Add<TwoLane.Game.UI.Jobs.PatientListRenderer>();
+        runInfo._pacientListRenderer._patientTemplate = Assets.Template(JobWindows.PatientRowTemplate);
         runInfo._lenght = Ui.Label("Length", info, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(520f, 60f), "", 44f);
         var reward = Ui.Box("Reward", info, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(300f, 80f));
         var rewardRenderer = reward.Add<RewardRenderer>();

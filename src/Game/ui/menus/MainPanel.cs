@@ -143,6 +143,18 @@ public class MainPanel : Component, ILevelSceneRunner
         return true;
     }
 
+    /// <summary>
+    /// Opens the missions panel from one of the hub's level screens, which closes for it and reopens with
+    /// <paramref name="returnTo"/> once the panel closes. Refused like the panel's own button.
+    /// </summary>
+    public bool OpenMissionsFrom(Action returnTo)
+    {
+        if (_missionsPanel == null || _missionsPanel.isOpen || !CanUseBattons()) return false;
+        _missionsPanel.ReturnTo = returnTo;
+        MenuButton(1);
+        return true;
+    }
+
     /// <summary>1 opens or closes the missions panel; the other indices do nothing.</summary>
     public void MenuButton(int Index)
     {

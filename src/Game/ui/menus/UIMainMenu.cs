@@ -107,7 +107,9 @@ public class UIMainMenu : UIMenu
 
     void TransferGarage()
     {
-        ui_Garage_menu!.Reparent(Object.Parent, keepWorld: false);
+        // Already beside the hub it keeps its place among the canvas's screens (a move to the end would put it
+        // over the notices and the missions panel).
+        if (ui_Garage_menu!.Parent != Object.Parent) ui_Garage_menu.Reparent(Object.Parent, keepWorld: false);
         ui_Garage_menu.LocalPosition = Vector3.Zero;
         ui_Garage_menu.LocalRotation = Quaternion.Identity;
         ui_Garage_menu.LocalScale = Vector3.One;

@@ -31,6 +31,9 @@ public sealed class MissionMenuWindow : Component
 
     public bool isOpen { get; private set; }
 
+    /// <summary>Where the player goes back to once the panel closes, when a level screen opened it; used once.</summary>
+    public Action? ReturnTo;
+
     protected override void OnFirstRun()
     {
         if (_missionsMenu != null)
@@ -101,5 +104,8 @@ public sealed class MissionMenuWindow : Component
         Find.First<GarageMenu>()?.UpdateGarageUI("view");
         SoundSilencer.AdsShowing = false;
         AdsStateSetter.ClearSetters();
+        var back = ReturnTo;
+        ReturnTo = null;
+        back?.Invoke();
     }
 }

@@ -38,7 +38,9 @@ public class MissionProgressReplay : Component
 
     System.Collections.IEnumerator Replay()
     {
-        yield return _shower!.Show(_tracked);
+        // Over the end windows that the run's end brought up.
+        _shower!.Object.Parent?.MoveToLast();
+        yield return _shower.Show(_tracked);
         _shower.SetTrackingMission(_tracked);
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using TwoLane.Game.Data.Levels;
 using TwoLane.Game.UI.Menus;
+using TwoLane.Game.UI.Widgets;
 using TwoLane.Platform.Animation;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
@@ -24,6 +25,7 @@ public class MapMenu : UIMenu
 
     public UIPositionLerp? BackButton, MapBackground, RunInfo;
     public SceneObject? SelMissionObj;
+    public ScrollRectEvented? _scrollRect;
     public UiRect? _content;
     public UIPositionLerp? _contentLerp;
     public List<ZoneRenderer> _zoneRenderers = new();
@@ -55,6 +57,8 @@ public class MapMenu : UIMenu
             renderer.LevelSelected += HightlightButton;
             renderer.LevelSelected += MoveMapToMissionButton;
         }
+        // A drag of the map takes over from the easing toward the chosen level.
+        if (_scrollRect != null) _scrollRect.BeginDrag += _ => OnMapDown();
         if (!MenuEnabled)
         {
             ElementsVisibility(false);
@@ -194,6 +198,8 @@ public class MapMenu : UIMenu
         var target = CentreTarget(button);
         _contentLerp.TargetPosition(target.X, target.Y);
         _contentLerp.Enabled = true;
+        // What is left of a fling would fight the easing.
+        if (_scrollRect != null) _scrollRect.Velocity = Vector2.Zero;
     }
 
     UIShortRunsButton? GetLastAvailableMissionButton()

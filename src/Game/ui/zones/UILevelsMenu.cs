@@ -1,5 +1,6 @@
 using TwoLane.Game.Data.Levels;
 using TwoLane.Game.UI.Menus;
+using TwoLane.Game.UI.Missions;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.UI;
@@ -15,13 +16,25 @@ namespace TwoLane.Game.UI.Zones;
 public class UILevelsMenu : UIMenu
 {
     public UIPositionLerp? btn_back;
+    public MissionButton? _missionButton;
     public UIMainMenu? ui_main_menu;
     public List<UILevelsMenuBtn> all_level_buttons = new();
     public bool IsCloseOnStart = true;
 
     UIBackground? _background;
 
-    protected override void OnWake() => btn_back?.Object.Get<UiButton>()?.Clicked.Add(Back);
+    protected override void OnWake()
+    {
+        btn_back?.Object.Get<UiButton>()?.Clicked.Add(Back);
+        _missionButton?.Object.Get<UiButton>()?.Clicked.Add(OpenMissionMenu);
+    }
+
+    /// <summary>The missions panel over the list, which steps aside until the panel closes.</summary>
+    public void OpenMissionMenu()
+    {
+        if (Find.First<MainPanel>() is not { } panel) return;
+        if (panel.OpenMissionsFrom(() => MenuToggle(true))) MenuToggle(false);
+    }
 
     protected override void OnFirstRun()
     {
@@ -32,6 +45,7 @@ public class UILevelsMenu : UIMenu
         MenuToggle(false);
         // Hidden from the first frame: sliding out over the menu, the roads would catch the first taps.
         btn_back?.JumpToTarget();
+        _missionButton?.Object.Get<UIPositionLerp>()?.JumpToTarget();
         foreach (var button in all_level_buttons)
         {
             button.Object.Get<UIPositionLerp>()?.JumpToTarget();
@@ -45,6 +59,7 @@ public class UILevelsMenu : UIMenu
         if (state)
         {
             Open();
+            UIShortRunsLevelBlocks.ShowMissionCounts(_missionButton, missionManager);
             BackgroundToggle(true);
         }
         else
@@ -88,8 +103,17 @@ public class UILevelsMenu : UIMenu
 
     public virtual void AllButtonsVisibility(bool state)
     {
-        if (state) btn_back?.ResetTargetPosition();
-        else btn_back?.TargetPositionX(-1000f);
+        var missions = _missionButton?.Object.Get<UIPositionLerp>();
+        if (state)
+        {
+            btn_back?.ResetTargetPosition();
+            missions?.ResetTargetPosition();
+        }
+        else
+        {
+            btn_back?.TargetPositionX(-1000f);
+            missions?.TargetPositionY(-800f);
+        }
         foreach (var button in all_level_buttons)
         {
             StartRoutine(button.ButtonVisibility(state, MenuEnabled));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using TwoLane.Game.Data.Levels;
 using TwoLane.Game.Data.Rewards;
+using TwoLane.Game.UI.Jobs;
 using TwoLane.Game.UI.Missions;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Loop;
@@ -17,7 +18,9 @@ namespace TwoLane.Game.UI.Zones;
 /// </summary>
 public class UIShortRunInfo : Component
 {
-    public UiText? _levelName, _lenght, _patients;
+    public UiText? _levelName, _lenght;
+    /// <summary>One row per patient of the level; the levels carry none, so it stays empty.</summary>
+    public PatientListRenderer? _pacientListRenderer;
     public SceneObject? _perfect;
     public RewardRenderer? _reward;
     public UiButton? _run;
@@ -28,7 +31,7 @@ public class UIShortRunInfo : Component
         IReadOnlyList<JobConditions> allConditions, Action onClick, bool isPerfect)
     {
         if (_levelName != null) _levelName.Text = lable;
-        if (_patients != null) _patients.Text = pacients.Count == 0 ? "" : pacients.Count.ToString(CultureInfo.InvariantCulture) + " patients";
+        _pacientListRenderer?.Show(pacients);
         if (_lenght != null) _lenght.Text = lenght.ToString(CultureInfo.InvariantCulture) + " M";
         _reward?.Show(GetSumRewards(), _moneySprite, _moneyColor);
         SetRunAction(onClick);

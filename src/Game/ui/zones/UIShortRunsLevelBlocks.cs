@@ -1,5 +1,7 @@
 using TwoLane.Game.Data.Levels;
+using TwoLane.Game.Missions;
 using TwoLane.Game.UI.Menus;
+using TwoLane.Game.UI.Missions;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.UI;
@@ -14,6 +16,7 @@ namespace TwoLane.Game.UI.Zones;
 public class UIShortRunsLevelBlocks : UIMenu
 {
     public UIPositionLerp? _backButton, _blockList;
+    public MissionButton? _missionButton;
     public List<UIShortRunsBlockButton> _blocksButtons = new();
     public MapMenu? ui_ShortRuns_menu;
     public UIMainMenu? ui_main_menu;
@@ -21,7 +24,13 @@ public class UIShortRunsLevelBlocks : UIMenu
 
     public IReadOnlyList<Zone>? LevelBlocks => _lastLevelBlocks;
 
-    protected override void OnWake() => _backButton?.Object.Get<UiButton>()?.Clicked.Add(Back);
+    UIPositionLerp? MissionButtonLerp => _missionButton?.Object.Get<UIPositionLerp>();
+
+    protected override void OnWake()
+    {
+        _backButton?.Object.Get<UiButton>()?.Clicked.Add(Back);
+        _missionButton?.Object.Get<UiButton>()?.Clicked.Add(OpenMissionMenu);
+    }
 
     protected override void OnFirstRun()
     {
@@ -31,6 +40,7 @@ public class UIShortRunsLevelBlocks : UIMenu
         // Hidden from the first frame: sliding out over the menu, the chooser would catch the first taps.
         _backButton?.JumpToTarget();
         _blockList?.JumpToTarget();
+        MissionButtonLerp?.JumpToTarget();
     }
 
     public void Initialize(IEnumerable<Zone> levelBlocks) => _lastLevelBlocks = levelBlocks.ToList();
@@ -49,6 +59,7 @@ public class UIShortRunsLevelBlocks : UIMenu
     public override void Open()
     {
         if (_lastLevelBlocks != null) SetBlockButtons(_lastLevelBlocks);
+        ShowMissionCounts(_missionButton, missionManager);
         ElementsVisibility(true);
     }
 
@@ -58,6 +69,20 @@ public class UIShortRunsLevelBlocks : UIMenu
     {
         ui_main_menu?.MenuToggle(true);
         MenuToggle(false);
+    }
+
+    /// <summary>The missions panel over the chooser, which steps aside until the panel closes.</summary>
+    public void OpenMissionMenu()
+    {
+        if (Find.First<MainPanel>() is not { } panel) return;
+        if (panel.OpenMissionsFrom(() => MenuToggle(true))) MenuToggle(false);
+    }
+
+    /// <summary>The missions button's badges: the missions not yet seen, or those ready to claim.</summary>
+    internal static void ShowMissionCounts(MissionButton? button, Component? manager)
+    {
+        if (button != null && manager is MissionManager { MissionList.MissionProgress: not null } missions)
+            button.Setup(missions.UnreadCount, missions.ComplitedCount);
     }
 
     public void OpenShortRuns(Zone levelBlock)
@@ -91,11 +116,13 @@ public class UIShortRunsLevelBlocks : UIMenu
             Object.Active = true;
             _backButton?.ResetTargetPosition();
             _blockList?.ResetTargetPosition();
+            MissionButtonLerp?.ResetTargetPosition();
         }
         else
         {
             _backButton?.TargetPositionX(-1000f);
             _blockList?.TargetPositionY(900f);
+            MissionButtonLerp?.TargetPositionY(-500f);
         }
     }
 }
