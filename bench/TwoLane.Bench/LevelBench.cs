@@ -46,7 +46,11 @@ internal sealed class LevelBench : IDisposable
         Runtime.Start(level.SceneIndex);
     }
 
-    SceneObject Car => Find.Object(ObjectsPool.ScriptsObjectName)!.Get<ObjectsPool>()!.CarPlayer;
+    SceneObject? _car;
+
+    // Looked up once a run: the scripted touch is not what a level's speed should measure.
+    SceneObject Car => _car is { IsDestroyed: false } ? _car
+        : _car = Find.Object(ObjectsPool.ScriptsObjectName)!.Get<ObjectsPool>()!.CarPlayer;
 
     /// <summary>One frame under the scripted touch.</summary>
     public void Frame()

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using TwoLane.Platform.Objects;
 
 namespace TwoLane.Bench;
 
@@ -7,12 +8,16 @@ namespace TwoLane.Bench;
 /// One frame of a level run with the road full of traffic: the longest level (the city avenue), its car following
 /// the traffic untouched after 25 s of filling the road, so each measured frame runs the spawner, some 20 to 40
 /// traffic cars, the player's car, the timed mode, the distance counter and the world shift. Reports the CPU time
-/// and the bytes allocated per frame. The iterations are counted so the car stays on the level's road throughout.
+/// and the bytes allocated per frame, spawning included. Before that, the set-up counts the bytes of each of 1,200
+/// frames and prints them apart for the steady frames (no object made or destroyed) and for the frames that spawn
+/// or remove something. The iterations are counted so the car stays on the level's road throughout.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 15, invocationCount: 64)]
 public class LevelFrameBenchmark
 {
+    const int CountedFrames = 1200;
+
     LevelBench _level = null!;
 
     [GlobalSetup]
@@ -21,6 +26,34 @@ public class LevelFrameBenchmark
         _level = new LevelBench(levelIndex: 49);
         _level.Runtime.StepSeconds(25f, LevelBench.Dt);
         Console.WriteLine($"// traffic cars on the road when measuring starts: {LevelBench.TrafficCount}");
+        CountBytes();
+    }
+
+    void CountBytes()
+    {
+        var runtime = _level.Runtime.Runtime;
+        var steady = new List<long>();
+        var changing = new List<long>();
+        for (int i = 0; i < CountedFrames; i++)
+        {
+            long made = SceneObject.MadeCount;
+            int objects = runtime.ObjectCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _level.Runtime.Step(1, LevelBench.Dt);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            (made == SceneObject.MadeCount && objects == runtime.ObjectCount ? steady : changing).Add(bytes);
+        }
+        Console.WriteLine($"// steady frames (no object made or destroyed): {steady.Count} of {CountedFrames}, " +
+            $"{steady.Count(b => b == 0)} of them at 0 B; {Describe(steady)}");
+        Console.WriteLine($"// frames that make or destroy objects: {changing.Count}; {Describe(changing)}");
+    }
+
+    static string Describe(List<long> bytes)
+    {
+        if (bytes.Count == 0) return "none";
+        var sorted = bytes.OrderBy(b => b).ToList();
+        return $"bytes a frame: mean {sorted.Average():F0}, median {sorted[sorted.Count / 2]}, " +
+            $"90th percentile {sorted[sorted.Count * 9 / 10]}, largest {sorted[^1]}";
     }
 
     [Benchmark(Description = "one frame of a level with full traffic")]

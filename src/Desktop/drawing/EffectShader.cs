@@ -39,14 +39,21 @@ internal static class EffectShader
             vec2 d = uv - 0.5;
             float edge = length(d) * 1.41421; // 0 at the centre, 1 in the corners
             vec2 shift = d * aberration * 0.02;
-            vec3 c = vec3(texture(texture0, uv + shift).r, texture(texture0, uv).g, texture(texture0, uv - shift).b);
+            vec3 centre = texture(texture0, uv).rgb;
+            vec3 c = centre;
+            // The image is read texel by texel: a shift or a blur ring under half a texel reads the very texel
+            // at uv, so those samples are skipped where they could change nothing (most of the picture).
+            vec2 shiftTexels = abs(shift) / texel;
+            if (max(shiftTexels.x, shiftTexels.y) >= 0.5)
+                c = vec3(texture(texture0, uv + shift).r, c.g, texture(texture0, uv - shift).b);
             float b = clamp(blur * edge * edge, 0.0, 1.0);
-            if (b > 0.0)
+            if (6.0 * b >= 0.5)
             {
                 vec3 sum = vec3(0.0);
                 for (int i = 0; i < 8; i++) sum += texture(texture0, uv + ring[i] * texel * 6.0 * b).rgb;
                 c = mix(c, sum / 8.0, b);
             }
+            else c = mix(c, centre, b);
             if (bloomIntensity > 0.0)
             {
                 vec3 glow = vec3(0.0);

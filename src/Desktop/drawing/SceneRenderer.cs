@@ -36,7 +36,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly int _locTexel, _locVignette, _locAberration, _locBlur, _locBloomThreshold, _locBloomIntensity;
     RenderTexture2D _scratch;
     RMaterial _material;
-    readonly int _locLit, _locAdditive, _locFogFloor, _locViewPos, _locAmbientSky, _locAmbientEquator, _locAmbientGround,
+    readonly int _locLit, _locTextured, _locAdditive, _locFogFloor, _locViewPos, _locAmbientSky, _locAmbientEquator, _locAmbientGround,
         _locFogOn, _locFogStart, _locFogEnd, _locFogColor, _locLightCount, _locLightKind, _locLightPos,
         _locLightDir, _locLightColor, _locLightRange, _locLightCone;
 
@@ -74,6 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
         _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
         _locLit = Raylib.GetShaderLocation(_shader, "lit");
+        _locTextured = Raylib.GetShaderLocation(_shader, "textured");
         _locAdditive = Raylib.GetShaderLocation(_shader, "additive");
         _locFogFloor = Raylib.GetShaderLocation(_shader, "fogFloor");
         _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
@@ -415,6 +416,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!_cache.TryGet(view.AssignedMesh!, out var mesh)) return;
         SetInt(_locLit, material.Shader == ShaderKind.Lit ? 1 : 0);
+        SetInt(_locTextured, material.Texture != null ? 1 : 0);
         if (material.Shader == ShaderKind.Lit && !_inShadowPass) UploadLights(LightsReaching(view.Bounds));
         SetInt(_locAdditive, material.Shader == ShaderKind.Additive ? 1 : 0);
         SetFloat(_locFogFloor, material.GetFloat(Material.FogFloor));

@@ -20,13 +20,19 @@ internal static class SceneShader
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 lightVP;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 fragShadow;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            // The sun's view is orthographic (w stays 1), so its coordinates interpolate exactly across a triangle
+            // and need not be worked out again for every pixel.
+            vec4 sun = lightVP * vec4(fragPosition, 1.0);
+            fragShadow = sun.xyz / sun.w * 0.5 + 0.5;
             fragTexCoord = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y);
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -41,8 +47,10 @@ internal static class SceneShader
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec3 fragShadow;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform int textured;
         uniform int lit;
         uniform int additive;
         uniform vec3 viewPos;
@@ -65,14 +73,12 @@ internal static class SceneShader
         uniform int shadowSoft;
         uniform float shadowDarkness;
         uniform float shadowTexel;
-        uniform mat4 lightVP;
         uniform sampler2D shadowMap;
         out vec4 finalColor;
         // 1 where the sun (light 0) is hidden from this pixel, 0 where it shines, between at soft edges.
         float sunHidden()
         {
-            vec4 p = lightVP * vec4(fragPosition, 1.0);
-            vec3 q = p.xyz / p.w * 0.5 + 0.5;
+            vec3 q = fragShadow;
             if (q.x < 0.0 || q.x > 1.0 || q.y < 0.0 || q.y > 1.0 || q.z > 1.0) return 0.0;
             float bias = 0.002;
             if (shadowSoft == 0) return q.z - bias > texture(shadowMap, q.xy).r ? 1.0 : 0.0;
@@ -84,7 +90,9 @@ internal static class SceneShader
         }
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // Most materials have no image: sampling the white stand-in would only multiply by one.
+            vec4 albedo = colDiffuse * fragColor;
+            if (textured == 1) albedo *= texture(texture0, fragTexCoord);
             vec3 colour = albedo.rgb;
             if (lit == 1)
             {
@@ -107,8 +115,11 @@ internal static class SceneShader
                             fade *= smoothstep(lightCone[i], mix(lightCone[i], 1.0, 0.25), c);
                         }
                     }
+                    float facing = dot(n, l);
+                    // A side turned away from the sun gets none of it, shadowed or not: no need to look at the map.
+                    if (facing <= 0.0) continue;
                     if (i == 0 && shadowOn == 1) fade *= 1.0 - shadowDarkness * sunHidden();
-                    light += lightColor[i] * max(dot(n, l), 0.0) * fade;
+                    light += lightColor[i] * facing * fade;
                 }
                 colour *= light;
             }

@@ -552,7 +552,12 @@ public class CarControl : Component
                     if (accelerate && !e.Playing) e.Play();
                     else if (!accelerate && e.Playing) e.Stop();
                 }
-                if (exhaust_popping_exists) StartRoutine(ExhaustPopping());
+                // Only a series that may start needs its routine: the rest of the time the pops just build up.
+                if (exhaust_popping_exists)
+                {
+                    if (accelerate) AccumulatePops();
+                    else if (!popping_running && popping_ready) StartRoutine(ExhaustPopping());
+                }
             }
             else
             {
@@ -575,8 +580,7 @@ public class CarControl : Component
     {
         if (accelerate)
         {
-            popping_ready = true;
-            popping_accumulated = MathF.Min(popping_accumulated + pfx_update_period * popping_accumulation_rate, 9f);
+            AccumulatePops();
             yield break;
         }
         if (popping_running || !popping_ready) yield break;
@@ -596,6 +600,12 @@ public class CarControl : Component
             yield return Wait.Seconds(MathF.Pow(Rng.Float(0.5f, 1f) / popping_accumulated / n, 0.7f));
             n--;
         }
+    }
+
+    void AccumulatePops()
+    {
+        popping_ready = true;
+        popping_accumulated = MathF.Min(popping_accumulated + pfx_update_period * popping_accumulation_rate, 9f);
     }
 
     // ------------------------------------------------------------------ brakes, drift, borders

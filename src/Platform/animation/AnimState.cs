@@ -17,6 +17,9 @@ public sealed class AnimState
     public float Speed { get; set; }
     public IReadOnlyList<StateTransition> Transitions => _transitions;
 
+    /// <summary>The same list, walked every frame without boxing an enumerator.</summary>
+    internal List<StateTransition> TransitionList => _transitions;
+
     /// <summary>Goes to <paramref name="target"/> while the flag has this value.</summary>
     public AnimState When(string flag, bool value, string target)
     {

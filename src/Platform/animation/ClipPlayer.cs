@@ -119,9 +119,26 @@ public sealed class ClipPlayer : Component
     protected override void OnDisabled() => AnimationModule.Players.Remove(this);
 
     /// <summary>One frame's step; false when an event ended this player's frame.</summary>
+    // The states a step walks: a copy, since a clip's events may add clips, kept for the next step.
+    readonly List<ClipState> _stepping = new();
+    bool _inStep;
+
     internal bool Step(float dt)
     {
-        foreach (var state in Synced.ToArray())
+        if (_inStep) return StepOver(new List<ClipState>(Synced), dt);
+        _inStep = true;
+        try
+        {
+            _stepping.Clear();
+            _stepping.AddRange(Synced);
+            return StepOver(_stepping, dt);
+        }
+        finally { _inStep = false; }
+    }
+
+    bool StepOver(List<ClipState> states, float dt)
+    {
+        foreach (var state in states)
         {
             if (!state.Playing) continue;
             var clip = state.Clip;
@@ -134,7 +151,7 @@ public sealed class ClipPlayer : Component
             if (clip.Wrap == ClipWrap.Hold) to = MathF.Min(to, clip.Length);
             state.Advance(to);
             clip.Sample(Object, ClipRunner.Local(clip, to));
-            if (!ClipRunner.Fire(clip, this, from, to, fresh, () => state.Playing && state.Time == to)) return false;
+            if (!ClipRunner.Fire(clip, this, from, to, fresh, state, static (s, at) => s.Playing && s.Time == at)) return false;
             if (ends) state.Reset();
         }
         return true;

@@ -31,12 +31,14 @@ internal static class ClipRunner
     /// Repeating clips meet their events once a pass (a bounce meets them again on the way back). Returns false
     /// when an event took the player's object out of play or stopped the run, which ends the player's frame.
     /// </summary>
-    public static bool Fire(Clip clip, Component player, float from, float to, bool fromIncluded, Func<bool> stillRunning)
+    /// <remarks>The check after each event gets <paramref name="arg"/> and the time reached, so a caller passes a
+    /// static one and a frame without events allocates nothing.</remarks>
+    public static bool Fire<T>(Clip clip, Component player, float from, float to, bool fromIncluded, T arg, Func<T, float, bool> stillRunning)
     {
         var events = clip.Events;
         if (events.Count == 0 || to < from) return true;
         float len = clip.Length;
-        var due = new List<(float at, int order)>();
+        List<(float at, int order)>? due = null;
         if (clip.Wrap is ClipWrap.Once or ClipWrap.Hold || len <= 0f)
         {
             for (int i = 0; i < events.Count; i++) Consider(events[i].Time, i);
@@ -53,6 +55,7 @@ internal static class ClipRunner
                 }
             }
         }
+        if (due == null) return true;
         due.Sort(static (a, b) => a.at != b.at ? a.at.CompareTo(b.at) : a.order.CompareTo(b.order));
         foreach (var (_, order) in due)
         {
@@ -60,13 +63,13 @@ internal static class ClipRunner
             if (!Messaging.SendTo(player.Object, e.Method, e.Argument))
                 Log.WarningOnce($"ClipEvent.{player.Object.Path}.{e.Method}", $"Animation event '{e.Method}' on '{player.Object.Path}' has no receiver");
             var o = player.Object;
-            if (!o.ActiveInTree || o.IsDestroyPending || !player.IsActiveAndEnabled || !stillRunning()) return false;
+            if (!o.ActiveInTree || o.IsDestroyPending || !player.IsActiveAndEnabled || !stillRunning(arg, to)) return false;
         }
         return true;
 
         void Consider(float at, int order)
         {
-            if ((fromIncluded ? at >= from : at > from) && at <= to) due.Add((at, order));
+            if ((fromIncluded ? at >= from : at > from) && at <= to) (due ??= new()).Add((at, order));
         }
     }
 }

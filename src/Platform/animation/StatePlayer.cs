@@ -105,14 +105,14 @@ public sealed class StatePlayer : Component
             }
             _time = to;
             clip.Sample(Object, ClipRunner.Local(clip, to));
-            if (!ClipRunner.Fire(clip, this, from, to, fresh, () => _current == state && _time == to)) return false;
+            if (!ClipRunner.Fire(clip, this, from, to, fresh, (player: this, state), static (p, at) => p.player._current == p.state && p.player._time == at)) return false;
         }
         else
         {
             _time = to;
             ended = true;
         }
-        foreach (var t in state.Transitions)
+        foreach (var t in state.TransitionList)
         {
             if (t.AtEnd ? ended : t.Flag != null && Flag(t.Flag) == t.FlagValue)
             {

@@ -121,7 +121,7 @@ public sealed class Track
             graphic.Color = Colour(graphic.Color, time);
             return;
         }
-        foreach (var c in obj.Components)
+        foreach (var c in obj.ComponentList)
         {
             var access = ColourProperties.GetOrAdd(c.GetType(), static t =>
             {
@@ -140,7 +140,7 @@ public sealed class Track
     void ApplyField(SceneObject obj, float time)
     {
         Component? target = null;
-        foreach (var c in obj.Components)
+        foreach (var c in obj.ComponentList)
             if (c.GetType().Name == Component && !c.IsDestroyed) { target = c; break; }
         var member = target == null ? null : Members.GetOrAdd((target.GetType(), Member!), static k => Find(k.Item1, k.Item2) is { } m ? new MemberAccess(m) : null);
         if (target == null || member == null)

@@ -23,6 +23,9 @@ public sealed class Runtime
     public static Runtime? Current => _current ?? _global;
 
     readonly List<SceneObject> _objects = new();
+
+    /// <summary>The objects in the scene: a frame that changes it has made or destroyed some.</summary>
+    internal int ObjectCount => _objects.Count;
     readonly List<Routine> _routines = new();
     readonly List<Routine> _newRoutines = new();
     readonly List<Component> _firstRunQueue = new();
@@ -330,7 +333,58 @@ public sealed class Runtime
 
     // ================================================================= objects and lifecycle
 
-    internal void Register(SceneObject obj) => _objects.Add(obj);
+    internal void Register(SceneObject obj)
+    {
+        obj.RegisteredIn = this;
+        obj.RegisteredAt = ++_registrations;
+        _objects.Add(obj);
+        TagList(obj.Tag).Add(obj);
+    }
+
+    // ================================================================= objects by tag
+
+    // Each tag's objects in object order (the order of registration), so finding the tagged objects, which the
+    // game does every frame, walks only those.
+    readonly Dictionary<string, List<SceneObject>> _byTag = new(StringComparer.Ordinal);
+    long _registrations;
+
+    static string TagKey(string? tag) => tag ?? "";
+
+    List<SceneObject> TagList(string? tag)
+    {
+        var key = TagKey(tag);
+        if (!_byTag.TryGetValue(key, out var list)) _byTag[key] = list = new List<SceneObject>();
+        return list;
+    }
+
+    /// <summary>The objects listed under <paramref name="tag"/> (check <see cref="SceneObject.Tag"/> itself: a null
+    /// tag shares the empty tag's list), or null when none ever had it.</summary>
+    internal List<SceneObject>? ObjectsTagged(string? tag) => _byTag.GetValueOrDefault(TagKey(tag));
+
+    internal void Retag(SceneObject obj, string? old)
+    {
+        if (obj.IsDestroyed) return;
+        if (_byTag.TryGetValue(TagKey(old), out var from))
+        {
+            int at = PlaceOf(from, obj.RegisteredAt);
+            if (at < from.Count && ReferenceEquals(from[at], obj)) from.RemoveAt(at);
+        }
+        var into = TagList(obj.Tag);
+        into.Insert(PlaceOf(into, obj.RegisteredAt), obj);
+    }
+
+    /// <summary>Where an object registered at <paramref name="registeredAt"/> sits, or would, in a tag's list.</summary>
+    static int PlaceOf(List<SceneObject> list, long registeredAt)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (list[mid].RegisteredAt < registeredAt) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
 
     internal IDisposable BeginBuild() { _buildDepth++; return new BuildScope(this, template: false); }
     internal IDisposable BeginTemplateBuild() { _templateDepth++; return new BuildScope(this, template: true); }
@@ -680,6 +734,7 @@ public sealed class Runtime
         }
         _destroyBatch.Clear();
         _objects.RemoveAll(static o => o.IsDestroyed);
+        foreach (var list in _byTag.Values) list.RemoveAll(static o => o.IsDestroyed);
         _delayedDestroys.RemoveAll(static d => d.target is SceneObject { IsDestroyed: true } or Component { IsDestroyed: true });
     }
 

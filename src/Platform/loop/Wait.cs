@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace TwoLane.Platform.Loop;
 
 /// <summary>
@@ -14,10 +16,23 @@ public abstract class Wait
     public static readonly Wait EndOfFrame = new EndOfFrameWait();
 
     /// <summary>Game-time seconds, frozen at time scale 0. s ≤ 0 means the next frame.</summary>
-    public static Wait Seconds(float s) => new SecondsWait(s, real: false);
+    public static Wait Seconds(float s) => Shared(s, real: false);
 
     /// <summary>Real-time seconds; runs at time scale 0.</summary>
-    public static Wait RealSeconds(float s) => new SecondsWait(s, real: true);
+    public static Wait RealSeconds(float s) => Shared(s, real: true);
+
+    // A wait holds nothing but its length, so routines that wait the same length every pass share one instead of
+    // making one a pass. Lengths drawn at random would fill the table: past its size they are made each time.
+    const int SharedLengths = 256;
+    static readonly ConcurrentDictionary<(float, bool), SecondsWait> _shared = new();
+
+    static Wait Shared(float s, bool real)
+    {
+        if (_shared.TryGetValue((s, real), out var wait)) return wait;
+        wait = new SecondsWait(s, real);
+        if (_shared.Count < SharedLengths) _shared.TryAdd((s, real), wait);
+        return wait;
+    }
 
     public static Wait Until(Func<bool> condition) => new ConditionWait(condition, until: true);
     public static Wait While(Func<bool> condition) => new ConditionWait(condition, until: false);

@@ -17,31 +17,39 @@ public static class Find
     /// <summary>By name, or by a path "A/B/C": an active C under B under A, with A at any depth.</summary>
     public static SceneObject? Object(string nameOrPath)
     {
-        var segments = nameOrPath.Split('/');
+        // Compared over the path itself, segment by segment: scripts look objects up by path every frame.
+        var path = nameOrPath.AsSpan();
+        int slash = path.LastIndexOf('/');
+        var name = path[(slash + 1)..];
         var objects = Live;
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (!Visible(o, false) || o.Name != segments[^1]) continue;
-            if (MatchesPath(o, segments)) return o;
+            if (!Visible(o, false) || !name.SequenceEqual(o.Name)) continue;
+            if (slash < 0 || MatchesPath(o, path[..slash])) return o;
         }
         return null;
     }
 
-    static bool MatchesPath(SceneObject o, string[] segments)
+    /// <summary>Whether the ancestors of <paramref name="o"/>, nearest first, carry the names of
+    /// <paramref name="above"/> read from its end.</summary>
+    static bool MatchesPath(SceneObject o, ReadOnlySpan<char> above)
     {
         var current = o;
-        for (int s = segments.Length - 2; s >= 0; s--)
+        while (true)
         {
+            int slash = above.LastIndexOf('/');
             current = current.Parent;
-            if (current == null || current.Name != segments[s]) return false;
+            if (current == null || !above[(slash + 1)..].SequenceEqual(current.Name)) return false;
+            if (slash < 0) return true;
+            above = above[..slash];
         }
-        return true;
     }
 
     public static SceneObject? Tagged(string tag)
     {
-        var objects = Live;
+        var objects = Runtime.Current?.ObjectsTagged(tag);
+        if (objects == null) return null;
         for (int i = 0; i < objects.Count; i++)
             if (Visible(objects[i], false) && objects[i].Tag == tag) return objects[i];
         return null;
@@ -58,7 +66,8 @@ public static class Find
     public static void AllTagged(string tag, List<SceneObject> into)
     {
         into.Clear();
-        var objects = Live;
+        var objects = Runtime.Current?.ObjectsTagged(tag);
+        if (objects == null) return;
         for (int i = 0; i < objects.Count; i++)
             if (Visible(objects[i], false) && objects[i].Tag == tag) into.Add(objects[i]);
     }

@@ -15,6 +15,9 @@ public sealed class SceneObject
 {
     static long _nextNumber;
 
+    /// <summary>How many objects have been made in this process: a frame that moves it has made some.</summary>
+    internal static long MadeCount => Interlocked.Read(ref _nextNumber);
+
     readonly List<SceneObject> _children = new();
     internal readonly List<Component> ComponentList = new();
 
@@ -41,7 +44,23 @@ public sealed class SceneObject
         set => _name = value ?? "";
     }
 
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (string.Equals(_tag, value, StringComparison.Ordinal)) return;
+            var old = _tag;
+            _tag = value;
+            RegisteredIn?.Retag(this, old);
+        }
+    }
+
+    string _tag = "Untagged";
+
+    /// <summary>The runtime this object is listed in, and its place in that runtime's object order.</summary>
+    internal Runtime? RegisteredIn;
+    internal long RegisteredAt;
 
     int _layer;
     /// <summary>Physics layer 0–31, per object (not inherited).</summary>
@@ -148,16 +167,21 @@ public sealed class SceneObject
     /// <summary>A direct child by name, or a path of direct children ("A/B"), first in sibling order; inactive included.</summary>
     public SceneObject? Child(string nameOrPath)
     {
-        SceneObject? current = this;
-        foreach (var segment in nameOrPath.Split('/'))
+        // Walked segment by segment over the path itself: animations look their objects up every frame.
+        SceneObject current = this;
+        var rest = nameOrPath.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var segment = slash < 0 ? rest : rest[..slash];
             SceneObject? next = null;
-            foreach (var c in current!._children)
-                if (c._name == segment && !c.IsDestroyed) { next = c; break; }
+            foreach (var c in current._children)
+                if (!c.IsDestroyed && segment.SequenceEqual(c._name)) { next = c; break; }
             if (next == null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>"Root/Child/Grandchild", for logs.</summary>

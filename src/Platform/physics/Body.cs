@@ -243,6 +243,9 @@ public sealed class Body : Component
     // ---------------------------------------------------------------- world membership
 
     internal Vector3 CentreOfMassRaw => _centreOfMass;
+
+    /// <summary>How many times the compound shape has been built (each build also drops the body's contacts).</summary>
+    internal int Builds;
     internal Vector3 InertiaRaw => _inertia;
     internal Quaternion InertiaRotationRaw => _inertiaRotation;
     internal Vector3 StoredVelocity => _velocity;

@@ -19,6 +19,13 @@ public sealed class ColliderMesh : Collider
     int _builtVersion = -1;
     Mesh? _builtMesh;
 
+    // The last hull made, for the mesh version and scale it was made from: working out a hull's mass and inertia is
+    // costly, and a body is rebuilt with the same hull whenever another of its colliders changes.
+    PointCloudShape? _hull;
+    Mesh? _hullMesh;
+    int _hullVersion;
+    Vector3 _hullScale;
+
     /// <summary>Null leaves the collider without a shape.</summary>
     public Mesh? Mesh
     {
@@ -44,9 +51,18 @@ public sealed class ColliderMesh : Collider
         {
             if (onBody || _convex || _mesh!.Triangles.Length < 3)
             {
-                var points = new JVector[vertices.Length];
-                for (int i = 0; i < points.Length; i++) points[i] = Convert.ToJ(vertices[i] * scale);
-                into.Add(new PointCloudShape(points));
+                if (_hull == null || _hullMesh != _mesh || _hullVersion != _mesh!.Version || _hullScale != scale)
+                {
+                    _hull = null;
+                    var points = new JVector[vertices.Length];
+                    for (int i = 0; i < points.Length; i++) points[i] = Convert.ToJ(vertices[i] * scale);
+                    _hull = new PointCloudShape(points);
+                    _hullMesh = _mesh;
+                    _hullVersion = _mesh!.Version;
+                    _hullScale = scale;
+                }
+                // A copy shares the points and the worked-out mass; a shape belongs to one body at a time.
+                into.Add(_hull.Clone());
                 return;
             }
             var tris = _mesh.Triangles;

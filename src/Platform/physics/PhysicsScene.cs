@@ -297,7 +297,7 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
                 if (owner != c.Owner) { Assign(c, owner); _orderDirty = true; }
                 if (c.Owner != null)
                 {
-                    if (RelativePoseChanged(c, c.Owner)) c.Owner.ShapesDirty = true;
+                    if (RelativePoseChanged(c, c.Owner) && !MoveTrigger(c, c.Owner)) c.Owner.ShapesDirty = true;
                 }
                 else if (c.StaticBody != null && !c.ShapeDirty)
                 {
@@ -316,6 +316,29 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
         }
     }
 
+    /// <summary>Moves a trigger that has moved on its body (a sensor swept around by a script) in place: a trigger
+    /// adds no mass, so the body keeps its shapes, balance and contacts. False when the body must be rebuilt
+    /// instead (the trigger's scale changed, or its shapes are not built yet).</summary>
+    bool MoveTrigger(Collider c, Body owner)
+    {
+        if (!c.Trigger || c.ShapeDirty || owner.ShapesDirty || c.Shapes.Count == 0 || c.Object.LossyScale != c.BuiltScale) return false;
+        foreach (var s in c.Shapes)
+            if (s is not TransformedShape) return false;
+        Relative(c.Object, owner.Object, out c.RelativePosition, out c.RelativeRotation);
+        var translation = Convert.ToJ(c.RelativePosition - owner.CentreOfMassRaw);
+        var turn = Convert.ToJMatrix(c.RelativeRotation);
+        foreach (var s in c.Shapes)
+        {
+            var t = (TransformedShape)s;
+            t.Transformation = turn;
+            t.Translation = translation;
+            // Seen where it now is by this very step, as a newly built shape would be.
+            World.DynamicTree.Update(t);
+        }
+        Wake(owner);
+        return true;
+    }
+
     bool RelativePoseChanged(Collider c, Body owner)
     {
         Relative(c.Object, owner.Object, out var pos, out var rot);
@@ -326,11 +349,36 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
         return changed;
     }
 
+    /// <summary>Where <paramref name="obj"/> sits in the frame of <paramref name="root"/> (an ancestor or itself), in
+    /// world units. It is composed from the local poses in between, not from the two world poses: far from the origin
+    /// those carry rounding that changes from step to step, and a collider that has not moved on its body would seem
+    /// to move and have the whole body rebuilt.</summary>
     static void Relative(SceneObject obj, SceneObject root, out Vector3 position, out Quaternion rotation)
     {
-        var inv = Quaternion.Inverse(root.Rotation);
-        position = Vector3.Transform(obj.Position - root.Position, inv);
-        rotation = Quaternion.Normalize(inv * obj.Rotation);
+        if (ReferenceEquals(obj, root))
+        {
+            position = Vector3.Zero;
+            rotation = Quaternion.Identity;
+            return;
+        }
+        var p = obj.LocalPosition;
+        var r = obj.LocalRotation;
+        var o = obj.Parent;
+        for (; o != null && !ReferenceEquals(o, root); o = o.Parent)
+        {
+            p = Vector3.Transform(p * o.LocalScale, o.LocalRotation) + o.LocalPosition;
+            r = o.LocalRotation * r;
+        }
+        if (o == null)
+        {
+            // Not below the root: only the world poses relate the two.
+            var inv = Quaternion.Inverse(root.Rotation);
+            position = Vector3.Transform(obj.Position - root.Position, inv);
+            rotation = Quaternion.Normalize(inv * obj.Rotation);
+            return;
+        }
+        position = p * root.LossyScale;
+        rotation = Quaternion.Normalize(r);
     }
 
     internal static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
@@ -401,6 +449,7 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
     void BuildBody(Body b)
     {
         b.ShapesDirty = false;
+        b.Builds++;
         var rb = b.Rigid!;
         var root = b.Object;
         foreach (var c in b.Colliders) ForgetShapes(c);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using TwoLane.Platform.Maths;
 
 namespace TwoLane.Platform.UI;
@@ -12,15 +11,59 @@ namespace TwoLane.Platform.UI;
 /// </summary>
 public static class RichText
 {
-    enum Kind { Color, Size, Bold, Italic, Link }
+    internal enum Kind { Color, Size, Bold, Italic, Link }
 
-    readonly record struct Open(Kind Kind, Colour Color, float Size, string? Link);
+    internal readonly record struct Open(Kind Kind, Colour Color, float Size, string? Link);
 
     public static IReadOnlyList<TextSpan> Parse(string text)
     {
-        var spans = new List<TextSpan>();
-        var stack = new List<Open>();
-        var run = new StringBuilder();
+        var runs = new Runs();
+        Parse(text, runs);
+        var spans = new List<TextSpan>(runs.Count);
+        for (int r = 0; r < runs.Count; r++) spans.Add(new TextSpan(runs.Text(r).ToString(), runs.Style(r)));
+        return spans;
+    }
+
+    /// <summary>Parsed runs kept for reuse: the text of each run, tags removed, lies in one growing buffer, so a
+    /// layout that parses its text again whenever it changes makes no strings or lists.</summary>
+    internal sealed class Runs
+    {
+        internal readonly List<Open> Stack = new();
+        readonly List<(int start, int length, TextStyle style)> _runs = new();
+        char[] _chars = new char[64];
+        int _length, _runStart;
+
+        public int Count => _runs.Count;
+        public ReadOnlySpan<char> Text(int run) => _chars.AsSpan(_runs[run].start, _runs[run].length);
+        public TextStyle Style(int run) => _runs[run].style;
+
+        internal void Clear()
+        {
+            Stack.Clear();
+            _runs.Clear();
+            _length = _runStart = 0;
+        }
+
+        internal void Append(char c)
+        {
+            if (_length == _chars.Length) Array.Resize(ref _chars, _chars.Length * 2);
+            _chars[_length++] = c;
+        }
+
+        /// <summary>Ends the run being written, in the style of the open tags (an empty run is dropped).</summary>
+        internal void Flush()
+        {
+            if (_length == _runStart) return;
+            _runs.Add((_runStart, _length - _runStart, StyleOf(Stack)));
+            _runStart = _length;
+        }
+    }
+
+    /// <summary>Parses into <paramref name="into"/>, cleared first.</summary>
+    internal static void Parse(string text, Runs into)
+    {
+        into.Clear();
+        var stack = into.Stack;
         int i = 0;
         while (i < text.Length)
         {
@@ -31,18 +74,17 @@ public static class RichText
                 if (close > i && nextOpen < 0 && TryTag(text.AsSpan(i + 1, close - i - 1), stack, out var pop, out var push))
                 {
                     // The text before the tag keeps the old style.
-                    Flush(spans, run, stack);
+                    into.Flush();
                     if (pop) stack.RemoveAt(stack.Count - 1);
                     if (push is { } p) stack.Add(p);
                     i = close + 1;
                     continue;
                 }
             }
-            run.Append(text[i]);
+            into.Append(text[i]);
             i++;
         }
-        Flush(spans, run, stack);
-        return spans;
+        into.Flush();
     }
 
     static bool TryTag(ReadOnlySpan<char> tag, List<Open> stack, out bool pop, out Open? push)
@@ -93,9 +135,8 @@ public static class RichText
         return true;
     }
 
-    static void Flush(List<TextSpan> spans, StringBuilder run, List<Open> stack)
+    static TextStyle StyleOf(List<Open> stack)
     {
-        if (run.Length == 0) return;
         Colour? colour = null;
         float? size = null;
         bool bold = false, italic = false;
@@ -111,7 +152,6 @@ public static class RichText
                 case Kind.Link: link = o.Link; break;
             }
         }
-        spans.Add(new TextSpan(run.ToString(), new TextStyle(colour, size, bold, italic, link)));
-        run.Clear();
+        return new TextStyle(colour, size, bold, italic, link);
     }
 }

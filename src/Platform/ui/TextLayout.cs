@@ -14,6 +14,8 @@ internal sealed class TextLayout
 
     readonly List<Char> _chars = new();
     readonly List<(int start, int end)> _lines = new();
+    readonly List<(float width, float ascent, float box, float height)> _metrics = new();
+    RichText.Runs? _runs;
 
     public readonly List<LaidGlyph> Glyphs = new();
 
@@ -29,7 +31,9 @@ internal sealed class TextLayout
         Collect(text, rich, font, fontSize);
         BreakLines(wrap ? box.Width : float.PositiveInfinity);
 
-        var metrics = new (float width, float ascent, float box, float height)[_lines.Count];
+        _metrics.Clear();
+        for (int l = 0; l < _lines.Count; l++) _metrics.Add(default);
+        var metrics = _metrics;
         float total = 0f, widest = 0f;
         for (int l = 0; l < _lines.Count; l++)
         {
@@ -76,11 +80,15 @@ internal sealed class TextLayout
     void Collect(string text, bool rich, Font font, float fontSize)
     {
         if (rich)
-            foreach (var span in RichText.Parse(text)) Add(span.Text, span.Style, font, fontSize);
+        {
+            // Parsed into buffers this layout keeps: a changing text is laid out again without making garbage.
+            RichText.Parse(text, _runs ??= new RichText.Runs());
+            for (int r = 0; r < _runs.Count; r++) Add(_runs.Text(r), _runs.Style(r), font, fontSize);
+        }
         else Add(text, default, font, fontSize);
     }
 
-    void Add(string text, TextStyle style, Font font, float fontSize)
+    void Add(ReadOnlySpan<char> text, TextStyle style, Font font, float fontSize)
     {
         float size = style.Size ?? fontSize;
         foreach (var rune in text.EnumerateRunes())

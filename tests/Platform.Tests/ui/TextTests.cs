@@ -101,6 +101,27 @@ public class TextTests
     }
 
     [Fact]
+    public void A_text_changed_again_and_again_lays_out_as_a_fresh_one_would()
+    {
+        // The layout keeps its parse buffers between texts: nothing of an earlier text may leak into a later one.
+        using var rt = new HeadlessRuntime();
+        Display.SetRenderSize(800, 600, false);
+        var canvas = Ui.Canvas(match: 0);
+        var reused = Text(canvas, "", new Vector2(400, 200));
+        var texts = new[]
+        {
+            "<color=#FF0000>longer red text</color> and <size=40>big</size>", "000 844<size=33> m</size>",
+            "plain", "<b>a</b><i>b</i>", "", "<size=20>x", "000 845<size=33> m</size>",
+        };
+        foreach (var text in texts)
+        {
+            reused.Text = text;
+            var fresh = Text(canvas, text, new Vector2(400, 200));
+            Assert.Equal(fresh.Laid().Glyphs, reused.Laid().Glyphs);
+        }
+    }
+
+    [Fact]
     public void Tags_colour_and_size_the_drawn_glyphs_and_a_missing_character_draws_a_box_logged_once()
     {
         using var log = new LogCapture();

@@ -25,10 +25,20 @@ public class GameScoreMileageUI : Component
 
     IEnumerator ScoreUpdate()
     {
+        var pace = Wait.Seconds(RefreshSeconds);
+        float shown = float.NaN;
+        string? written = null;
         while (true)
         {
-            if (_text != null) _text.Text = Format(GameScoreMileage.mileage_current);
-            yield return Wait.Seconds(RefreshSeconds);
+            // A standing car keeps its text rather than making the same one again (unless something else wrote it).
+            float mileage = GameScoreMileage.mileage_current;
+            if (_text != null && (!mileage.Equals(shown) || !ReferenceEquals(_text.Text, written)))
+            {
+                written = Format(mileage);
+                _text.Text = written;
+                shown = mileage;
+            }
+            yield return pace;
         }
     }
 }

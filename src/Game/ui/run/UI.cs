@@ -139,6 +139,27 @@ public class UI : Component, ISplash
 
     int _scorePrevious;
 
+    // What each readout shows, so a value that has not moved keeps its text instead of making the same one again.
+    readonly Readout _scoreShown = new(), _speedShown = new(), _bestShown = new(), _earningsShown = new();
+
+    sealed class Readout
+    {
+        double _value = double.NaN;
+        string? _text;
+
+        /// <summary>Whether the label needs a new text for <paramref name="value"/> (as it will be shown): it shows
+        /// another value, or something else wrote it since.</summary>
+        public bool Changed(UiText label, double value)
+            => BitConverter.DoubleToInt64Bits(value) != BitConverter.DoubleToInt64Bits(_value) || !ReferenceEquals(label.Text, _text);
+
+        public void Write(UiText label, double value, string text)
+        {
+            label.Text = text;
+            _value = value;
+            _text = text;
+        }
+    }
+
     /// <summary>True in the levels; the menu scene (and the launch scene before it) are the menu side.</summary>
     public static bool InLevel => SceneList.Active.Index > GameScenes.MenuIndex;
 
@@ -300,13 +321,18 @@ public class UI : Component, ISplash
     {
         if (RunGame.score < _scorePrevious && ui_score != null) StartRoutine(ShakeEffect(ui_score));
         _scorePrevious = RunGame.score;
-        if (ui_scoreT != null) ui_scoreT.Text = RunGame.score.ToString(CultureInfo.InvariantCulture);
+        if (ui_scoreT != null && _scoreShown.Changed(ui_scoreT, RunGame.score))
+            _scoreShown.Write(ui_scoreT, RunGame.score, RunGame.score.ToString(CultureInfo.InvariantCulture));
         float speed = (carControl?.speed ?? 0f) * RunGame.SPEED_UNIT;
-        if (ui_speedT != null) ui_speedT.Text = speed.ToString("0", CultureInfo.InvariantCulture);
+        // Keyed by the value as drawn: whole km/h for the speed, tenths for the best.
+        double speedDrawn = Math.Round(speed, MidpointRounding.AwayFromZero);
+        if (ui_speedT != null && _speedShown.Changed(ui_speedT, speedDrawn))
+            _speedShown.Write(ui_speedT, speedDrawn, speed.ToString("0", CultureInfo.InvariantCulture));
         if (ui_speed_needle != null)
             ui_speed_needle.LocalRotation = RotationZ(MathX.Lerp(0f, -180f, maxCarSpeed > 0 ? speed / maxCarSpeed : 0f));
-        if (ui_speed_bestT != null)
-            ui_speed_bestT.Text = (RunGame.speed_best_this_run * RunGame.SPEED_UNIT).ToString("0.0", CultureInfo.InvariantCulture);
+        float best = RunGame.speed_best_this_run * RunGame.SPEED_UNIT;
+        if (ui_speed_bestT != null && _bestShown.Changed(ui_speed_bestT, best))
+            _bestShown.Write(ui_speed_bestT, best, best.ToString("0.0", CultureInfo.InvariantCulture));
     }
 
     protected override void OnFrame()
@@ -332,8 +358,9 @@ public class UI : Component, ISplash
     public virtual void UIEarningsUpdate()
     {
         ui_earnings_value = MathX.Lerp(ui_earnings_value, RunGame.damage_dealt + RunGame.missions_earnings, Clock.Delta * 10f);
-        if (ui_earnings_T is { Object.ActiveInTree: true })
-            ui_earnings_T.Text = "$ " + MathF.Round(ui_earnings_value).ToString("0", CultureInfo.InvariantCulture);
+        float earnings = MathF.Round(ui_earnings_value);
+        if (ui_earnings_T is { Object.ActiveInTree: true } && _earningsShown.Changed(ui_earnings_T, earnings))
+            _earningsShown.Write(ui_earnings_T, earnings, "$ " + earnings.ToString("0", CultureInfo.InvariantCulture));
     }
 
     public virtual void ManeuverUpdate()

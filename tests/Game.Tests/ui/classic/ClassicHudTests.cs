@@ -80,6 +80,31 @@ public sealed class ClassicHudTests
     }
 
     [Fact]
+    public void Standing_readouts_keep_their_texts_and_a_text_written_over_comes_back_at_the_next_tick()
+    {
+        using var rig = new ClassicHudRig();
+        var ui = rig.Ui;
+        RunGame.score = 7;
+        rig.Car.speed = 40f;
+        RunGame.speed_best_this_run = 50f;
+        rig.Runtime.StepSeconds(ClassicUI.UpdatePeriod * 2f);
+        var speedText = ui.ui_speedT!.Text;
+        var scoreText = ui.ui_scoreT!.Text;
+
+        // Nothing moved: the labels keep the very strings they had.
+        rig.Runtime.StepSeconds(ClassicUI.UpdatePeriod * 3f);
+        Assert.Same(speedText, ui.ui_speedT.Text);
+        Assert.Same(scoreText, ui.ui_scoreT.Text);
+
+        // Written over from elsewhere, or a speed that rounds to another whole number: shown again.
+        ui.ui_scoreT.Text = "?";
+        rig.Car.speed = 40.3f;
+        rig.Runtime.StepSeconds(ClassicUI.UpdatePeriod * 2f);
+        Assert.Equal("7", ui.ui_scoreT.Text);
+        Assert.Equal("103", ui.ui_speedT.Text);
+    }
+
+    [Fact]
     public void The_side_panels_slide_out_as_the_run_hides_the_interface_and_back_in()
     {
         using var rig = new ClassicHudRig();

@@ -1,0 +1,122 @@
+using System.Numerics;
+using TwoLane.Platform.Objects;
+using TwoLane.Platform.Physics;
+using TwoLane.Platform.Rendering;
+using TwoLane.Platform.Testing;
+using static Platform.Tests.Physics.PhysicsFixtures;
+
+namespace Platform.Tests.Physics;
+
+/// <summary>When a body's compound shape is rebuilt, and what a rebuild keeps.</summary>
+public class BodyRebuildTests
+{
+    static Mesh Cube(float size, float lift = 0f)
+    {
+        float h = size / 2f;
+        var v = new List<Vector3>();
+        foreach (var x in new[] { -h, h })
+            foreach (var y in new[] { -h + lift, h + lift })
+                foreach (var z in new[] { -h, h })
+                    v.Add(new Vector3(x, y, z));
+        return new Mesh("Cube") { Vertices = v.ToArray() };
+    }
+
+    [Fact]
+    public void A_child_collider_that_stays_put_never_rebuilds_its_body_far_from_the_origin()
+    {
+        // Far along the road the world poses carry rounding; composed from the children's local poses, a child
+        // collider that has not moved never looks moved when a script moves its body.
+        using var rt = new HeadlessRuntime();
+        var sled = Box("Sled", new Vector3(0f, 0.5f, 5000f), size: new Vector3(2f, 1f, 4f));
+        sled.Gravity = false;
+        sled.Object.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0f, 0f);
+        var roof = SceneObject.Create("Roof", sled.Object);
+        roof.LocalPosition = new Vector3(0.3f, 0.7f, -0.9f);
+        roof.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.1f, 0f);
+        roof.Add<ColliderBox>().Size = new Vector3(1f, 0.4f, 1f);
+        rt.Step(1, 0.02f);
+        int builds = sled.Builds;
+        for (int i = 0; i < 100; i++)
+        {
+            sled.Object.Position += new Vector3(0.01f, 0f, 0.37f);
+            sled.Object.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f + 0.01f * i, 0f, 0f);
+            rt.Step(1, 0.02f);
+        }
+
+        Assert.True(sled.Object.Position.Z > 5030f);
+        Assert.Equal(builds, sled.Builds);
+    }
+
+    [Fact]
+    public void A_trigger_swept_around_its_body_moves_in_place_and_meets_what_it_reaches()
+    {
+        using var rt = new HeadlessRuntime();
+        Ground();
+        var car = Box("Car", new Vector3(0f, 0.5f, 0f), mass: 2f, size: new Vector3(2f, 1f, 4f));
+        var sensor = SceneObject.Create("Sensor", car.Object);
+        sensor.LocalPosition = new Vector3(0f, 0.5f, 2f);
+        var sphere = sensor.Add<ColliderSphere>();
+        sphere.Radius = 0.5f;
+        sphere.Trigger = true;
+        var post = SceneObject.Create("Post");
+        post.Position = new Vector3(6f, 1f, 2f);
+        post.Add<ColliderBox>().Size = new Vector3(1f, 2f, 20f);
+        var log = car.Object.Add<ContactLog>();
+        rt.StepSeconds(1f);
+        // Rolling slowly along the post, so the car never falls asleep.
+        car.Velocity = new Vector3(0f, 0f, 0.5f);
+        var centre = car.CentreOfMass;
+        var inertia = car.Inertia;
+        int builds = car.Builds;
+
+        for (int i = 1; i <= 30 && log.Overlaps.Count == 0; i++)
+        {
+            sensor.LocalPosition = new Vector3(0.25f * i, 0.5f, 2f);
+            rt.Step(1, 0.02f);
+        }
+
+        // The sensor reached the post around x = 5 (post face at 5.5, radius 0.5) and not before.
+        Assert.Equal(("begin", (Collider)post.Get<ColliderBox>()!), log.Overlaps[0]);
+        Assert.InRange(sensor.Position.X, 4.75f, 5.25f);
+        // A trigger adds no mass: moving it neither shifts the balance nor rebuilds the body.
+        Assert.Equal(centre, car.CentreOfMass);
+        Assert.Equal(inertia, car.Inertia);
+        Assert.Equal(builds, car.Builds);
+    }
+
+    [Fact]
+    public void A_hull_is_worked_out_again_only_when_its_mesh_or_scale_changes()
+    {
+        using var rt = new HeadlessRuntime();
+        var o = SceneObject.Create("Hull");
+        var hull = o.Add<ColliderMesh>();
+        var mesh = Cube(1f);
+        hull.Mesh = mesh;
+        var body = o.Add<Body>();
+        body.Gravity = false;
+        rt.Step(1, 0.02f);
+        var inertia = body.Inertia;
+        Assert.Equal(0f, body.CentreOfMass.Y, 4);
+
+        // Another collider joining rebuilds the body with the same hull.
+        var side = SceneObject.Create("Side", o);
+        side.LocalPosition = new Vector3(3f, 0f, 0f);
+        side.Add<ColliderSphere>().Radius = 0.1f;
+        rt.Step(1, 0.02f);
+        Assert.True(body.CentreOfMass.X > 0f);
+        Instances.Destroy(side);
+        rt.Step(1, 0.02f);
+        Assert.Equal(0f, body.CentreOfMass.X, 4);
+        Assert.Equal(inertia.X, body.Inertia.X, 4);
+
+        // The mesh edited in place: the hull sits higher.
+        mesh.Vertices = Cube(1f, lift: 1f).Vertices;
+        rt.Step(1, 0.02f);
+        Assert.Equal(1f, body.CentreOfMass.Y, 3);
+
+        // A bigger scale: the same mass spread wider turns harder.
+        o.LocalScale = new Vector3(2f, 2f, 2f);
+        rt.Step(1, 0.02f);
+        Assert.True(body.Inertia.X > inertia.X * 3f);
+    }
+}
