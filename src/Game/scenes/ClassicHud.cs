@@ -168,9 +168,15 @@ internal static class ClassicHud
     }
 
     /// <summary>The car's four specification bars at the right, shown at the start; they drift right and go after 7 s.</summary>
-    static void CarSpecs(SceneObject centre, ClassicUI ui)
+    static void CarSpecs(SceneObject centre, ClassicUI ui) => ui.ui_car_specs = CarSpecsPanel(centre, Centre, new Vector2(520f, -20f));
+
+    /// <summary>
+    /// A panel of the car's four rating bars (speed, control, armour, fuel), each a current bar over a preview bar,
+    /// driven by its <see cref="UICarSpecs"/>; the level's interface and the classic garage show the same panel.
+    /// </summary>
+    internal static SceneObject CarSpecsPanel(SceneObject parent, Vector2 anchor, Vector2 position)
     {
-        var panel = Ui.Box("Car_Specs", centre, Centre, new Vector2(520f, -20f), new Vector2(420f, 230f));
+        var panel = Ui.Box("Car_Specs", parent, anchor, position, new Vector2(420f, 230f));
         Ui.Image(panel, Ui.Panel);
         panel.Add<UIPositionLerp>();
         var specs = panel.Add<UICarSpecs>();
@@ -188,7 +194,7 @@ internal static class ClassicHud
         (specs.control_filler, specs.control_filler2) = Bar("CONTROL", -90f);
         (specs.armor_filler, specs.armor_filler2) = Bar("ARMOR", -140f);
         (specs.fuel_filler, specs.fuel_filler2) = Bar("FUEL", -190f);
-        ui.ui_car_specs = panel;
+        return panel;
     }
 
     static SceneObject Arrow(string name, SceneObject parent, float x, Sprite sprite, bool mirrored)

@@ -96,7 +96,8 @@ internal static class ClassicGarage
         var icon = Ui.Box("Icon", o, Left, new Vector2(14f, 0f), new Vector2(48f, 48f));
         Ui.Image(icon, Ui.Accent);
         part.icon = icon;
-        part.text = Ui.Label("Text", o, Left, new Vector2(74f, 16f), new Vector2(200f, 40f), label, 26f, UiAlign.MiddleLeft).Object;
+        // The longest part name ("SUSPENSION") has to end before the price.
+        part.text = Ui.Label("Text", o, Left, new Vector2(74f, 16f), new Vector2(200f, 40f), label, 22f, UiAlign.MiddleLeft).Object;
         var stage = Ui.Label("Stage", o, Left, new Vector2(74f, -20f), new Vector2(200f, 34f), "", 24f, UiAlign.MiddleLeft, Ui.Green);
         stage.RichText = true;
         part.stage = stage.Object;
@@ -138,27 +139,7 @@ internal static class ClassicGarage
         return buy;
     }
 
-    static SceneObject Specs(SceneObject o)
-    {
-        var panel = Ui.Box("Car_Specs", o, new Vector2(1f, 1f), new Vector2(-260f, -170f), new Vector2(420f, 230f));
-        Ui.Image(panel, Ui.Panel);
-        panel.Add<UIPositionLerp>();
-        var specs = panel.Add<UICarSpecs>();
-        (UiRect current, UiRect preview) Bar(string name, float y)
-        {
-            Ui.Label(name, panel, new Vector2(0f, 1f), new Vector2(80f, y), new Vector2(140f, 40f), name, 26f, UiAlign.MiddleLeft, Muted);
-            var track = Ui.Box(name + "_Track", panel, new Vector2(0f, 1f), new Vector2(300f, y), new Vector2(200f, 24f));
-            Ui.Image(track, Ui.Track, rounded: false);
-            var preview = Ui.LeftBar("Preview", track, Ui.Green, 0f);
-            var current = Ui.LeftBar("Current", track, Ui.Accent, 0f);
-            return (current.Rect, preview.Rect);
-        }
-        (specs.speed_filler, specs.speed_filler2) = Bar("SPEED", -40f);
-        (specs.control_filler, specs.control_filler2) = Bar("CONTROL", -90f);
-        (specs.armor_filler, specs.armor_filler2) = Bar("ARMOR", -140f);
-        (specs.fuel_filler, specs.fuel_filler2) = Bar("FUEL", -190f);
-        return panel;
-    }
+    static SceneObject Specs(SceneObject o) => ClassicHud.CarSpecsPanel(o, new Vector2(1f, 1f), new Vector2(-260f, -170f));
 
     static SceneObject DriveButton(SceneObject side, SceneObject fuel, SceneObject? refuel)
     {
@@ -171,7 +152,8 @@ internal static class ClassicGarage
         drive.color_default = Ui.Green;
         drive.color_disabled = Disabled;
         button.Clicked.Add(drive.Drive);
-        drive.button_text = Ui.Label("Text", o, Centre, new Vector2(-40f, 0f), new Vector2(300f, 120f), UIBtnDrive.DriveText, 73f);
+        // The word leaves the right end of the button to the fuel icon and the litres.
+        drive.button_text = Ui.Label("Text", o, Centre, new Vector2(-60f, 0f), new Vector2(280f, 120f), UIBtnDrive.DriveText, 64f);
         var icon = Ui.Box("FuelIcon", o, Right, new Vector2(-60f, 24f), new Vector2(40f, 40f));
         drive.fuel_icon = Ui.Image(icon, Colour.White);
         drive.fuel_value = Ui.Label("Fuel", o, Right, new Vector2(-60f, -30f), new Vector2(110f, 44f), "", 34f);
