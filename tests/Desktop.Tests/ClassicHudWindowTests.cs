@@ -32,6 +32,8 @@ public sealed class ClassicHudWindowTests : IDisposable
         for (int i = 0; i < 300 && Find.First<TwoLane.Game.Garage.GarageMenu>() == null; i++) host.Step();
         host.Step();
         JobManager.SetAccidentAsCurrentStatic(Assets.Load<LevelList>(LevelList.Regular)!.Levels[0]);
+        // Past the first run's hold tutorial, which would slow the game whenever traffic meets the released car.
+        TwoLane.Platform.Storage.Prefs.WriteInt(TwoLane.Game.UI.Run.GamePlay_UI.TutorOKKey, 1);
         Scenes.Load(GameScenes.MenuIndex + 1);
         for (int i = 0; i < 150 && Find.Object(ObjectsPool.PlayerCarName) == null; i++) host.Step();
         var car = Find.Object(ObjectsPool.PlayerCarName)!.Get<TwoLane.Game.Cars.CarControl>()!;
