@@ -7,6 +7,7 @@ using TwoLane.Game.Scenes;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Scenes;
+using TwoLane.Platform.Storage;
 using TwoLane.Platform.UI;
 using ClassicUI = TwoLane.Game.UI.Run.UI;
 using RunGame = TwoLane.Game.Run.Game;
@@ -29,6 +30,9 @@ public sealed class ClassicHudWindowTests : IDisposable
         GameScenes.RegisterAll();
         using var host = new DesktopHost(appPath: _appPath);
         host.FixedFrameTime = 1.0 / 60;
+        // A player past the first run's tutorials, which would slow the game when a car comes up ahead.
+        Prefs.WriteInt(TwoLane.Game.UI.Run.GamePlay_UI.TutorOKKey, 1);
+        Prefs.WriteInt(TwoLane.Game.UI.Run.GamePlay_UI.TutorNitroOKKey, 1);
         for (int i = 0; i < 300 && Find.First<TwoLane.Game.Garage.GarageMenu>() == null; i++) host.Step();
         host.Step();
         JobManager.SetAccidentAsCurrentStatic(Assets.Load<LevelList>(LevelList.Regular)!.Levels[0]);

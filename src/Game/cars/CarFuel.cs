@@ -124,6 +124,7 @@ public class CarFuel : Component
         var capacities = Upgrades.fuel_capacities;
         if (capacities.Length > 0)
             fuel_amount = capacities[MathX.Clamp((int)Upgrades.up_fuel_level.X, 0, capacities.Length - 1)];
+        btn_play?.Get<Garage.Classic.UIBtnDrive>()?.RefreshVisual(true);
         UpdateFuelButtonState();
         Prefs.WriteInt(FuelKey, fuel_amount);
         last_refuel_time = WallClock.Now;

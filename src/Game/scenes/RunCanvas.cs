@@ -37,6 +37,9 @@ public static class RunCanvas
         Templates.Register(ConditionLineName, ConditionLine);
         Templates.Register(NearMissLabelName, NearMissLabel);
         Templates.Register(GemMarkerName, GemMarker);
+        MissionScreens.Register();
+        JobWindows.Register();
+        ShortRunWindows.Register();
     }
 
     /// <summary>A near-miss label: "+" and the reward in gold over a dark copy, pinned over the car.</summary>
@@ -127,6 +130,9 @@ public static class RunCanvas
         HudHelpers(root, ui);
         root.Add<UIFadeScreen>().fade_in_plate_template = Assets.Template(FadePlateName);
         ClassicHud.Build(root);
+        // After the classic interface: the job windows take its backdrop and the lose window its results menu.
+        JobWindows.Place(root);
+        ShortRunWindows.Place(root);
         return root;
     }
 

@@ -161,6 +161,18 @@ public sealed class BootTests
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Sedan1), typeof(CarCollision)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.BigTruck), typeof(CarCollision)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Police), typeof(CarCollision)),
+        (Levels, "Canvas/FinalWindows", typeof(TwoLane.Game.UI.Jobs.FinalWindows)),
+        (Templates, JobWindows.ResultTemplate, typeof(TwoLane.Game.UI.Jobs.ResultWindow)),
+        (Templates, JobWindows.RewardTemplate, typeof(TwoLane.Game.UI.Jobs.RewardWindow)),
+        (Templates, JobWindows.AchievementsTemplate, typeof(TwoLane.Game.UI.Jobs.AchievementsWindow)),
+        (Templates, JobWindows.PatientRowTemplate, typeof(TwoLane.Game.UI.Jobs.ConsistentPatientRenderer)),
+        (Levels, "Canvas/" + ShortRunWindows.FrameName + "/" + ShortRunWindows.WinWindowName, typeof(TwoLane.Game.UI.ShortRuns.UIShortRunsWinWindow)),
+        (Levels, "Canvas/" + ShortRunWindows.FrameName + "/" + ShortRunWindows.LoseWindowName, typeof(TwoLane.Game.UI.ShortRuns.UIShortRunsLoseWindow)),
+        (Menu, "Canvas/UI_Garage", typeof(TwoLane.Game.Garage.Classic.UIGarageMenu)),
+        (Menu, "Canvas/UI_Garage", typeof(Upgrades)),
+        (Menu, "Canvas/UI_Garage/Side/Button_Play", typeof(TwoLane.Game.Garage.Classic.UIBtnDrive)),
+        (Menu, "Canvas/UI_Garage/Car_Specs", typeof(TwoLane.Game.Garage.Classic.UICarSpecs)),
+        (Templates, TwoLane.Game.Scenes.Cars.CarTemplates.TemplateName(0), typeof(UpgradeListHolder)),
     };
 
     /// <summary>Scene, what must hold there, the check.</summary>
@@ -264,6 +276,13 @@ public sealed class BootTests
         (Levels, "the pause menu asks the in-run interface whether the run may pause",
             () => Find.First<UIPauseMenu>(includeInactive: true)?._hud is { } hud && hud == Find.First<GamePlay_UI>()),
         (Menu, "the services settings allow cross promotion (the publisher's configuration switches it on)", () => Settings.Instance.UseCrossPromotion),
+        (Levels, "the job windows registered with the scene's factory", () => Find.First<ObjectsPool>()?.FinalWindow is TwoLane.Game.UI.Jobs.FinalWindows),
+        (Levels, "the short-run lose window plays the classic interface's results menu",
+            () => Find.First<TwoLane.Game.UI.ShortRuns.UIShortRunsLoseWindow>()?._deathMenu == Find.First<TwoLane.Game.UI.Run.UI>()?.ui_death_menu_main
+                  && Find.First<TwoLane.Game.UI.Run.UI>()?.ui_death_menu_main != null),
+        (Menu, "the classic interface opens the classic upgrade screen, whose display car the upgrade model sells stages for",
+            () => Find.First<TwoLane.Game.UI.Run.UI>()?.ui_garage_menu?.Get<TwoLane.Game.Garage.Classic.UIGarageMenu>() is { CurrentCar: not null } screen
+                  && screen.GetUpgrade().GetUpgradeProduct("up_engine").Price > 0),
     };
 
     /// <summary>The run's neighbour slots and the service hooks, each with the scene it is read in.</summary>

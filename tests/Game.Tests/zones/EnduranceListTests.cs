@@ -78,12 +78,15 @@ public sealed class EnduranceListTests
     public void An_open_road_starts_its_endless_run_with_no_level_current()
     {
         using var rig = Open(0f, 0f);
-        using var log = new LogCapture();
-        // The rig's level scene stands at the desert's build index. This menu has no garage screen: the run starts at once.
+        // The rig's level scene stands at the desert's build index. The road opens the classic garage screen, whose
+        // drive button takes the ride's fuel and starts the run.
         List.all_level_buttons[0]._button!.Clicked.Fire();
-        Assert.Contains(log.Errors, e => e.StartsWith("The menu has no garage screen", StringComparison.Ordinal));
-        Assert.Null(JobManager.CurrentJob);
+        var garage = Find.First<TwoLane.Game.Garage.Classic.UIGarageMenu>()!;
+        Assert.True(garage.menu_activated);
+        Assert.False(rig.LevelBuilt);
+        garage.btn_play!.Get<TwoLane.Game.Garage.Classic.UIBtnDrive>()!.Drive();
         Assert.True(rig.Runtime.StepUntil(() => rig.LevelBuilt, 600), "the road never loaded");
+        Assert.Null(JobManager.CurrentJob);
     }
 
     [Fact]

@@ -70,7 +70,11 @@ public sealed class ZoneMapTests
         // The map eases to centre the chosen level (pulled toward its zone's hospital).
         Assert.Equal(MapMenu.CentreTarget(levelOne), Map._contentLerp!.target);
 
+        // The run info's drive leaves the map for the classic garage screen, whose drive button starts the level.
         info._run.Clicked.Fire();
+        var garage = Find.First<TwoLane.Game.Garage.Classic.UIGarageMenu>()!;
+        Assert.True(garage.menu_activated);
+        garage.btn_play!.Get<TwoLane.Game.Garage.Classic.UIBtnDrive>()!.Drive();
         Assert.True(rig.Runtime.StepUntil(() => rig.LevelBuilt, 600), "the drive button did not start the level");
     }
 

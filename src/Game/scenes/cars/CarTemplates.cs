@@ -1,3 +1,4 @@
+using TwoLane.Game.Data.Upgrade;
 using System.Numerics;
 using TwoLane.Game.Cars;
 using TwoLane.Game.Garage;
@@ -195,6 +196,9 @@ public static class CarTemplates
         root.Add<CoinCounter>();
         root.Add<GamePickups>();
         root.Add<CarGatageVariantSetter>();
+        var upgrades = root.Add<UpgradeListHolder>();
+        upgrades._upgradesList = CarUpgradeLists.Build();
+        car._upgradeListHolder = upgrades;
         return root;
     }
 

@@ -96,6 +96,7 @@ public static class MenuScene
         hub.UiMenu = classic;
         stage.CameraMenu.ui_main_menu = hub.Object;
         DailyBonusWindow.Build(canvasObject);
+        ClassicGarage.Build(canvasObject);
         // Over the main panel: the missions window with its manager, and the confirmation dialog.
         mainMenu.MoveToLast();
         MenuParts.MissionsButton(panel, missions);
