@@ -35,17 +35,15 @@ public sealed class ClassicHudWindowTests : IDisposable
         Prefs.WriteInt(TwoLane.Game.UI.Run.GamePlay_UI.TutorNitroOKKey, 1);
         for (int i = 0; i < 300 && Find.First<TwoLane.Game.Garage.GarageMenu>() == null; i++) host.Step();
         host.Step();
+        // A player past the first run's tutorial, which would slow the game when a car comes up ahead.
+        TwoLane.Platform.Storage.Prefs.WriteInt(TwoLane.Game.UI.Run.GamePlay_UI.TutorOKKey, 1);
         JobManager.SetAccidentAsCurrentStatic(Assets.Load<LevelList>(LevelList.Regular)!.Levels[0]);
         // Past the first run's hold tutorial, which would slow the game whenever traffic meets the released car.
         TwoLane.Platform.Storage.Prefs.WriteInt(TwoLane.Game.UI.Run.GamePlay_UI.TutorOKKey, 1);
         Scenes.Load(GameScenes.MenuIndex + 1);
         for (int i = 0; i < 150 && Find.Object(ObjectsPool.PlayerCarName) == null; i++) host.Step();
-        var car = Find.Object(ObjectsPool.PlayerCarName)!.Get<TwoLane.Game.Cars.CarControl>()!;
-        for (int i = 0; i < 400; i++)
-        {
-            car.accelerate = true;
-            host.Step();
-        }
+        // Some seconds into the run: the car is up to speed and no touch brought up the tap hint.
+        for (int i = 0; i < 400; i++) host.Step();
         var ui = Find.First<ClassicUI>()!;
         ui.Splash("'speed break 120' complete");
         for (int i = 0; i < 40; i++) host.Step();

@@ -41,6 +41,10 @@ public sealed class ClassicScreensWindowTests : IDisposable
     DesktopHost Level()
     {
         var host = Menu();
+        // A player past the first run's tutorials, which slow the game while they show.
+        foreach (var key in new[] { TwoLane.Game.UI.Run.GamePlay_UI.TutorOKKey, TwoLane.Game.UI.Run.GamePlay_UI.TutorNitroOKKey,
+                     TwoLane.Game.UI.Run.TapTutorial.SeenKey })
+            Prefs.WriteInt(key, 1);
         var level = Assets.Load<LevelList>(LevelList.Regular)!.Levels[0];
         JobManager.SetAccidentAsCurrentStatic(level);
         // Past the first run's hold tutorial, which would slow the game whenever traffic comes near the standing car.

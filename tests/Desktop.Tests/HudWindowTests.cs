@@ -72,9 +72,10 @@ public sealed class HudWindowTests : IDisposable
 
         // A first run's hold tutorial: a car comes up ahead in the own lane, the game slows and the prompt shows.
         for (int i = 0; i < 90; i++) host.Step();
-        var spawner = Find.First<CarEnemySpawner>()!;
-        for (int i = 0; i < 300 && spawner.LastSpawnedCarR == null; i++) host.Step();
-        var ahead = spawner.LastSpawnedCarR!;
+        SceneObject? TrafficAhead() => Find.All<CarEnemy>()
+            .Where(c => c.alive && c.direction > 0f && c.Object.Position.Z > car.Position.Z + 20f).Select(c => c.Object).FirstOrDefault();
+        for (int i = 0; i < 300 && TrafficAhead() == null; i++) host.Step();
+        var ahead = TrafficAhead()!;
         ahead.Position = new System.Numerics.Vector3(car.Position.X, ahead.Position.Y, car.Position.Z + 9f);
         var hud = Find.First<GamePlay_UI>()!;
         for (int i = 0; i < 300 && hud.TutorState != GamePlay_UI.TutorFree; i++) host.Step();

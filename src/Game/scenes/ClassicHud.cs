@@ -3,6 +3,7 @@ using TwoLane.Game.Run;
 using TwoLane.Game.Scenes.Menu;
 using TwoLane.Game.UI.Menus;
 using TwoLane.Game.UI.Run;
+using TwoLane.Game.UI.Widgets;
 using TwoLane.Platform.Animation;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
@@ -14,8 +15,8 @@ namespace TwoLane.Game.Scenes;
 
 /// <summary>
 /// The classic interface on the level canvas, drawn under the driving panels: the speed dial with the best speed at
-/// the bottom left, the score at the bottom right, the splash line, the damage figures, the manoeuvre panel and the
-/// tap-here hint in the middle; the shared backdrop and the results menu (with the wallet) just under the pause
+/// the bottom left, the score at the bottom right, the splash line, the damage figures and the manoeuvre panel in the
+/// middle, and the canvas's tap marker as its tap-here hint; the shared backdrop and the results menu (with the wallet) just under the pause
 /// menu. Level runs switch off what belongs to the endless run: the earnings and the damage-dealt money.
 /// </summary>
 internal static class ClassicHud
@@ -190,27 +191,16 @@ internal static class ClassicHud
         return new Sprite("Manoeuvre arrow", texture);
     }
 
-    /// <summary>The tap-here hint with its tachometer, faded in, pulsed and faded out by its clips.</summary>
+    /// <summary>
+    /// The tap-here hint is the canvas's first-run tap marker: the classic interface hides it at the start and shows
+    /// it to a player who has not touched the screen for 2 s, with these clips beside the marker's own pulses.
+    /// </summary>
     static void TapHint(SceneObject canvas, ClassicUI ui)
     {
-        var o = Ui.Box("TapToPlay", canvas, Centre, new Vector2(0f, -360f), new Vector2(460f, 200f));
-        o.SiblingIndex = canvas.Child("UI_Left")!.SiblingIndex + 1;
-        var group = o.Add<UiGroup>();
-        group.BlocksPointer = false;
-        group.Usable = false;
-        Ui.Image(o, new Colour(0f, 0f, 0f, 0.4f));
-        Shadowed("Text", o, Top, new Vector2(0f, -14f), new Vector2(440f, 70f), "HOLD TO DRIVE", 52f);
-        var dial = Ui.Box("Tahometr", o, Top, new Vector2(0f, -170f), new Vector2(20f, 20f));
-        Ui.Image(dial, Ui.Accent);
-        var arrow = Ui.Box("Arw", dial, Centre, Vector2.Zero, new Vector2(70f, 8f), pivot: new Vector2(1f, 0.5f));
-        Ui.Image(arrow, Ui.Accent, rounded: false);
-        var clips = o.Add<ClipPlayer>();
+        if (canvas.Child(UI_Animations_Events.TapToPlayName)?.Get<ClipPlayer>() is not { } clips) return;
         clips.Add(new Clip("TapHere_Show")
             .Add(new Track("", TrackTarget.GroupAlpha, new Curve((0f, 0f), (0.3f, 1f))))
             .Add(new Track("", TrackTarget.Scale, new Curve((0f, 0.7f), (0.3f, 1f)), new Curve((0f, 0.7f), (0.3f, 1f)), null)));
-        clips.Add(new Clip("TapHere_Anim", ClipWrap.Loop)
-            .Add(new Track("", TrackTarget.Scale, new Curve((0f, 1f), (0.4f, 1.08f), (0.8f, 1f)), new Curve((0f, 1f), (0.4f, 1.08f), (0.8f, 1f)), null))
-            .Add(new Track("Tahometr/Arw", TrackTarget.Euler, null, null, new Curve((0f, 0f), (0.4f, -150f), (0.8f, 0f)))));
         foreach (var (name, length) in new[] { ("TapHere_Hide", 0.3f), ("TapHere_Hide2", 0.15f) })
             clips.Add(new Clip(name)
                 .Add(new Track("", TrackTarget.GroupAlpha, new Curve((0f, 1f), (length, 0f))))
@@ -246,10 +236,15 @@ internal static class ClassicHud
         Ui.Image(track, Ui.Track);
         var filler = Ui.Box("Filler", track, new Vector2(0f, 0.5f), new Vector2(3f, 0f), new Vector2(0f, 30f), pivot: new Vector2(0f, 0.5f));
         Ui.Image(filler, Ui.Accent);
-        Ui.Text(Ui.Box("Value", track, new Vector2(0f, 1f), new Vector2(0f, 6f), new Vector2(300f, 50f), pivot: Vector2.Zero), "", 40f,
+        var value = Ui.Text(Ui.Box("Value", track, new Vector2(0f, 1f), new Vector2(0f, 6f), new Vector2(300f, 50f), pivot: Vector2.Zero), "", 40f,
             UiAlign.MiddleLeft);
-        Ui.Text(Ui.Box("Best", bar, new Vector2(1f, 0f), new Vector2(0f, 6f), new Vector2(280f, 100f), pivot: new Vector2(1f, 0f)), "", 44f,
-            UiAlign.MiddleRight);
+        var bestDistance = Ui.Text(Ui.Box("Best", bar, new Vector2(1f, 0f), new Vector2(0f, 6f), new Vector2(280f, 100f), pivot: new Vector2(1f, 0f)),
+            "", 44f, UiAlign.MiddleRight);
+        var distance = bar.Add<UILevelProgress>();
+        distance.progress_value = value.Object;
+        distance.progress_value2 = bestDistance.Object;
+        distance.progress_filler = filler.Get<UiRect>();
+        distance.background = track.Get<UiRect>();
         menu.mileage_progress_bar = bar;
 
         // Four columns side by side, nine lines each: the labels, the run's values, the bests and the earnings.

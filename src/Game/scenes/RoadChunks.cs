@@ -1,6 +1,8 @@
 using System.Numerics;
 using TwoLane.Game.Cars;
 using TwoLane.Game.Run;
+using TwoLane.Game.UI.Widgets;
+using TwoLane.Platform.Animation;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Physics;
@@ -86,6 +88,7 @@ internal static class RoadChunks
             sideView.AssignedMesh = look.Sides[(variant * Pieces + i) * 7 % look.Sides.Length];
             sideView.AssignedMaterial = look.SideMaterial;
         }
+        if (!city && variant == 0) Windmill(root);
         switch (variant)
         {
             case 1 when city: Props(root, "Props_Barrels", new Vector3(-5.6f, 0f, 30f), barrels: true); break;
@@ -97,6 +100,57 @@ internal static class RoadChunks
     }
 
     static readonly Material ConeMaterial = new("Cone") { Color = Colour.White };
+    static readonly Material WindmillMaterial = new("Windmill") { Color = Colour.White };
+    static Mesh? _windmillTower, _windmillRotor;
+
+    public const string WindmillName = "Windmill", WindmillSpin = "Windmill_Spin", WindmillSpinFast = "Windmill_SpinFast";
+
+    /// <summary>
+    /// A ranch windmill well off the left shoulder: its wheel stands still until the player comes within sight of it,
+    /// then turns at one of two speeds (<see cref="AnimSpeed"/>).
+    /// </summary>
+    static void Windmill(SceneObject chunk)
+    {
+        var wood = new Colour(0.45f, 0.33f, 0.24f);
+        var metal = new Colour(0.78f, 0.78f, 0.74f);
+        _windmillTower ??= new MeshBuilder()
+            .TaperedBox(new Vector3(0f, 4f, 0f), new Vector2(2.2f, 2.2f), new Vector2(0.4f, 0.4f), 8f, 0f, wood)
+            .Box(new Vector3(0f, 8.3f, -0.9f), new Vector3(0.12f, 0.9f, 1.8f), metal)
+            .Build("Windmill tower");
+        _windmillRotor ??= BuildRotor(metal);
+        var mill = SceneObject.Create(WindmillName, chunk);
+        mill.LocalPosition = new Vector3(-18f, 0f, 40f);
+        var tower = mill.Add<MeshView>();
+        tower.AssignedMesh = _windmillTower;
+        tower.AssignedMaterial = WindmillMaterial;
+        var rotor = SceneObject.Create("Rotor", mill);
+        rotor.LocalPosition = new Vector3(0f, 8.3f, 0.35f);
+        var view = rotor.Add<MeshView>();
+        view.AssignedMesh = _windmillRotor;
+        view.AssignedMaterial = WindmillMaterial;
+
+        var clips = mill.Add<ClipPlayer>();
+        clips.PlayOnWake = false;
+        foreach (var (name, turn) in new[] { (WindmillSpin, 2.4f), (WindmillSpinFast, 1.3f) })
+            clips.Add(new Clip(name, ClipWrap.Loop)
+                .Add(new Track("Rotor", TrackTarget.Euler, new Curve((0f, 0f), (turn, 0f)), new Curve((0f, 0f), (turn, 0f)),
+                    new Curve((0f, 0f), (turn, 360f)))));
+        var starter = mill.Add<AnimSpeed>();
+        starter.animation_clips.Add(WindmillSpin);
+        starter.animation_clips.Add(WindmillSpinFast);
+    }
+
+    /// <summary>Twelve blades round a hub, facing the road.</summary>
+    static Mesh BuildRotor(Colour colour)
+    {
+        var b = new MeshBuilder().Cylinder(Vector3.Zero, 0.3f, 0.3f, colour, 10, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        for (int i = 0; i < 12; i++)
+        {
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.PI / 6f);
+            b.Box(Vector3.Transform(new Vector3(0f, 1.25f, 0f), turn), new Vector3(0.32f, 1.9f, 0.05f), colour, turn);
+        }
+        return b.Build("Windmill rotor");
+    }
 
     /// <summary>A row of loose cones (or barrels) on the shoulder, asleep until a car knocks them over.</summary>
     static void Props(SceneObject chunk, string name, Vector3 at, bool barrels)

@@ -38,7 +38,7 @@ public static class ShortRunWindows
         tile.Add<UiRect>().SizeOffset = new Vector2(TileSize, TileSize);
         var renderer = tile.Add<RewardRenderer>();
         renderer._background = Ui.Image(tile, Colour.White);
-        var text = Ui.Label("Description", tile, Centre, Vector2.Zero, new Vector2(150f, 90f), "", 52f, colour: new Colour(0.15f, 0.12f, 0.05f));
+        var text = Ui.Label("Description", tile, Centre, Vector2.Zero, new Vector2(150f, 90f), "", 40f, colour: new Colour(0.15f, 0.12f, 0.05f));
         // The tile sizes its text to the amount's digits; a new map's name must stay on one line.
         text.Wrap = false;
         renderer._description = text;

@@ -157,7 +157,6 @@ public sealed class BootTests
         (Levels, "Canvas", typeof(TwoLane.Game.UI.Widgets.CanvasElementHolder)),
         (Levels, "Canvas/ConditionToasts/ConditionToast", typeof(UIConditionProgressShower)),
         (Levels, "Canvas/UI_Section_Center/Mileage", typeof(TwoLane.Platform.UI.UiButton)),
-        (GameScenes.Desert, "Canvas/" + TwoLane.Game.UI.Widgets.UI_Animations_Events.TapToPlayName, typeof(TapTutorial)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Sedan1), typeof(CarCollision)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.BigTruck), typeof(CarCollision)),
         (Templates, TrafficTemplates.TemplateName(TrafficTemplates.Police), typeof(CarCollision)),
@@ -256,6 +255,9 @@ public sealed class BootTests
         (Levels, "the classic interface knows the level run and switched off the endless run's figures, its results menu waiting hidden",
             () => Find.First<TwoLane.Game.UI.Run.UI>() is { isShortRuns: true, ui_earnings.Active: false, ui_death_menu_main.Object.Active: false }
                   && Find.First<TwoLane.Game.UI.Run.UI>()!.ui_pause_menu?.Object.Name == UIPauseMenu.ObjectName),
+        (GameScenes.Desert, "the first-run tap marker is the classic interface's tap-here hint",
+            () => Find.First<TwoLane.Game.UI.Run.UI>()?.TapToPlay is { Object: { Name: TwoLane.Game.UI.Widgets.UI_Animations_Events.TapToPlayName } marker }
+                  && marker.Get<TapTutorial>() != null && marker.Parent?.Name == "Canvas"),
         (Levels, "the run's hide level reaches the classic interface", () => RunNeighbours.Interface is RunInterfaceSwitches { ui_hidden: var h }
             && h == TwoLane.Game.UI.Run.UI.ui_hidden),
         (Templates, "the rally gate's number is outlined by two dark copies",

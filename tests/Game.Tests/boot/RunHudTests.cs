@@ -13,6 +13,8 @@ public sealed class RunHudTests
     static BootedGame InTheFirstLevel()
     {
         var game = new BootedGame();
+        // A player past the first run's tutorial, whose prompts slow the game until obeyed (HudControllerTests).
+        TwoLane.Platform.Storage.Prefs.WriteInt(GamePlay_UI.TutorOKKey, 1);
         game.WaitForMenu();
         game.Click("Canvas/DailyBonus/Panel/Collect");
         game.Click("Canvas/MainPanel/RunButton");

@@ -115,6 +115,16 @@ public sealed class ClassicGarageTests
         rig.Runtime.StepSeconds(1.2f);
         Assert.Equal(new[] { "drive" }, drives);
         Assert.Equal("50L", drive.fuel_value!.Text);
+
+        // Below 10 litres the fuel icon blinks; at 10 it stops in its own colour.
+        CarFuel.fuel_amount = 5;
+        drive.RefreshVisual();
+        rig.Runtime.Step(3);
+        Assert.True(drive.fuel_blink_running);
+        CarFuel.fuel_amount = 10;
+        rig.Runtime.Step(10);
+        Assert.False(drive.fuel_blink_running);
+        Assert.Equal(drive.color_default, drive.fuel_icon!.Color);
     }
 
     [Fact]

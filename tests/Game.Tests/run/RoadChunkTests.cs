@@ -184,4 +184,24 @@ public sealed class RoadChunkTests
         rig.Step(3);
         Assert.False(CameraScript.camera_ceiling);
     }
+
+    [Fact]
+    public void The_desert_windmills_stand_still_until_the_player_is_within_sight_and_then_turn()
+    {
+        using var rig = new LevelRig().Play(LevelRig.Regular(0));
+        rig.Step(30);
+        float far = rig.Pool.MainCamera!.Get<Camera>()!.Far;
+        var mills = Find.All<TwoLane.Platform.Animation.ClipPlayer>().Where(p => p.Object.Name == RoadChunks.WindmillName).ToList();
+        Assert.Contains(mills, m => m.Object.Position.Z < rig.Car.Position.Z + far);
+        Assert.Contains(mills, m => m.Object.Position.Z >= rig.Car.Position.Z + far);
+        foreach (var mill in mills)
+        {
+            bool inSight = mill.Object.Position.Z < rig.Car.Position.Z + far;
+            Assert.Equal(inSight, mill.IsPlaying(RoadChunks.WindmillSpin) || mill.IsPlaying(RoadChunks.WindmillSpinFast));
+        }
+        var turning = mills.First(m => m.Playing).Object.Child("Rotor")!;
+        var before = turning.LocalRotation;
+        rig.Step(10);
+        Assert.NotEqual(before, turning.LocalRotation);
+    }
 }

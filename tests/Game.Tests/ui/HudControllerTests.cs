@@ -33,6 +33,8 @@ public sealed class HudControllerTests
         }
         rig.Play(level ?? LevelRig.Regular(0));
         rig.Step(3);
+        // The level fades in, and the classic interface fades it once more a third of a second in.
+        rig.Seconds(0.5f);
         Assert.True(rig.Runtime.StepUntil(() => Find.All<UIFadeScreen>().All(f => !f.fade_in_active), 1200, LevelRig.Dt), "the start fade never cleared");
         return rig;
     }
@@ -83,9 +85,10 @@ public sealed class HudControllerTests
             case "wrecked": RunGame.player_alive = false; break;
             case "time stopped": Clock.Scale = 0f; break;
             case "fading":
-                // The level's own opening fade ends first; then a long fade holds the plate up.
-                rig.Runtime.StepSeconds(1.5f, LevelRig.Dt);
-                Hud.Get<UIFadeScreen>()!.FadeOutDelayed(10f);
+                // A leave's fade to black (after the level's own start fades have played out).
+                rig.Seconds(3f);
+                var fade = Hud.Get<UIFadeScreen>()!;
+                fade.StartRoutine(fade.FadeIn(0.1f));
                 break;
         }
         rig.Step();
@@ -139,9 +142,9 @@ public sealed class HudControllerTests
     {
         using var rig = InALevel(tutorialsSeen: false);
         // Not holding, the car comes up behind a car ahead in its lane: "hold" in a game slowing toward 0.05.
-        Assert.True(rig.Runtime.StepUntil(() => rig.Spawner.LastSpawnedCarR != null, 600, LevelRig.Dt), "no traffic");
-        var ahead = rig.Spawner.LastSpawnedCarR!;
-        ahead.Position = new System.Numerics.Vector3(rig.Car.Position.X, ahead.Position.Y, rig.Car.Position.Z + 9f);
+        SceneObject? ahead = null;
+        Assert.True(rig.Runtime.StepUntil(() => (ahead = TrafficAhead(rig)) != null, 600, LevelRig.Dt), "no traffic");
+        ahead!.Position = new System.Numerics.Vector3(rig.Car.Position.X, ahead.Position.Y, rig.Car.Position.Z + 9f);
         Assert.True(rig.Runtime.StepUntil(() => Hud.TutorState == GamePlay_UI.TutorFree, 1800, LevelRig.Dt), "no hold prompt");
         Assert.Equal(GamePlay_UI.HoldText, Hud.Tutor!.Child("Text")!.Get<UiText>()!.Text);
         rig.Step(60);
@@ -174,6 +177,10 @@ public sealed class HudControllerTests
         Assert.False(Hud.timeScalingInProgress);
         Assert.False(Prefs.Has(GamePlay_UI.TutorNitroOKKey));
     }
+
+    /// <summary>A traffic car going the player's way, ahead of the player car.</summary>
+    static SceneObject? TrafficAhead(LevelRig rig) => Find.All<CarEnemy>()
+        .Where(c => c.alive && c.direction > 0f && c.Object.Position.Z > rig.Car.Position.Z + 20f).Select(c => c.Object).FirstOrDefault();
 
     [Fact]
     public void With_nitro_unlocked_the_nitro_prompt_shows_until_the_nitro_fires()

@@ -209,6 +209,8 @@ public class UI : Component, ISplash
         TapToPlayTimer = 0f;
         while (RunGame.player_alive)
         {
+            // A hint that removed itself (one shown only on a first run) ends the routine.
+            if (!TapToPlay.IsAlive()) yield break;
             bool pressing = carControl != null && carControl.accelerate;
             TapToPlayTimer += Clock.Delta;
             switch (state)
@@ -250,7 +252,7 @@ public class UI : Component, ISplash
             }
             yield return Wait.NextFrame;
         }
-        if (TapToPlay != null && TapToPlay.Object.ActiveInTree && state != 2) TapToPlay.Play("TapHere_Hide");
+        if (TapToPlay.IsAlive() && TapToPlay!.Object.ActiveInTree && state != 2) TapToPlay.Play("TapHere_Hide");
     }
 
     public virtual void GetShortcuts()
@@ -330,7 +332,8 @@ public class UI : Component, ISplash
     public virtual void UIEarningsUpdate()
     {
         ui_earnings_value = MathX.Lerp(ui_earnings_value, RunGame.damage_dealt + RunGame.missions_earnings, Clock.Delta * 10f);
-        if (ui_earnings_T != null) ui_earnings_T.Text = "$ " + MathF.Round(ui_earnings_value).ToString("0", CultureInfo.InvariantCulture);
+        if (ui_earnings_T is { Object.ActiveInTree: true })
+            ui_earnings_T.Text = "$ " + MathF.Round(ui_earnings_value).ToString("0", CultureInfo.InvariantCulture);
     }
 
     public virtual void ManeuverUpdate()

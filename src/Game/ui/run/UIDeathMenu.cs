@@ -17,7 +17,7 @@ namespace TwoLane.Game.UI.Run;
 /// The classic results menu inside the level's canvas: five panels (the distance bar with the best distance, the
 /// statistic labels, their values, the bests and the earnings) slide up from below the screen, then the run's
 /// earnings are counted line by line, a sound a paying line, and the total comes last.
-/// <para>Life cycle: first run (resting places taken, panels put below the screen, object deactivated) → <see cref="Run"/>
+/// <para>Life cycle: first run (resting places taken, panels put below the screen, object deactivated a frame later) → <see cref="Run"/>
 /// (activated and left shown) ↔ <see cref="Hide"/> (slid away, left active).</para>
 /// </summary>
 public class UIDeathMenu : Component
@@ -74,7 +74,17 @@ public class UIDeathMenu : Component
         ui_money_pos = Y(ui_money);
         HideOnStart();
         if (ui_S != null) StartRoutine(ui_S.TabBtnControl("All", false, false));
-        Object.Active = false;
+        StartRoutine(DeactivateAfterFirstRuns());
+    }
+
+    bool _opened;
+
+    // A frame later, below the screen meanwhile: the panels' own components (the distance bar) take their first
+    // run before the menu goes inactive, so they are ready for the menu's first texts.
+    IEnumerator DeactivateAfterFirstRuns()
+    {
+        yield return Wait.NextFrame;
+        if (!_opened) Object.Active = false;
     }
 
     static float Y(SceneObject? o) => o?.LocalPosition.Y ?? 0f;
@@ -109,6 +119,7 @@ public class UIDeathMenu : Component
         // A scene without a display name (the first-game level) keeps the label's own text.
         if (_levelName != null && LevelNames.TryGet(SceneList.Active.Index, out var name)) _levelName.Text = name;
         Object.Active = true;
+        _opened = true;
         var bar = mileage_progress_bar?.Get<IResultsDistanceBar>();
         bar?.ProgressBarText("<size=33>BEST:</size>\n<color=#FFCC00>" + RunGame.fr_mileage_best.ToString("0", CultureInfo.InvariantCulture)
                              + " <size=33>m</size></color>", false, 2);

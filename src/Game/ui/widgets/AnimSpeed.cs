@@ -26,8 +26,10 @@ public class AnimSpeed : Component
         while ((pool = Find.First<ObjectsPool>()) == null) yield return Wait.NextFrame;
         var camera = pool.MainCamera?.Get<Camera>();
         var car = pool.CarPlayer;
+        // One wait for every check: a far object waits without making garbage.
+        var wait = Wait.Seconds(sp);
         while (car.IsAlive() && Object.Position.Z >= car.Position.Z + (camera?.Far ?? 0f))
-            yield return Wait.Seconds(sp);
+            yield return wait;
         if (animation_clips.Count == 0 || player == null) yield break;
         player.Play(animation_clips[Rng.Int(0, animation_clips.Count)]);
     }

@@ -2,6 +2,8 @@ using System.Numerics;
 using TwoLane.Game.Cars;
 using TwoLane.Game.Run;
 using TwoLane.Game.Scenes;
+using TwoLane.Game.UI.Widgets;
+using TwoLane.Platform.Animation;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Testing;
 using TwoLane.Platform.UI;
@@ -28,6 +30,11 @@ internal sealed class ClassicHudRig : IDisposable
             SceneObject.Create(ObjectsPool.PlayerCarName).Add<CarControl>().Enabled = false;
             var canvas = SceneObject.Create("Canvas");
             canvas.Add<Canvas>().Mode = CanvasMode.Overlay;
+            // The canvas's tap marker, which the classic interface takes as its tap-here hint.
+            var marker = SceneObject.Create(UI_Animations_Events.TapToPlayName, canvas);
+            marker.Add<UiRect>();
+            marker.Add<UiGroup>();
+            marker.Add<ClipPlayer>().Add(new Clip(UI_Animations_Events.TapClip, ClipWrap.Loop));
             ClassicHud.Build(canvas);
         }));
         Runtime = new HeadlessRuntime(HeadlessRuntime.SceneList(scenes.ToArray()), startScene: levelIndex);

@@ -51,7 +51,9 @@ public sealed class ResultsMenuTests
         var button = menu._mainMenuButton!.Get<TwoLane.Game.UI.Menus.UIPositionLerp>()!;
         Earned(120, 0, 35, 0, 15, 0);
         GameMoney.ui_money_freeze_update = true;
-        rig.Runtime.Step();
+        RunGame.fr_mileage_best = 900f;
+        GameScoreMileage.mileage_current = 0f;
+        rig.Runtime.Step(2);
         Assert.False(menu.Object.Active);
         rig.Ui.StartRoutine(menu.Run(shortRuns));
         Assert.True(menu.Object.Active);
@@ -69,6 +71,9 @@ public sealed class ResultsMenuTests
             seen.Take(6));
         Assert.EndsWith("\n\nMONEY EARNED: <color=#96FFAAFF><size=33>$ </size>170</color>", menu.earnings_T!.Text);
         Assert.False(GameMoney.ui_money_freeze_update);
+        // The distance bar took its first run before the menu first hid, so it shows the best distance.
+        Assert.Equal("<size=33>BEST:</size>\n<color=#FFCC00>900 <size=33>m</size></color>",
+            menu.mileage_progress_bar!.Child("Best")!.Get<TwoLane.Platform.UI.UiText>()!.Text);
         rig.Runtime.StepSeconds(1f);
         Assert.Equal(!shortRuns, rig.Ui.allow_garage_activation);
         Assert.Equal(shortRuns ? button.target_default.Y : UIDeathMenu.MainMenuButtonY, button.target.Y);
@@ -84,7 +89,7 @@ public sealed class ResultsMenuTests
     {
         using var rig = new ClassicHudRig(levelIndex: 4);
         var menu = rig.Ui.ui_death_menu_main!;
-        rig.Runtime.Step();
+        rig.Runtime.Step(2);
         menu._levelName!.Text = "First Call";
         menu.hide_death_menu = true;
         Earned(5, 5, 0, 0, 0, 0);
@@ -101,6 +106,7 @@ public sealed class ResultsMenuTests
     {
         using var rig = new ClassicHudRig();
         var menu = rig.Ui.ui_death_menu_main!;
+        rig.Runtime.Step(2);
         rig.Ui.death_menu_allowed = false;
         rig.Ui.DeathMenu(true);
         rig.Runtime.Step();
