@@ -38,6 +38,8 @@ public sealed class ClassicHudWindowTests : IDisposable
         // A player past the first run's tutorial, which would slow the game when a car comes up ahead.
         TwoLane.Platform.Storage.Prefs.WriteInt(TwoLane.Game.UI.Run.GamePlay_UI.TutorOKKey, 1);
         JobManager.SetAccidentAsCurrentStatic(Assets.Load<LevelList>(LevelList.Regular)!.Levels[0]);
+        // Past the first run's hold tutorial, which would slow the game whenever traffic meets the released car.
+        TwoLane.Platform.Storage.Prefs.WriteInt(TwoLane.Game.UI.Run.GamePlay_UI.TutorOKKey, 1);
         Scenes.Load(GameScenes.MenuIndex + 1);
         for (int i = 0; i < 150 && Find.Object(ObjectsPool.PlayerCarName) == null; i++) host.Step();
         // Soon after the start the car's specification bars show at the right.

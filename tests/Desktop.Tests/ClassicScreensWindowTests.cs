@@ -50,6 +50,8 @@ public sealed class ClassicScreensWindowTests : IDisposable
             Prefs.WriteInt(key, 1);
         var level = Assets.Load<LevelList>(LevelList.Regular)!.Levels[0];
         JobManager.SetAccidentAsCurrentStatic(level);
+        // Past the first run's hold tutorial, which would slow the game whenever traffic comes near the standing car.
+        TwoLane.Platform.Storage.Prefs.WriteInt(TwoLane.Game.UI.Run.GamePlay_UI.TutorOKKey, 1);
         Scenes.Load(level.SceneIndex);
         for (int i = 0; i < 600 && Find.First<GameShortRuns>() == null; i++) host.Step();
         for (int i = 0; i < 130; i++) host.Step();

@@ -22,7 +22,7 @@ public sealed class PoliceWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void On_a_police_chase_the_chaser_closes_in_on_the_player_flashing_its_red_and_blue_light_bar()
+    public void On_a_police_chase_the_chaser_closes_in_on_the_player_flashing_its_red_and_blue_light_bar_and_wailing()
     {
         GameSetup.RegisterAll();
         GameScenes.RegisterAll();
@@ -62,6 +62,9 @@ public sealed class PoliceWindowTests : IDisposable
             host.Step();
         }
         Assert.True(siren._isActive && InView() && Lit(), "the chaser never flashed its lights in view");
+        // Within 30 of the player its siren wails (with the game's default sound setting on).
+        Assert.True(siren.audioSorce[0] is { Playing: true, Volume: > 0.2f } loop && loop.Sound == siren._cop_Free,
+            $"the chaser's siren is silent: playing {siren.audioSorce[0].Playing}, volume {siren.audioSorce[0].Volume}");
         Clock.Scale = 0f;
         for (int i = 0; i < 3; i++) host.Step();
         var image = host.CaptureFrame();
