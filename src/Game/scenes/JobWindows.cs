@@ -270,7 +270,7 @@ public static class JobWindows
         column.ExpandHeight = false;
         column.ChildAlignment = UiAlign.UpperCenter;
         var list = missions.Add<ShortMissionListRederer>();
-        list._missionTemplate = Assets.Template(MissionScreens.RowTemplate);
+        list._missionTemplate = Assets.Template(MissionScreens.InRunRowTemplate);
         list._adsMissionTemplate = Assets.Template(MissionScreens.AdsRowTemplate);
         window._missionListRenderer = list;
         NextButton(window, panel, "MENU");
