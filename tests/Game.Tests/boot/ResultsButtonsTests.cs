@@ -91,6 +91,12 @@ public sealed class ResultsButtonsTests
         Assert.Equal(wallet + reward, PlayerStats.Instance.RegularCurrency);
 
         var achievements = Find.First<AchievementsWindow>()!;
+        // The missions the run played for, in end-of-run rows.
+        Assert.True(game.Runtime.StepUntil(() => achievements._missionListRenderer!.Rows.Any(r => r.Object.Active), 300, BootedGame.Dt),
+            "the achievements window listed no missions");
+        Assert.All(achievements._missionListRenderer!.Rows.Where(r => r is not TwoLane.Game.UI.Missions.AdsMissionRender),
+            r => Assert.IsType<TwoLane.Game.UI.Missions.InGameMissionRenderer>(r));
+        Assert.Same(TwoLane.Game.Missions.MissionManager.MissionListStatic, TwoLane.Game.Missions.MissionManager.Instance!.MissionList);
         Press(game, achievements._nextButton!.Object, 30f);
         Assert.True(game.StepUntilScene(GameScenes.MenuIndex, 30f), "the job windows never left for the menu");
         Assert.Equal(wallet + reward, PlayerStats.Instance.RegularCurrency);
