@@ -46,6 +46,11 @@ public sealed class ResultsButtonsTests
         var results = lose.Get<LoseResultsButton>()!;
         Assert.True(game.Runtime.StepUntil(() => lose.Object.Active, 600, BootedGame.Dt), "no lose window");
         Assert.False(results._button!.Active);
+        // The offer's seconds beside the continue button follow its countdown.
+        var seconds = lose.Get<LoseWindow>()!._continue!.GetInChildren<UIGameTimer>()!;
+        game.Step(2);
+        Assert.Equal("0:0" + (int)(lose.TimeValue * lose._timeout), seconds._timer!.Text);
+        Assert.Equal(seconds._ui_timer_color_med.r, seconds._timer.Color.r, 2);
         Press(game, results._button);
         Assert.True(results.IsOpen);
         Assert.False(lose.Object.Child("Panel")!.Active);
