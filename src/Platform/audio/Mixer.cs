@@ -72,18 +72,49 @@ public sealed class Mixer
 
     /// <summary>
     /// Moves the mix on by <paramref name="frames"/> without producing output, for a runtime with no device: every
-    /// voice advances and ends as rendering would move and end it, gains settle the same way, and the last
-    /// <see cref="SpectrumWindow"/> frames are mixed for real into <paramref name="tail"/> (at least that long) so
-    /// each source's spectrum reads as after a full render.
+    /// voice advances and ends as rendering would move and end it, gains settle the same way, and over the last
+    /// <see cref="SpectrumWindow"/> frames each source's voices are mixed for real into its spectrum ring, so each
+    /// source's spectrum reads exactly as after a full render. Only channel 0 is mixed there: it is all the ring keeps.
     /// </summary>
-    public void Advance(int frames, Span<float> tail)
+    public void Advance(int frames)
     {
         if (_paused || frames <= 0) return;
         int mixed = Math.Min(frames, SpectrumWindow);
         int skipped = frames - mixed;
-        if (skipped > 0)
-            lock (_gate) SkipLocked(skipped, Listener.Volume);
-        Render(tail[..(mixed * Channels)]);
+        lock (_gate)
+        {
+            float listener = Listener.Volume;
+            if (skipped > 0) SkipLocked(skipped, listener);
+            TapLocked(mixed, listener);
+        }
+    }
+
+    /// <summary>What <see cref="RenderBlock"/> does over <paramref name="n"/> frames (at most a block) to the voices,
+    /// the buses' gains and their spectrum rings, without the output.</summary>
+    void TapLocked(int n, float listener)
+    {
+        var left = _scratch.AsSpan(0, n);
+        for (int b = 0; b < _buses.Count; b++)
+        {
+            var bus = _buses[b];
+            left.Clear();
+            bool sounded = false;
+            for (int v = 0; v < bus.Voices.Count; v++)
+            {
+                var voice = bus.Voices[v];
+                if (voice.Paused) continue;
+                sounded = true;
+                MixVoiceLeft(voice, bus, left, n);
+                if (voice.Ended) RemoveAt(bus, v--);
+            }
+            if (sounded)
+            {
+                WriteTapLeft(bus, left, n);
+                float target = (bus.Group?.Gain ?? 1f) * listener;
+                RampGain(ref bus.Gain, ref bus.Sounding, target, n);
+            }
+            if (bus.Voices.Count == 0) Detach(bus, b--);
+        }
     }
 
     void SkipLocked(int n, float listener)
@@ -255,6 +286,75 @@ public sealed class Mixer
             head = (head + 1) % SpectrumWindow;
         }
         bus.TapHead = head;
+    }
+
+    static void WriteTapLeft(SourceBus bus, Span<float> left, int n)
+    {
+        var tap = bus.Tap;
+        int head = bus.TapHead;
+        for (int i = Math.Max(0, n - SpectrumWindow); i < n; i++)
+        {
+            tap[head] = left[i];
+            head = (head + 1) % SpectrumWindow;
+        }
+        bus.TapHead = head;
+    }
+
+    /// <summary><see cref="AddScaled"/>'s gain ramp alone.</summary>
+    static void RampGain(ref float gain, ref bool sounding, float target, int n)
+    {
+        if (!sounding) { gain = target; sounding = true; }
+        float g = gain;
+        int ramp = g != target ? RampFrames : 0;
+        float gStep = (target - g) / RampFrames;
+        for (int i = 0; i < n && ramp > 0; i++) { g += gStep; if (--ramp == 0) g = target; }
+        gain = g;
+    }
+
+    /// <summary><see cref="MixVoice"/> for channel 0 alone, into <paramref name="left"/> (one float a frame): the same
+    /// arithmetic for that channel, and the same place, end and gain for the voice.</summary>
+    static void MixVoiceLeft(Voice voice, SourceBus bus, Span<float> left, int n)
+    {
+        var sound = voice.Sound;
+        int frames = sound.Frames;
+        if (frames == 0) { voice.Ended = true; return; }
+        bool loop = !voice.OneShot && bus.Loop;
+        float pitch = voice.OneShot ? voice.OneShotPitch : bus.Pitch;
+        float target = bus.Mute ? 0f : voice.OneShot ? voice.OneShotGain : bus.Volume;
+        if (!voice.Sounding) { voice.Gain = target; voice.Sounding = true; }
+        double step = pitch * (double)sound.Rate / Rate;
+        if (!(step > 0) || double.IsInfinity(step)) { voice.Gain = target; return; }
+
+        double pos = voice.Position;
+        if (pos >= frames)
+        {
+            if (!loop) { voice.Ended = true; return; }
+            pos %= frames;
+        }
+        float g = voice.Gain;
+        int ramp = g != target ? RampFrames : 0;
+        float gStep = (target - g) / RampFrames;
+        var data = sound.Data;
+        int stride = sound.Channels == 1 ? 1 : 2;
+        for (int i = 0; i < n; i++)
+        {
+            int i0 = (int)pos;
+            int i1 = i0 + 1 < frames ? i0 + 1 : loop ? 0 : i0;
+            float frac = (float)(pos - i0);
+            float s0 = data[stride * i0];
+            float s = s0 + (data[stride * i1] - s0) * frac;
+            if (ramp > 0) { g += gStep; if (--ramp == 0) g = target; }
+            left[i] += s * g;
+            pos += step;
+            if (pos >= frames)
+            {
+                if (!loop) { voice.Ended = true; break; }
+                pos -= frames;
+                if (pos >= frames) pos %= frames;
+            }
+        }
+        voice.Position = pos;
+        voice.Gain = g;
     }
 
     static void AddScaled(Span<float> output, Span<float> scratch, int n, ref float gain, ref bool sounding, float target)
