@@ -73,8 +73,9 @@ public class ObjectsPool : Component
         var props = template.Get<Cars.Car>()?.carProp;
         if (props != null && Upgrades.Garage != null) Upgrades.Garage.SelectedCar = props;
         var car = Copy(template);
-        var job = JobManager.CurrentJob ?? throw new NullReferenceException("No current level to place the player car on");
-        car.Position = new Vector3(0f, car.Position.Y, job.StartDistance);
+        // A level starts the car at its start distance; an endless run (no level current) at the road's origin.
+        float start = JobManager.CurrentJob?.StartDistance ?? 0f;
+        car.Position = new Vector3(0f, car.Position.Y, start);
         car.Name = PlayerCarName;
         return car;
     }

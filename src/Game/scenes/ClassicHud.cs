@@ -56,6 +56,8 @@ internal static class ClassicHud
         var configurator = canvas.Add<GameModeUIConfigurator>();
         configurator.offInShortRuns.AddRange(new[] { ui.ui_earnings!, ui.ui_damage_dealt! });
         ui._uiConfigurator = configurator;
+        // An endless run's end: the results menu, then its earnings to collect.
+        canvas.Add<EndlessRunResults>()._ui = ui;
         return ui;
     }
 
@@ -292,12 +294,12 @@ internal static class ClassicHud
 
         // Below the screen until the count is done; the menu then brings it up.
         var mainMenu = Ui.Box("MainMenuButton", o, Centre, new Vector2(0f, -700f), new Vector2(420f, 110f));
-        Ui.Button(mainMenu, Ui.Green, ToMainMenu);
+        Ui.Button(mainMenu, Ui.Green);
         Ui.Label("Text", mainMenu, Centre, Vector2.Zero, new Vector2(420f, 110f), "MAIN MENU", 54f);
         mainMenu.Add<UIPositionLerp>();
+        // Leaves through the pause menu, which fades the run out and keeps where the run came from.
+        mainMenu.Add<ButtonActionSetter>()._action = ButtonActionSetter.Actions.MainMenu;
         menu._mainMenuButton = mainMenu;
         return menu;
     }
-
-    static void ToMainMenu() => TwoLane.Platform.Scenes.Scenes.Load(GameScenes.MenuIndex);
 }

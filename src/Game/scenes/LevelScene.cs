@@ -30,7 +30,7 @@ namespace TwoLane.Game.Scenes;
 /// controller takes when it wakes), <see cref="GameModeSetter"/> (which adds the run controller, and with it the player car, when the
 /// object wakes), <see cref="ObjectsPool"/>, <see cref="GameVariables"/>, <see cref="GameScoreMileage"/>,
 /// <see cref="GameModeRallyGate"/>, <see cref="CarEnemySpawner"/>, <see cref="TrafficSettingsApplicator"/>,
-/// <see cref="WorldLoop"/>, <see cref="GameBoosts"/>, <see cref="CarFuel"/> (the per-ride fuel pool),
+/// <see cref="WorldLoop"/>, <see cref="GameBoosts"/>, <see cref="Data.Rewards.GameMoneyRates"/> (what an endless run's results pay), <see cref="CarFuel"/> (the per-ride fuel pool),
 /// <see cref="ProgressCleaner"/> (the pause menu's reset), <see cref="GameSettings"/> (the player's options, applied to
 /// "Camera" when the scene starts), <see cref="RunCarParts"/> (the run's car parts neighbour) and the engine's
 /// <see cref="AudioSpectrum"/>; the controller comes after them, so each frame the distance
@@ -183,6 +183,8 @@ internal sealed class LevelScene
         scripts.Add<TrafficSettingsApplicator>();
         scripts.Add<WorldLoop>();
         scripts.Add<GameBoosts>();
+        // What an endless run's frozen results pay.
+        scripts.Add<TwoLane.Game.Data.Rewards.GameMoneyRates>();
         scripts.Add<CarFuel>();
         scripts.Add<ProgressCleaner>();
         scripts.Add<GameSettings>().cam = cameraObject;

@@ -2,8 +2,10 @@ using System.Numerics;
 using TwoLane.Game.Run;
 using TwoLane.Game.Scenes.Menu;
 using TwoLane.Game.UI.Menus;
+using TwoLane.Game.UI.Jobs;
 using TwoLane.Game.UI.Missions;
 using TwoLane.Game.UI.Run;
+using TwoLane.Game.UI.ShortRuns;
 using TwoLane.Game.UI.Widgets;
 using TwoLane.Platform.Animation;
 using TwoLane.Platform.Audio;
@@ -131,9 +133,44 @@ public static class RunCanvas
         root.Add<UIFadeScreen>().fade_in_plate_template = Assets.Template(FadePlateName);
         ClassicHud.Build(root);
         // After the classic interface: the job windows take its backdrop and the lose window its results menu.
-        JobWindows.Place(root);
-        ShortRunWindows.Place(root);
+        var jobWindows = JobWindows.Place(root);
+        var (winResults, loseResults) = ShortRunWindows.Place(root);
+        ResultsButtons(ui, jobWindows, loseResults, root.Get<UI.Run.UI>());
+        // An endless run's earnings are collected in the short-run win window.
+        root.Get<EndlessRunResults>()!._earnings = winResults;
         return root;
+    }
+
+    /// <summary>
+    /// The end windows' results buttons: the win window's opens the job's final windows (which then take the collect
+    /// over), the lose window's the short-run lose window with the classic results menu.
+    /// </summary>
+    static void ResultsButtons(GamePlay_UI ui, FinalWindows jobWindows, UIShortRunsLoseWindow loseResults, UI.Run.UI? classic)
+    {
+        var win = ui._winWindow!;
+        var winButton = ResultsButton(win.Object, new Vector2(368f, 40f), new Vector2(220f, 100f), 40f);
+        var winResults = win.Object.Add<WinResultsButton>();
+        winResults._winWindow = win;
+        winResults._button = winButton;
+        winResults._finalWindows = jobWindows;
+
+        var lose = ui._loseWindow!;
+        var loseButton = ResultsButton(lose.Object, new Vector2(0f, 165f), new Vector2(360f, 90f), 48f);
+        var loseResultsButton = lose.Object.Add<LoseResultsButton>();
+        loseResultsButton._loseWindow = lose;
+        loseResultsButton._button = loseButton;
+        loseResultsButton._results = loseResults;
+        loseResultsButton._ui = classic;
+    }
+
+    /// <summary>A "RESULTS" button at the bottom of an end window's panel, hidden until its binding shows it.</summary>
+    static SceneObject ResultsButton(SceneObject window, Vector2 at, Vector2 size, float fontSize)
+    {
+        var o = Ui.Box("ResultsButton", window.Child("Panel")!, Bottom, at, size);
+        Ui.Button(o, new Colour(0.3f, 0.34f, 0.42f));
+        Ui.Label("Text", o, Centre, Vector2.Zero, size, "RESULTS", fontSize);
+        o.Active = false;
+        return o;
     }
 
     /// <summary>The entries of the pause menu, top to bottom; the first three are actions, the rest the player's options.</summary>

@@ -5,6 +5,7 @@ using TwoLane.Game.UI.Menus;
 using TwoLane.Game.UI.Missions;
 using TwoLane.Game.UI.Run;
 using TwoLane.Game.UI.ShortRuns;
+using TwoLane.Game.UI.Widgets;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Rendering;
@@ -68,7 +69,9 @@ public static class ShortRunWindows
         var title = Ui.Text(header, "CRASHED", 100f, colour: new Colour(0.9f, 0.25f, 0.2f));
         Ui.Outline(title.Object, new Colour(0f, 0f, 0f, 0.6f), 3f);
         window._deathMenu = canvas.Get<ClassicUI>()?.ui_death_menu_main;
-        window._secondChanceButton = Button(o, "SecondChanceButton", new Vector2(0f, 125f), "SECOND CHANCE", Ui.Accent);
+        window._secondChanceButton = Button(o, "SecondChanceButton", new Vector2(-240f, 125f), "BACK", Ui.Accent);
+        var restart = Button(o, "RestartButton", new Vector2(240f, 125f), "RESTART", Ui.Green);
+        restart.Add<ButtonActionSetter>()._action = ButtonActionSetter.Actions.Restart;
         return window;
     }
 

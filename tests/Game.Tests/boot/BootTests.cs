@@ -260,6 +260,19 @@ public sealed class BootTests
         (GameScenes.Desert, "the first-run tap marker is the classic interface's tap-here hint",
             () => Find.First<TwoLane.Game.UI.Run.UI>()?.TapToPlay is { Object: { Name: TwoLane.Game.UI.Widgets.UI_Animations_Events.TapToPlayName } marker }
                   && marker.Get<TapTutorial>() != null && marker.Parent?.Name == "Canvas"),
+        (Levels, "an endless run's end rates the run by the level's money rates, counts it in the classic results menu and pays it in the short-run win window",
+            () => Find.Object(ObjectsPool.ScriptsObjectName)?.Get<TwoLane.Game.Data.Rewards.GameMoneyRates>() != null
+                  && Find.First<TwoLane.Game.UI.Run.EndlessRunResults>() is { } end && end._ui == Find.First<TwoLane.Game.UI.Run.UI>()
+                  && end._earnings == Find.First<TwoLane.Game.UI.ShortRuns.UIShortRunsWinWindow>(includeInactive: true)),
+        (Levels, "the results menu's main menu button leaves through the pause menu, the short-run lose window's restart restarts through it",
+            () => Find.First<UIDeathMenu>(includeInactive: true)?._mainMenuButton?.Get<TwoLane.Game.UI.Widgets.ButtonActionSetter>()
+                is { _action: TwoLane.Game.UI.Widgets.ButtonActionSetter.Actions.MainMenu }
+                  && Find.First<TwoLane.Game.UI.ShortRuns.UIShortRunsLoseWindow>(includeInactive: true)?.Object.Child("RestartButton")
+                      ?.Get<TwoLane.Game.UI.Widgets.ButtonActionSetter>() is { _action: TwoLane.Game.UI.Widgets.ButtonActionSetter.Actions.Restart }),
+        (Levels, "the win window's results button opens the job windows, the lose window's the short-run lose window",
+            () => Find.First<WinWindow>(includeInactive: true)?.Get<WinResultsButton>()?._finalWindows == Find.First<TwoLane.Game.UI.Jobs.FinalWindows>()
+                  && Find.First<LoseWindow>(includeInactive: true)?.Get<LoseResultsButton>()?._results
+                      == Find.First<TwoLane.Game.UI.ShortRuns.UIShortRunsLoseWindow>(includeInactive: true)),
         (Levels, "the run's hide level reaches the classic interface", () => RunNeighbours.Interface is RunInterfaceSwitches { ui_hidden: var h }
             && h == TwoLane.Game.UI.Run.UI.ui_hidden),
         (Templates, "the rally gate's number is outlined by two dark copies",

@@ -48,6 +48,13 @@ public sealed class GameMoneyRates : Component
     /// </summary>
     public void Score2Money(float mileage, float score, float damageDealt, float nitroMileageBest, float speedBest, float missionEarnings)
     {
+        Rate(mileage, score, damageDealt, nitroMileageBest, speedBest, missionEarnings);
+        PlayerStats.Instance.AddCurrency(sum_earned, Currency.Regular);
+    }
+
+    /// <summary>Works out what one run's frozen results earn, category by category, without paying it.</summary>
+    public void Rate(float mileage, float score, float damageDealt, float nitroMileageBest, float speedBest, float missionEarnings)
+    {
         sum_earned = 0;
         earned_mileage = (int)MathF.Pow(MathF.Max(0f, mileage) * coeff_mileage, coeff_mileage_power);
         Add(earned_mileage);
@@ -61,7 +68,6 @@ public sealed class GameMoneyRates : Component
         Add(earned_speed);
         earned_missions = (int)(coeff_missions * missionEarnings);
         Add(earned_missions);
-        PlayerStats.Instance.AddCurrency(sum_earned, Currency.Regular);
     }
 
     static void Add(int value) => sum_earned = (int)(sum_earned + global_money_coeff * value);

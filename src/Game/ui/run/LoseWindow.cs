@@ -92,9 +92,14 @@ public class LoseWindow : EndGameWindow, ILoseWindow
         if (_menuButton != null) _menuButton.Active = true;
     }
 
+    bool _held;
+
+    /// <summary>Stops the countdown while another window stands over this one (the run's results), and lets it go on.</summary>
+    public void HoldCountdown(bool hold) => _held = hold;
+
     protected override void OnFrame()
     {
-        if (App.Focused && !App.Paused && !_adsShowing) _timeLeft -= Clock.Delta;
+        if (App.Focused && !App.Paused && !_adsShowing && !_held) _timeLeft -= Clock.Delta;
         if (_timeLeft < 0f)
         {
             Enabled = false;

@@ -141,6 +141,21 @@ public class WinWindow : EndGameWindow
         InterstitialAction(OpenMainMenu);
     }
 
+    /// <summary>Whether the reward still waits for its collect, at its final amount (the chase bonus applied) and not doubled here.</summary>
+    public bool RewardWaiting => !_collected && !_isDoubled && _collectButton is { Usable: true } && (_reward == null || !_reward.isActive);
+
+    /// <summary>
+    /// Pays the reward from another window that took the collect over (the run's results), doubled when that window
+    /// doubled it; the other window leaves the scene itself. Only the first collect, here or there, pays.
+    /// </summary>
+    public void CollectFrom(bool isDouble)
+    {
+        if (_collected) return;
+        _collected = true;
+        SetButtonsUsable(false);
+        Find.First<GameShortRuns>()?.CollectRewaed(Reward, isDouble: isDouble);
+    }
+
     void SetButtonsUsable(bool usable)
     {
         if (_collectButton != null) _collectButton.Usable = usable;

@@ -55,6 +55,8 @@ public class UIShortRunsWinWindow : UIWindow
 
     public bool IsDoubleReward => _isDoubleReward;
 
+    public bool Collected => _collected;
+
     public IEnumerator Show(bool getReward, int earning)
     {
         _getReward = getReward;

@@ -1,0 +1,60 @@
+using TwoLane.Game.UI.ShortRuns;
+using TwoLane.Game.UI.Menus;
+using TwoLane.Platform.Objects;
+using TwoLane.Platform.UI;
+
+namespace TwoLane.Game.UI.Run;
+
+/// <summary>
+/// The lose window's results button: shown with the window's leave buttons, it holds the window's countdown and
+/// slides the short-run lose window over it, which plays the classic results menu (the run's figures against the
+/// bests). That window's back button slides both away and gives the lose window its countdown again.
+/// </summary>
+public class LoseResultsButton : Component
+{
+    public LoseWindow? _loseWindow;
+    public SceneObject? _button;
+    public UIShortRunsLoseWindow? _results;
+    public UI? _ui;
+
+    bool _open;
+
+    public bool IsOpen => _open;
+
+    // After every wake: the results window binds its own back button when it wakes, clearing what was there.
+    protected override void OnFirstRun()
+    {
+        _button?.Get<UiButton>()?.Clicked.Add(Open);
+        _results?._secondChanceButton?.Get<UiButton>()?.Clicked.Add(Back);
+    }
+
+    protected override void OnFrame()
+    {
+        if (_button != null) _button.Active = !_open && _loseWindow?._menuButton is { Active: true };
+    }
+
+    public void Open()
+    {
+        if (_open || _results == null || _loseWindow == null) return;
+        _open = true;
+        UISound.Instance?.Click();
+        _loseWindow.HoldCountdown(true);
+        SetPanel(false);
+        _results.StartRoutine(_results.Show(false));
+    }
+
+    /// <summary>The results window's back button, after the window's own handler has slid it away.</summary>
+    void Back()
+    {
+        if (!_open) return;
+        _open = false;
+        _ui?.DeathMenu(false);
+        SetPanel(true);
+        _loseWindow?.HoldCountdown(false);
+    }
+
+    void SetPanel(bool shown)
+    {
+        if (_loseWindow?.Object.Child("Panel") is { } panel) panel.Active = shown;
+    }
+}
