@@ -120,6 +120,53 @@ public sealed class ClassicScreensWindowTests : IDisposable
         Assert.True(Share(image, 0.3f, 0.55f, 0.7f, 0.75f, p => p.r > 200 && p.g > 150 && p.b < 80) > 0.05f, "no money tile");
     }
 
+    [WindowFact]
+    public void After_a_wreck_the_lose_windows_results_button_shows_the_run_against_its_bests()
+    {
+        using var host = Level();
+        Find.Object(ObjectsPool.PlayerCarName)!.Get<TwoLane.Game.Cars.Health>()!.ApplyDamage(1e6f);
+        var results = Find.First<TwoLane.Game.UI.Run.LoseWindow>(includeInactive: true)!.Get<TwoLane.Game.UI.Run.LoseResultsButton>()!;
+        for (int i = 0; i < 900 && !results._button!.Active; i++) host.Step();
+        Assert.True(results._button!.Active, "no results button");
+        for (int i = 0; i < 30; i++) host.Step();
+        Save(host, "lose-window.png");
+        results.Open();
+        for (int i = 0; i < 480; i++) host.Step();
+        var image = host.CaptureFrame();
+        image.SavePng(Path.Combine(AppContext.BaseDirectory, "lose-results.png"));
+        // The results menu's gold figures in the middle of the screen.
+        Assert.True(Share(image, 0.3f, 0.3f, 0.9f, 0.7f, p => p.r > 200 && p.g > 160 && p.b < 90) > 0.005f, "no results figures");
+    }
+
+    [WindowFact]
+    public void An_endless_run_ends_in_its_counted_results_and_the_earnings_to_collect()
+    {
+        using var host = Menu();
+        // The endurance list's first road, as its garage screen's drive button starts it.
+        for (int i = 0; i < 120; i++) host.Step();
+        var roads = Find.First<TwoLane.Game.UI.Zones.UILevelsMenu>(includeInactive: true)!;
+        roads.LevelLoad(roads.all_level_buttons[0].level_name);
+        for (int i = 0; i < 3000 && Find.Object(ObjectsPool.PlayerCarName) == null; i++) host.Step();
+        Assert.True(Find.Object(ObjectsPool.PlayerCarName) != null, $"no car in scene {Scenes.Active.Name}");
+        var car = Find.Object(ObjectsPool.PlayerCarName)!;
+        for (int i = 0; i < 240; i++)
+        {
+            car.Get<TwoLane.Game.Cars.CarControl>()!.accelerate = true;
+            host.Step();
+        }
+        Find.Object(ObjectsPool.ScriptsObjectName)!.Get<TwoLane.Game.Run.Game>()!.PreGameOver();
+        var earnings = Find.First<UIShortRunsWinWindow>(includeInactive: true)!;
+        var menu = Find.First<TwoLane.Game.UI.Run.UIDeathMenu>(includeInactive: true)!;
+        for (int i = 0; i < 1200 && !menu.earnings_T!.Text.Contains("MONEY EARNED"); i++) host.Step();
+        Save(host, "endless-results.png");
+        for (int i = 0; i < 600 && earnings._collectButton!.Get<UIPositionLerp>()!.target != earnings._collectButton.Get<UIPositionLerp>()!.target_default; i++)
+            host.Step();
+        for (int i = 0; i < 360; i++) host.Step();
+        var image = host.CaptureFrame();
+        image.SavePng(Path.Combine(AppContext.BaseDirectory, "endless-earnings.png"));
+        Assert.True(Share(image, 0.3f, 0.55f, 0.7f, 0.75f, p => p.r > 200 && p.g > 150 && p.b < 80) > 0.05f, "no money tile");
+    }
+
     static float Share(FrameImage image, float left, float top, float right, float bottom, Func<(byte r, byte g, byte b), bool> test)
     {
         int hits = 0, all = 0;

@@ -264,7 +264,7 @@ internal static class ClassicHud
         Wallet(o, ui);
         menu.ui_money = ui.ui_money;
 
-        var bar = Ui.Box("MileageProgress", o, Centre, new Vector2(0f, 290f), new Vector2(1300f, 160f));
+        var bar = Ui.Box("MileageProgress", o, Centre, new Vector2(0f, 250f), new Vector2(1300f, 160f));
         menu._levelName = Shadowed("LevelName", bar, Top, Vector2.Zero, new Vector2(1300f, 60f), "", 48f, colour: Ui.Accent);
         var track = Ui.Box("Background", bar, Vector2.Zero, new Vector2(0f, 20f), new Vector2(1000f, 36f), pivot: Vector2.Zero);
         Ui.Image(track, Ui.Track);

@@ -64,7 +64,10 @@ public static class ShortRunWindows
         var o = Ui.Fill(LoseWindowName, frame);
         o.Add<UIPositionLerp>();
         var window = o.Add<UIShortRunsLoseWindow>();
-        var header = Ui.Box("Header", o, Centre, new Vector2(0f, 480f), new Vector2(900f, 130f));
+        // The title comes down to the header's resting place above the results menu's columns: the holder sits
+        // high enough that the window's resting spot for it is above the results' distance bar.
+        var holder = Ui.Box("HeaderHolder", o, Centre, new Vector2(0f, 250f), new Vector2(900f, 130f));
+        var header = Ui.Box("Header", holder, Centre, new Vector2(0f, 480f), new Vector2(900f, 130f));
         window._timedMover = header.Add<TimedMover>();
         var title = Ui.Text(header, "CRASHED", 100f, colour: new Colour(0.9f, 0.25f, 0.2f));
         Ui.Outline(title.Object, new Colour(0f, 0f, 0f, 0.6f), 3f);

@@ -51,13 +51,15 @@ public class EndlessRunResults : Component
             Log.Error("The endless run has no money rates on \"" + ObjectsPool.ScriptsObjectName + "\": it earns nothing");
         int earned = rates != null ? GameMoneyRates.sum_earned : 0;
         Find.First<GamePlay_UI>()?.HidePanels();
+        // A run ended within its first seconds still shows the car's specifications, which the results cover.
+        if (_ui?.ui_car_specs != null) _ui.ui_car_specs.Active = false;
         var results = _ui?.ui_death_menu_main;
         if (results != null)
         {
             if (_ui!.carControl != null) _ui.carControl.car_input_allowed = false;
             yield return results.Run(true);
             yield return Wait.RealSeconds(_resultsTime);
-            StartRoutine(results.Hide());
+            StartRoutine(results.HideAndPutAway());
         }
         if (_earnings == null)
         {

@@ -40,6 +40,8 @@ public class LoseResultsButton : Component
         UISound.Instance?.Click();
         _loseWindow.HoldCountdown(true);
         SetPanel(false);
+        // A run ended within its first seconds still shows the car's specifications, which the results cover.
+        if (_ui?.ui_car_specs != null) _ui.ui_car_specs.Active = false;
         _results.StartRoutine(_results.Show(false));
     }
 
@@ -49,8 +51,16 @@ public class LoseResultsButton : Component
         if (!_open) return;
         _open = false;
         _ui?.DeathMenu(false);
+        if (_ui?.ui_death_menu_main is { } menu) StartRoutine(PutAway(menu));
         SetPanel(true);
         _loseWindow?.HoldCountdown(false);
+    }
+
+    // The menu's own hiding runs on the classic interface; once its panels are down it is put away, unless opened again.
+    System.Collections.IEnumerator PutAway(UIDeathMenu menu)
+    {
+        while (menu.mileage_progress_bar != null && menu.mileage_progress_bar.LocalPosition.Y > UIDeathMenu.HiddenY + 1f) yield return null;
+        if (!_open) menu.Object.Active = false;
     }
 
     void SetPanel(bool shown)

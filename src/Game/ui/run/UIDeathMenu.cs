@@ -205,6 +205,16 @@ public class UIDeathMenu : Component
         UISound.Instance?.Swipe();
     }
 
+    /// <summary>
+    /// Slides the panels away and then puts the menu away: the panels' hiding place is below the middle of the screen,
+    /// so on a tall screen the tops of the taller panels would still show there.
+    /// </summary>
+    public IEnumerator HideAndPutAway()
+    {
+        yield return Hide();
+        Object.Active = false;
+    }
+
     /// <summary>The lose window calls it before it hides; the results menu has nothing to do then.</summary>
     public void SecondChance() { }
 }
