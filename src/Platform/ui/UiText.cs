@@ -47,11 +47,12 @@ public sealed class UiText : UiGraphic, ILayoutSize
         }
         set
         {
+            // The label holds the very string it was given (callers compare it to what they wrote), but an equal
+            // text keeps its layout.
             value ??= "";
-            if (!_fromChars && value == _text) return;
+            if (_fromChars || value != _text) _version++;
             _text = value;
             _fromChars = false;
-            _version++;
         }
     }
 

@@ -152,6 +152,10 @@ public class TextTests
         Assert.Equal("399", read);
         t.SetText("399");
         Assert.Same(read, t.Text);
+        // A string set is the string read back, even one equal to the text already there.
+        var equal = new string("399".AsSpan());
+        t.Text = equal;
+        Assert.Same(equal, t.Text);
 
         t.SetText("copied");
         var copy = Instances.Copy(t.Object, canvas.Object).Get<UiText>()!;
