@@ -128,7 +128,9 @@ public sealed class ClassicScreensWindowTests : IDisposable
         var results = Find.First<TwoLane.Game.UI.Run.LoseWindow>(includeInactive: true)!.Get<TwoLane.Game.UI.Run.LoseResultsButton>()!;
         for (int i = 0; i < 900 && !results._button!.Active; i++) host.Step();
         Assert.True(results._button!.Active, "no results button");
-        for (int i = 0; i < 30; i++) host.Step();
+        // The offer's seconds pulse: the frame is taken at one of their bright moments.
+        var seconds = Find.First<TwoLane.Game.UI.Run.UIGameTimer>()!._timer!;
+        for (int i = 0; i < 120 && (i < 30 || seconds.Color.a < 0.9f); i++) host.Step();
         Save(host, "lose-window.png");
         results.Open();
         for (int i = 0; i < 480; i++) host.Step();

@@ -45,8 +45,26 @@ public sealed class MissionManager : Component
 
     protected override void OnWake() => UIMenu.MissionManagerLookup = () => Find.First<MissionManager>();
 
+    /// <summary>
+    /// A manager in a level scene that takes the list the menu registered instead of loading its own, so the screens
+    /// at the run's end show and claim the very missions the run played for. With no list registered (a first launch
+    /// that starts in the first-game level) it registers nothing.
+    /// </summary>
+    public bool _adoptRegistered;
+
     protected override void OnFirstRun()
     {
+        if (_adoptRegistered)
+        {
+            if (MissionListStatic == null)
+            {
+                Log.Info("No mission list registered for the run's end screens");
+                return;
+            }
+            MissionList = MissionListStatic;
+            Instance = this;
+            return;
+        }
         Log.Info("MissionListStatic");
         MissionListStatic = MissionList;
         MissionList.Load();

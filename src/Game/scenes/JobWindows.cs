@@ -56,6 +56,10 @@ public static class JobWindows
         backdrop._resultWindow = new RectangleF(0f, 0f, 1140f, 800f);
         backdrop._rewardWindow = new RectangleF(0f, 0f, 940f, 900f);
         backdrop._achievementsWindow = new RectangleF(0f, 0f, 1140f, 800f);
+        // The achievements window lists and claims the missions the menu registered.
+        var missions = host.Add<TwoLane.Game.Missions.MissionManager>();
+        missions._adoptRegistered = true;
+        missions._ongoingMission = Menu.MissionsWindow.OngoingMissions;
         var windows = host.Add<FinalWindows>();
         windows._resultWindowTemplate = Assets.Template(ResultTemplate);
         windows._rewardWindowTemplate = Assets.Template(RewardTemplate);
@@ -270,7 +274,7 @@ public static class JobWindows
         column.ExpandHeight = false;
         column.ChildAlignment = UiAlign.UpperCenter;
         var list = missions.Add<ShortMissionListRederer>();
-        list._missionTemplate = Assets.Template(MissionScreens.RowTemplate);
+        list._missionTemplate = Assets.Template(MissionScreens.InRunRowTemplate);
         list._adsMissionTemplate = Assets.Template(MissionScreens.AdsRowTemplate);
         window._missionListRenderer = list;
         NextButton(window, panel, "MENU");

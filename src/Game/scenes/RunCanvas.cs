@@ -155,7 +155,7 @@ public static class RunCanvas
         winResults._finalWindows = jobWindows;
 
         var lose = ui._loseWindow!;
-        var loseButton = ResultsButton(lose.Object, new Vector2(0f, 165f), new Vector2(360f, 90f), 48f);
+        var loseButton = ResultsButton(lose.Object, new Vector2(0f, 40f), new Vector2(280f, 110f), 50f);
         var loseResultsButton = lose.Object.Add<LoseResultsButton>();
         loseResultsButton._loseWindow = lose;
         loseResultsButton._button = loseButton;
@@ -591,6 +591,15 @@ public static class RunCanvas
         bar.Kind = ImageKind.Filled;
         bar.FillMode = FillMode.Horizontal;
         window._bars = new UiImage?[] { bar };
+        // The seconds left of the offer beside the continue button, styled by how few are left (drawn at half size and more).
+        var seconds = Ui.Text(Ui.Box("Seconds", group, new Vector2(1f, 0.5f), new Vector2(70f, -20f), new Vector2(220f, 140f), pivot: Centre),
+            "", 110f, colour: Ui.Accent);
+        seconds.Wrap = false;
+        Ui.Outline(seconds.Object, new Colour(0f, 0f, 0f, 0.6f), 3f);
+        var countdown = group.Add<ContinueCountdown>();
+        countdown._window = window;
+        countdown._timer = seconds.Object.Add<UIGameTimer>();
+        countdown._timer._timer = seconds;
         // The continue by rewarded ad, or the free one of the ad-free period: the window shows one of them when it opens.
         var byAd = Ui.Box("ContinueButton", group, Bottom, Vector2.Zero, new Vector2(520f, 120f));
         Ui.Button(byAd, Ui.Accent);
@@ -603,13 +612,14 @@ public static class RunCanvas
         free.Active = false;
         window._continueFreeButton = free;
 
-        var restart = Ui.Box("RestartButton", panel, Bottom, new Vector2(-200f, 40f), new Vector2(360f, 110f));
+        // The leave buttons in one row with the results button between them.
+        var restart = Ui.Box("RestartButton", panel, Bottom, new Vector2(-310f, 40f), new Vector2(280f, 110f));
         Ui.Button(restart, Ui.Green);
-        Ui.Label("Text", restart, Centre, Vector2.Zero, new Vector2(360f, 110f), "RESTART", 54f);
+        Ui.Label("Text", restart, Centre, Vector2.Zero, new Vector2(280f, 110f), "RESTART", 50f);
         window._restartButton = restart;
-        var menu = Ui.Box("MenuButton", panel, Bottom, new Vector2(200f, 40f), new Vector2(360f, 110f));
+        var menu = Ui.Box("MenuButton", panel, Bottom, new Vector2(310f, 40f), new Vector2(280f, 110f));
         Ui.Button(menu, new Colour(0.3f, 0.34f, 0.42f));
-        Ui.Label("Text", menu, Centre, Vector2.Zero, new Vector2(360f, 110f), "MENU", 54f);
+        Ui.Label("Text", menu, Centre, Vector2.Zero, new Vector2(280f, 110f), "MENU", 50f);
         window._menuButton = menu;
         return window;
     }

@@ -273,6 +273,13 @@ public sealed class BootTests
             () => Find.First<WinWindow>(includeInactive: true)?.Get<WinResultsButton>()?._finalWindows == Find.First<TwoLane.Game.UI.Jobs.FinalWindows>()
                   && Find.First<LoseWindow>(includeInactive: true)?.Get<LoseResultsButton>()?._results
                       == Find.First<TwoLane.Game.UI.ShortRuns.UIShortRunsLoseWindow>(includeInactive: true)),
+        (Levels, "the job windows' missions are listed in end-of-run rows",
+            () => Find.First<TwoLane.Game.UI.Jobs.FinalWindows>()?._achievmentsWindowTemplate?.Get<TwoLane.Game.UI.Jobs.AchievementsWindow>()
+                ?._missionListRenderer?._missionTemplate?.Get<TwoLane.Game.UI.Missions.InGameMissionRenderer>() != null),
+        (Levels, "the classic interface added its aspect ratio setter", () => Find.First<TwoLane.Game.UI.Run.UI>()?.Get<TwoLane.Game.UI.Widgets.UiAspectRaitoSetter>() != null),
+        (Levels, "the lose window's countdown text is driven by its continue offer",
+            () => Find.First<ContinueCountdown>(includeInactive: true) is { } c && c._window == Find.First<LoseWindow>(includeInactive: true)
+                  && c._timer?._timer != null),
         (Levels, "the run's hide level reaches the classic interface", () => RunNeighbours.Interface is RunInterfaceSwitches { ui_hidden: var h }
             && h == TwoLane.Game.UI.Run.UI.ui_hidden),
         (Templates, "the rally gate's number is outlined by two dark copies",

@@ -46,6 +46,11 @@ public sealed class ResultsButtonsTests
         var results = lose.Get<LoseResultsButton>()!;
         Assert.True(game.Runtime.StepUntil(() => lose.Object.Active, 600, BootedGame.Dt), "no lose window");
         Assert.False(results._button!.Active);
+        // The offer's seconds beside the continue button follow its countdown.
+        var seconds = lose.Get<LoseWindow>()!._continue!.GetInChildren<UIGameTimer>()!;
+        game.Step(2);
+        Assert.Equal("0:0" + (int)(lose.TimeValue * lose._timeout), seconds._timer!.Text);
+        Assert.Equal(seconds._ui_timer_color_med.r, seconds._timer.Color.r, 2);
         Press(game, results._button);
         Assert.True(results.IsOpen);
         Assert.False(lose.Object.Child("Panel")!.Active);
@@ -91,6 +96,12 @@ public sealed class ResultsButtonsTests
         Assert.Equal(wallet + reward, PlayerStats.Instance.RegularCurrency);
 
         var achievements = Find.First<AchievementsWindow>()!;
+        // The missions the run played for, in end-of-run rows.
+        Assert.True(game.Runtime.StepUntil(() => achievements._missionListRenderer!.Rows.Any(r => r.Object.Active), 300, BootedGame.Dt),
+            "the achievements window listed no missions");
+        Assert.All(achievements._missionListRenderer!.Rows.Where(r => r is not TwoLane.Game.UI.Missions.AdsMissionRender),
+            r => Assert.IsType<TwoLane.Game.UI.Missions.InGameMissionRenderer>(r));
+        Assert.Same(TwoLane.Game.Missions.MissionManager.MissionListStatic, TwoLane.Game.Missions.MissionManager.Instance!.MissionList);
         Press(game, achievements._nextButton!.Object, 30f);
         Assert.True(game.StepUntilScene(GameScenes.MenuIndex, 30f), "the job windows never left for the menu");
         Assert.Equal(wallet + reward, PlayerStats.Instance.RegularCurrency);

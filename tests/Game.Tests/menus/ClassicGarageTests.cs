@@ -52,6 +52,13 @@ public sealed class ClassicGarageTests
         Assert.Equal("800", engine.price_T.Text);
         Assert.Equal("█ " + string.Concat(Enumerable.Repeat("<color=#E5AB91FF>█ </color>", 4)), engine.stage_T!.Text);
         Assert.Equal(0f, UICarSpecs.speed_preview);
+
+        // The next start of the game binds the car afresh: the bought stage comes back from its record.
+        var car = screen.CurrentCar!.Object;
+        Assert.True(File.Exists(TwoLane.Game.Data.Store.DataProvider.PathFor(typeof(UpgradeData), car.Name)));
+        Upgrades.up_engine_level.X = 0f;
+        SceneObject.Create("Fresh").Add<Upgrades>().Bind(car);
+        Assert.Equal(1f, Upgrades.up_engine_level.X);
     }
 
     [Fact]

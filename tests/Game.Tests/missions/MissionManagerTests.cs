@@ -83,6 +83,32 @@ public sealed class MissionManagerTests
     }
 
     [Fact]
+    public void A_level_manager_takes_the_registered_list_and_without_one_registers_nothing()
+    {
+        using var data = new DataFixture();
+        var adopting = SceneObject.Create("FinalWindows").Add<MissionManager>();
+        adopting._adoptRegistered = true;
+        data.Runtime.Step();
+        Assert.Null(MissionManager.Instance);
+        Assert.Null(MissionManager.MissionListStatic);
+        Instances.Destroy(adopting.Object);
+        data.Runtime.Step();
+        Assert.False(File.Exists(Path.Combine(App.DataPath, "MissionListData_.json")));
+
+        var menu = Manager();
+        data.Runtime.Step();
+        Instances.Destroy(menu.Object);
+        data.Runtime.Step();
+        var level = SceneObject.Create("FinalWindows").Add<MissionManager>();
+        level._adoptRegistered = true;
+        data.Runtime.Step();
+        Assert.Same(menu.MissionList, level.MissionList);
+        Assert.Same(level, MissionManager.Instance);
+        level.CloseMission(Named(level, "A"));
+        Assert.Equal("A", Assert.Single(menu.MissionList.MissionProgress!.ClosetMission));
+    }
+
+    [Fact]
     public void The_progress_wipe_clears_the_missions_and_unregisters_them()
     {
         using var data = new DataFixture();

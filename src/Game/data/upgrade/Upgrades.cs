@@ -378,12 +378,11 @@ public class Upgrades : Component
             Log.WarningOnce("Upgrades.noProducts", "Upgrades: no car with product lists is bound; part upgrades change nothing");
             return false;
         }
-        if (progress.CanUpgrade(points))
-        {
-            progress.Upgrade(points);
-            SaveUpgrades();
-        }
+        bool upgraded = progress.CanUpgrade(points);
+        if (upgraded) progress.Upgrade(points);
         level.X = progress.Current;
+        // Saved once the level has moved: the record holds the levels as they now stand.
+        if (upgraded) SaveUpgrades();
         return true;
     }
 
@@ -487,9 +486,15 @@ public class Upgrades : Component
         up_maneuver_level.X = data.Maneuver;
     }
 
-    /// <summary>Part levels are not kept between runs of the game.</summary>
+    /// <summary>
+    /// Keeps the bound car's part levels in its upgrade record, which <see cref="LoadUpgrades"/> reads when the car is
+    /// bound again, so bought stages outlive the game's run. Without a bound car there is no record to write.
+    /// </summary>
     public virtual void SaveUpgrades()
     {
+        if (_car == null) return;
+        DataProvider.Save(new UpgradeData((int)up_handling_level.X, 0, (int)up_engine_level.X, (int)up_suspension_level.X,
+            (int)up_tyres_level.X, (int)up_brakes_level.X, (int)up_chassis_level.X, (int)up_fuel_level.X, (int)up_maneuver_level.X), _car.Name);
     }
 
     public virtual void ResetUpgrades()

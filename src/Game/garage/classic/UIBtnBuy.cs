@@ -7,6 +7,7 @@ using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
+using TwoLane.Platform.Storage;
 using TwoLane.Platform.UI;
 
 namespace TwoLane.Game.Garage.Classic;
@@ -116,6 +117,8 @@ public class UIBtnBuy : Component
         Show(price, false);
         Show(button_T?.Object, true);
         var wallet = PlayerStats.Instance;
+        // The payment and the bought stage are saved together.
+        using var save = SaveTransaction.Begin();
         if (wallet.IsEnough(item_price, Currency.Regular))
         {
             wallet.RemoveCurrency(item_price, Currency.Regular);

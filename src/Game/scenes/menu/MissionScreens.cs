@@ -18,6 +18,8 @@ internal static class MissionScreens
 {
     public const string RowTemplate = "Menu/MissionRow";
     public const string AdsRowTemplate = "Menu/AdsMissionRow";
+    /// <summary>The row of the missions listed at the end of a run: no progress bar and no unread badge.</summary>
+    public const string InRunRowTemplate = "Run/InGameMissionRow";
     public const string DialogTemplate = "Menu/Dialog";
 
     public const float RowWidth = 1000f, RowHeight = 170f, RowSpacing = 16f;
@@ -31,6 +33,7 @@ internal static class MissionScreens
     {
         Templates.Register(RowTemplate, () => Row(ads: false));
         Templates.Register(AdsRowTemplate, () => Row(ads: true));
+        Templates.Register(InRunRowTemplate, () => Row(ads: false, inRun: true));
         Templates.Register(DialogTemplate, Dialog);
     }
 
@@ -89,8 +92,11 @@ internal static class MissionScreens
         panel.Active = false;
     }
 
-    /// <summary>One mission row: text, progress, unread badge, and on the right the reward preview or the claim button.</summary>
-    static SceneObject Row(bool ads)
+    /// <summary>
+    /// One mission row: text, progress, unread badge, and on the right the reward preview or the claim button. The
+    /// end-of-run kind (<paramref name="inRun"/>) shows neither progress nor badge, which its row leaves alone.
+    /// </summary>
+    static SceneObject Row(bool ads, bool inRun = false)
     {
         var o = SceneObject.Create(ads ? "AdsMissionRow" : "MissionRow");
         o.Add<UiRect>().SizeOffset = new Vector2(RowWidth, RowHeight);
@@ -104,28 +110,21 @@ internal static class MissionScreens
         clips.Add(new Clip(MissionRenderer.InactiveClip).Add(new Track("", TrackTarget.Euler, null, null,
             new Curve((0f, 0f), (0.07f, -2.5f), (0.15f, 2.5f), (0.22f, -1.5f), (0.3f, 0f)))));
 
-        MissionRenderer row = ads ? o.Add<AdsMissionRender>() : o.Add<MissionRenderer>();
+        MissionRenderer row = ads ? o.Add<AdsMissionRender>() : inRun ? o.Add<InGameMissionRenderer>() : o.Add<MissionRenderer>();
         row._moneyBackground = Coin;
         row._goldBackground = Gold;
         row._mapBackground = Map;
         row._name = Ui.Label("Name", o, new Vector2(0f, 1f), new Vector2(40f, -22f), new Vector2(620f, 64f), "", 42f, UiAlign.MiddleLeft);
 
-        var progress = Ui.Box("Progress", o, new Vector2(0f, 0f), new Vector2(40f, 30f), new Vector2(620f, 50f));
-        var track = Ui.Box("Track", progress, Left, Vector2.Zero, new Vector2(360f, 22f));
-        Ui.Image(track, Ui.Track, rounded: false);
-        var fill = Ui.Image(Ui.Fill("Fill", track), Ui.Accent, rounded: false);
-        fill.Kind = ImageKind.Filled;
-        fill.FillMode = FillMode.Horizontal;
-        var bar = track.Add<FillBar>();
-        bar._image = fill;
-        var progressText = progress.Add<ProgressRendererText>();
-        progressText._bar = bar;
-        progressText._progress = Ui.Label("Value", progress, Right, Vector2.Zero, new Vector2(250f, 50f), "", 36f, UiAlign.MiddleRight, Muted);
-        row._progressBar = progressText;
-
-        var badge = Ui.Box("Unread", o, new Vector2(0f, 1f), new Vector2(10f, -10f), new Vector2(26f, 26f));
-        Ui.Image(badge, Badge);
-        row._notyfy = badge;
+        if (inRun)
+        {
+            // The end-of-run row keeps its progress display blank; the description says what the mission asks.
+            var blank = Ui.Box("Progress", o, new Vector2(0f, 0f), new Vector2(40f, 30f), new Vector2(620f, 50f));
+            var text = blank.Add<ProgressRendererText>();
+            text._progress = Ui.Label("Value", blank, Right, Vector2.Zero, new Vector2(250f, 50f), "", 36f, UiAlign.MiddleRight, Muted);
+            row._progressBar = text;
+        }
+        else ProgressAndBadge(o, row);
 
         var action = Ui.Box("Action", o, Right, new Vector2(-20f, 0f), new Vector2(290f, 130f));
         row._upButton = Ui.Button(action, new Colour(1f, 1f, 1f, 0.06f));
@@ -164,6 +163,26 @@ internal static class MissionScreens
         row._animator = animator;
         row._gemParticle_template = Assets.Template(GemParticleTemplate.Name);
         return o;
+    }
+
+    static void ProgressAndBadge(SceneObject o, MissionRenderer row)
+    {
+        var progress = Ui.Box("Progress", o, new Vector2(0f, 0f), new Vector2(40f, 30f), new Vector2(620f, 50f));
+        var track = Ui.Box("Track", progress, Left, Vector2.Zero, new Vector2(360f, 22f));
+        Ui.Image(track, Ui.Track, rounded: false);
+        var fill = Ui.Image(Ui.Fill("Fill", track), Ui.Accent, rounded: false);
+        fill.Kind = ImageKind.Filled;
+        fill.FillMode = FillMode.Horizontal;
+        var bar = track.Add<FillBar>();
+        bar._image = fill;
+        var progressText = progress.Add<ProgressRendererText>();
+        progressText._bar = bar;
+        progressText._progress = Ui.Label("Value", progress, Right, Vector2.Zero, new Vector2(250f, 50f), "", 36f, UiAlign.MiddleRight, Muted);
+        row._progressBar = progressText;
+
+        var badge = Ui.Box("Unread", o, new Vector2(0f, 1f), new Vector2(10f, -10f), new Vector2(26f, 26f));
+        Ui.Image(badge, Badge);
+        row._notyfy = badge;
     }
 
     /// <summary>The yes/back confirmation dialog over a dimmer; hidden until its owner shows it.</summary>

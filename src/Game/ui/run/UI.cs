@@ -11,6 +11,7 @@ using TwoLane.Game.UI.Menus;
 using TwoLane.Platform.Animation;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;
+using TwoLane.Game.UI.Widgets;
 using TwoLane.Platform.Objects;
 using TwoLane.Platform.Rendering;
 using TwoLane.Platform.UI;
@@ -198,6 +199,8 @@ public class UI : Component, ISplash
             TahMetrArw = TapToPlay.Object.Child("Tahometr")?.Child("Arw");
             TapToPlayTahometr(0, 0f, 0);
         }
+        // Narrower screens than 16:9 record how much narrower for the parts that place things by it.
+        Object.Add<UiAspectRaitoSetter>();
     }
 
     /// <summary>Index 0 takes the gear top speeds from the car's sound; index 1 turns the tachometer's arrow.</summary>
