@@ -40,7 +40,7 @@ public class WholeLevelBenchmark
     [Benchmark(Description = "a whole level, headless")]
     public int WholeLevel() => Play(Level);
 
-    static int Play(int levelIndex)
+    internal static int Play(int levelIndex)
     {
         using var level = new LevelBench(levelIndex);
         int frames = 0;

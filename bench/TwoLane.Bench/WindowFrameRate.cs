@@ -74,6 +74,7 @@ internal static class WindowFrameRate
             var (paced, pacedSlowest) = Measure(host, Math.Min(frames, 300));
             Console.WriteLine($"game, paced to {Display.RefreshRate}: {paced:F1} frames a second (slowest frame {pacedSlowest * 1000:F1} ms)");
 
+            Raylib.SetTargetFPS(0);
             stats.Recording = true;
             host.Step();
             stats.Recording = false;

@@ -6,7 +6,7 @@ namespace TwoLane.Platform.Audio;
 /// The audio part of the frame. At each frame's start it brings the mixer's news (places, ended clips) to the
 /// sources; after the frame, with no device attached, it moves the mix on by the frame's real time itself
 /// (UnscaledDelta × 48,000 frames), so headless runs end clips, advance times and fill spectra as a device would.
-/// Only the frames the spectra read are mixed, unless an output tap listens to the whole mix. A host
+/// Only the frames the spectra read are mixed, and only their channel 0, unless an output tap listens to the whole mix. A host
 /// with a sound device calls <see cref="AttachDevice"/> and pulls <see cref="Mixer"/> from its audio thread.
 /// </summary>
 public sealed class AudioModule : RuntimeModule
@@ -58,7 +58,7 @@ public sealed class AudioModule : RuntimeModule
         // Nobody hears a headless mix: the voices just move on, unless something listens to the output.
         if (Mixer.Tap == null)
         {
-            Mixer.Advance(frames, _block);
+            Mixer.Advance(frames);
             return;
         }
         if (_block.Length < frames * Mixer.Channels) _block = new float[frames * Mixer.Channels];

@@ -58,6 +58,9 @@ public sealed class Mixer
         {
             lock (_gate)
             {
+                // Rendering writes the rings itself: what the headless frames left unmixed goes in first.
+                for (int b = 0; b < _buses.Count; b++)
+                    if (_buses[b].TailPending) MixTailLocked(_buses[b]);
                 float listener = Listener.Volume;
                 for (int done = 0; done < frames;)
                 {
@@ -72,18 +75,84 @@ public sealed class Mixer
 
     /// <summary>
     /// Moves the mix on by <paramref name="frames"/> without producing output, for a runtime with no device: every
-    /// voice advances and ends as rendering would move and end it, gains settle the same way, and the last
-    /// <see cref="SpectrumWindow"/> frames are mixed for real into <paramref name="tail"/> (at least that long) so
-    /// each source's spectrum reads as after a full render.
+    /// voice advances and ends as rendering would move and end it, and gains settle the same way. The last
+    /// <see cref="SpectrumWindow"/> frames of each source are kept as its voices stood before them and mixed into
+    /// its spectrum ring only when the ring is read (<see cref="MixTailLocked"/>), so each source's spectrum reads
+    /// exactly as after a full render while the spectra nobody reads cost nothing.
     /// </summary>
-    public void Advance(int frames, Span<float> tail)
+    public void Advance(int frames)
     {
         if (_paused || frames <= 0) return;
         int mixed = Math.Min(frames, SpectrumWindow);
         int skipped = frames - mixed;
-        if (skipped > 0)
-            lock (_gate) SkipLocked(skipped, Listener.Volume);
-        Render(tail[..(mixed * Channels)]);
+        lock (_gate)
+        {
+            float listener = Listener.Volume;
+            if (skipped > 0) SkipLocked(skipped, listener);
+            TailLocked(mixed, listener);
+        }
+    }
+
+    /// <summary>What <see cref="RenderBlock"/> does over <paramref name="n"/> frames (at most the ring's length) to
+    /// the voices and the buses' gains; each sounding bus notes its voices for its ring instead of mixing them.</summary>
+    void TailLocked(int n, float listener)
+    {
+        for (int b = 0; b < _buses.Count; b++)
+        {
+            var bus = _buses[b];
+            bool sounded = false;
+            for (int v = 0; v < bus.Voices.Count; v++)
+            {
+                var voice = bus.Voices[v];
+                if (voice.Paused) continue;
+                if (!sounded)
+                {
+                    sounded = true;
+                    // A shorter tail keeps part of the one before it in the ring: that one is mixed first.
+                    if (bus.TailPending && n < SpectrumWindow) MixTailLocked(bus);
+                    bus.Tail.Clear();
+                }
+                bus.Tail.Add(TailOf(voice, bus));
+                SkipVoice(voice, bus, n);
+                if (voice.Ended) RemoveAt(bus, v--);
+            }
+            if (sounded)
+            {
+                bus.TailPending = true;
+                bus.TailFrames = n;
+                float target = (bus.Group?.Gain ?? 1f) * listener;
+                RampGain(ref bus.Gain, ref bus.Sounding, target, n);
+            }
+            if (bus.Voices.Count == 0) Detach(bus, b--);
+        }
+    }
+
+    static TailVoice TailOf(Voice voice, SourceBus bus) => new()
+    {
+        Sound = voice.Sound,
+        Position = voice.Position,
+        Gain = voice.Gain,
+        Sounding = voice.Sounding,
+        Loop = !voice.OneShot && bus.Loop,
+        Pitch = voice.OneShot ? voice.OneShotPitch : bus.Pitch,
+        Target = bus.Mute ? 0f : voice.OneShot ? voice.OneShotGain : bus.Volume,
+    };
+
+    /// <summary>Mixes a bus's noted tail into its spectrum ring (callers hold the lock).</summary>
+    internal void MixTailLocked(SourceBus bus)
+    {
+        if (!bus.TailPending) return;
+        bus.TailPending = false;
+        int n = bus.TailFrames;
+        var left = _scratch.AsSpan(0, n);
+        left.Clear();
+        var tail = bus.Tail;
+        for (int i = 0; i < tail.Count; i++)
+        {
+            var voice = tail[i];
+            MixLeft(ref voice, left, n);
+        }
+        WriteTapLeft(bus, left, n);
     }
 
     void SkipLocked(int n, float listener)
@@ -257,6 +326,72 @@ public sealed class Mixer
         bus.TapHead = head;
     }
 
+    static void WriteTapLeft(SourceBus bus, Span<float> left, int n)
+    {
+        var tap = bus.Tap;
+        int head = bus.TapHead;
+        for (int i = Math.Max(0, n - SpectrumWindow); i < n; i++)
+        {
+            tap[head] = left[i];
+            head = (head + 1) % SpectrumWindow;
+        }
+        bus.TapHead = head;
+    }
+
+    /// <summary><see cref="AddScaled"/>'s gain ramp alone.</summary>
+    static void RampGain(ref float gain, ref bool sounding, float target, int n)
+    {
+        if (!sounding) { gain = target; sounding = true; }
+        float g = gain;
+        int ramp = g != target ? RampFrames : 0;
+        float gStep = (target - g) / RampFrames;
+        for (int i = 0; i < n && ramp > 0; i++) { g += gStep; if (--ramp == 0) g = target; }
+        gain = g;
+    }
+
+    /// <summary><see cref="MixVoice"/> for channel 0 alone, into <paramref name="left"/> (one float a frame), from a
+    /// voice as noted at the tail's start: the same arithmetic for that channel.</summary>
+    static void MixLeft(ref TailVoice voice, Span<float> left, int n)
+    {
+        var sound = voice.Sound;
+        int frames = sound.Frames;
+        if (frames == 0) return;
+        bool loop = voice.Loop;
+        float target = voice.Target;
+        if (!voice.Sounding) { voice.Gain = target; voice.Sounding = true; }
+        double step = voice.Pitch * (double)sound.Rate / Rate;
+        if (!(step > 0) || double.IsInfinity(step)) return;
+
+        double pos = voice.Position;
+        if (pos >= frames)
+        {
+            if (!loop) return;
+            pos %= frames;
+        }
+        float g = voice.Gain;
+        int ramp = g != target ? RampFrames : 0;
+        float gStep = (target - g) / RampFrames;
+        var data = sound.Data;
+        int stride = sound.Channels == 1 ? 1 : 2;
+        for (int i = 0; i < n; i++)
+        {
+            int i0 = (int)pos;
+            int i1 = i0 + 1 < frames ? i0 + 1 : loop ? 0 : i0;
+            float frac = (float)(pos - i0);
+            float s0 = data[stride * i0];
+            float s = s0 + (data[stride * i1] - s0) * frac;
+            if (ramp > 0) { g += gStep; if (--ramp == 0) g = target; }
+            left[i] += s * g;
+            pos += step;
+            if (pos >= frames)
+            {
+                if (!loop) break;
+                pos -= frames;
+                if (pos >= frames) pos %= frames;
+            }
+        }
+    }
+
     static void AddScaled(Span<float> output, Span<float> scratch, int n, ref float gain, ref bool sounding, float target)
     {
         if (!sounding) { gain = target; sounding = true; }
@@ -372,5 +507,7 @@ public sealed class Mixer
         bus.Attached = false;
         Array.Clear(bus.Tap);
         bus.TapHead = 0;
+        bus.TailPending = false;
+        bus.Tail.Clear();
     }
 }

@@ -201,6 +201,7 @@ public sealed class SoundSource : Component
         }
         lock (_module.Mixer.Gate)
         {
+            _module.Mixer.MixTailLocked(_bus);
             // The ring's oldest sample sits at its head.
             int head = _bus.TapHead;
             _bus.Tap.AsSpan(head).CopyTo(TapCopy);

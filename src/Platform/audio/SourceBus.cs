@@ -21,6 +21,12 @@ internal sealed class SourceBus
     public readonly float[] Tap = new float[Mixer.SpectrumWindow];
     public int TapHead;
 
+    /// <summary>Headless, the ring's newest <see cref="TailFrames"/> samples are mixed only when someone reads them:
+    /// until then these voices, as they stood when those frames began, stand for them.</summary>
+    public readonly List<TailVoice> Tail = new();
+    public bool TailPending;
+    public int TailFrames;
+
     public float Gain;
     public bool Sounding;
     public bool Attached;

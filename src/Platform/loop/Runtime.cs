@@ -730,7 +730,10 @@ public sealed class Runtime
         {
             if (t is SceneObject so) FinishObject(so);
             else if (t is Component c && c.Object.ComponentList.Remove(c) && (c.Mask & CallbackMask.Visibility) != 0)
+            {
                 c.Object.VisibilityListeners--;
+                SceneObject.VisibilityListenerChanges++;
+            }
         }
         _destroyBatch.Clear();
         _objects.RemoveAll(static o => o.IsDestroyed);

@@ -24,6 +24,9 @@ public sealed class SceneObject
     /// <summary>Components on this object that take OnVisible or OnInvisible.</summary>
     internal int VisibilityListeners;
 
+    /// <summary>Moves on whenever some object gains or loses a visibility listener.</summary>
+    internal static int VisibilityListenerChanges;
+
     string _name;
     bool _active = true;
     Vector3 _localPosition;
@@ -246,7 +249,11 @@ public sealed class SceneObject
         ThrowIfDestroyed();
         c.Attach(this);
         ComponentList.Add(c);
-        if ((c.Mask & CallbackMask.Visibility) != 0) VisibilityListeners++;
+        if ((c.Mask & CallbackMask.Visibility) != 0)
+        {
+            VisibilityListeners++;
+            VisibilityListenerChanges++;
+        }
         if (wake && !InTemplateSpace) Runtime.Current?.WakeComponentIfDue(c);
         return c;
     }

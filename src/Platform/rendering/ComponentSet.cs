@@ -20,17 +20,23 @@ internal sealed class ComponentSet<T> where T : Component
     public int Count => _items.Count;
     public T this[int index] => _items[index];
 
+    /// <summary>Moves on whenever a member comes or goes, so a pass can keep what it worked out from the set.</summary>
+    public int Version { get; private set; }
+
     public void Add(T item)
     {
         int i = _items.BinarySearch(item, ObjectOrder);
         if (i >= 0) return;
         _items.Insert(~i, item);
+        Version++;
     }
 
     public void Remove(T item)
     {
         int i = _items.BinarySearch(item, ObjectOrder);
-        if (i >= 0) _items.RemoveAt(i);
+        if (i < 0) return;
+        _items.RemoveAt(i);
+        Version++;
     }
 
     public bool Contains(T item) => _items.BinarySearch(item, ObjectOrder) >= 0;
@@ -42,5 +48,9 @@ internal sealed class ComponentSet<T> where T : Component
         into.AddRange(_items);
     }
 
-    public void Clear() => _items.Clear();
+    public void Clear()
+    {
+        _items.Clear();
+        Version++;
+    }
 }

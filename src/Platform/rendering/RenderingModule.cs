@@ -12,6 +12,9 @@ internal sealed class RenderingModule : RuntimeModule
     // Views some camera saw at the last pass, in object order; the ones that left the world since still owe an OnInvisible.
     readonly ComponentSet<MeshView> _visible = new();
     readonly List<MeshView> _scratch = new();
+    // The views with someone to tell (or still owing an OnInvisible), in object order, as of the versions below.
+    readonly List<MeshView> _listened = new();
+    int _viewsSeen = -1, _listenersSeen = -1;
 
     protected internal override void AfterFrame()
     {
@@ -26,8 +29,19 @@ internal sealed class RenderingModule : RuntimeModule
             if (!view.Object.IsDestroyed) Notify(view, visible: false);
         }
 
-        // Only views with someone to tell are tested; the rest answer IsVisible when asked.
-        RenderWorld.Views.CopyTo(_scratch);
+        // Only views with someone to tell are tested; the rest answer IsVisible when asked. Which views those are is
+        // worked out again only when views or listeners have come or gone.
+        var views = RenderWorld.Views;
+        if (views.Version != _viewsSeen || SceneObject.VisibilityListenerChanges != _listenersSeen)
+        {
+            _viewsSeen = views.Version;
+            _listenersSeen = SceneObject.VisibilityListenerChanges;
+            _listened.Clear();
+            for (int i = 0; i < views.Count; i++)
+                if (views[i].Object.VisibilityListeners > 0 || views[i].PassVisible) _listened.Add(views[i]);
+        }
+        _scratch.Clear();
+        _scratch.AddRange(_listened);
         foreach (var view in _scratch)
         {
             // An earlier callback in this pass may have taken the view out of the world.

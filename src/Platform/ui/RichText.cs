@@ -60,7 +60,7 @@ public static class RichText
     }
 
     /// <summary>Parses into <paramref name="into"/>, cleared first.</summary>
-    internal static void Parse(string text, Runs into)
+    internal static void Parse(ReadOnlySpan<char> text, Runs into)
     {
         into.Clear();
         var stack = into.Stack;
@@ -69,9 +69,10 @@ public static class RichText
         {
             if (text[i] == '<')
             {
-                int close = text.IndexOf('>', i + 1);
-                int nextOpen = close < 0 ? -1 : text.IndexOf('<', i + 1, close - i - 1);
-                if (close > i && nextOpen < 0 && TryTag(text.AsSpan(i + 1, close - i - 1), stack, out var pop, out var push))
+                int found = text[(i + 1)..].IndexOf('>');
+                int close = found < 0 ? -1 : i + 1 + found;
+                int nextOpen = close < 0 ? -1 : text.Slice(i + 1, close - i - 1).IndexOf('<');
+                if (close > i && nextOpen < 0 && TryTag(text.Slice(i + 1, close - i - 1), stack, out var pop, out var push))
                 {
                     // The text before the tag keeps the old style.
                     into.Flush();

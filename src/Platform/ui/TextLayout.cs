@@ -23,7 +23,7 @@ internal sealed class TextLayout
     public float Width { get; private set; }
     public float Height { get; private set; }
 
-    public void Build(string text, bool rich, Font font, float fontSize, float lineSpacing, bool wrap, RectangleF box, UiAlign align)
+    public void Build(ReadOnlySpan<char> text, bool rich, Font font, float fontSize, float lineSpacing, bool wrap, RectangleF box, UiAlign align)
     {
         Glyphs.Clear();
         _chars.Clear();
@@ -77,7 +77,7 @@ internal sealed class TextLayout
         }
     }
 
-    void Collect(string text, bool rich, Font font, float fontSize)
+    void Collect(ReadOnlySpan<char> text, bool rich, Font font, float fontSize)
     {
         if (rich)
         {

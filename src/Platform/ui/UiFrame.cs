@@ -6,22 +6,54 @@ namespace TwoLane.Platform.UI;
 /// <summary>
 /// The interface as one layout pass left it: quads per root canvas in drawing order, the scissor rects
 /// masks ask for, and the pointer targets in drawing order (the last one drawn is the topmost).
+/// The quads are worked out the first time someone reads them (the host drawing the frame, a test): a run with
+/// nothing to draw on lays the interface out and routes the pointer without making them.
 /// </summary>
 internal sealed class UiFrame
 {
-    public readonly List<UiDrawCommand> Commands = new();
+    readonly List<UiDrawCommand> _commands = new();
+    readonly List<UiBatch> _batches = new();
     public readonly List<RectangleF> Clips = new();
-    public readonly List<UiBatch> Batches = new();
     public readonly List<UiHit> Hits = new();
+
+    /// <summary>Makes this frame's quads and batches: set by the pass, run once, at the first read of either.</summary>
+    internal Action<UiFrame>? PendingQuads;
+
+    public List<UiDrawCommand> Commands
+    {
+        get
+        {
+            MakeQuads();
+            return _commands;
+        }
+    }
+
+    public List<UiBatch> Batches
+    {
+        get
+        {
+            MakeQuads();
+            return _batches;
+        }
+    }
 
     /// <summary>The frame the pass ran in.</summary>
     public int Frame = -1;
 
+    void MakeQuads()
+    {
+        var pending = PendingQuads;
+        if (pending == null) return;
+        PendingQuads = null;
+        pending(this);
+    }
+
     public void Clear()
     {
-        Commands.Clear();
+        PendingQuads = null;
+        _commands.Clear();
         Clips.Clear();
-        Batches.Clear();
+        _batches.Clear();
         Hits.Clear();
     }
 

@@ -10,20 +10,74 @@ namespace TwoLane.Platform.UI;
 /// The layout pass: for every root canvas, in drawing order, it arranges layout groups top-down, places
 /// each rect, works out its matrix, and collects the quads and pointer targets of the active, enabled
 /// graphics. Camera and world canvases come first, by camera depth, then overlays; within each, lower
-/// sort orders first, then object order.
+/// sort orders first, then object order. The quads themselves are made only when the frame's are first read
+/// (<see cref="UiFrame.Commands"/>), from what the pass noted, in the same order.
 /// </summary>
 internal sealed class UiPass
 {
     readonly List<Canvas> _roots = new();
     readonly UiPainter _painter = new();
 
+    /// <summary>A graphic or sprite the pass found drawn, with what drawing it needs.</summary>
+    readonly record struct Drawn(Component What, UiRect Rect, Matrix4x4 Matrix, Canvas Canvas, float Alpha, int Clip, UiOutline? Outline);
+
+    /// <summary>A root canvas's batch: its camera and its run of <see cref="_drawn"/>.</summary>
+    readonly record struct Root(Canvas Canvas, Camera? Camera, int First, int Count);
+
+    readonly List<Drawn> _drawn = new();
+    readonly List<Root> _batches = new();
+    readonly Action<UiFrame> _makeQuads;
+
+    public UiPass() => _makeQuads = MakeQuads;
+
     public void Run(UiFrame frame)
     {
         frame.Clear();
         frame.Frame = Clock.Frame;
+        _drawn.Clear();
+        _batches.Clear();
         UiRect.Memo(true);
         try { Build(frame); }
         finally { UiRect.Memo(false); }
+        frame.PendingQuads = _makeQuads;
+    }
+
+    void MakeQuads(UiFrame frame)
+    {
+        var commands = frame.Commands;
+        UiRect.Memo(true);
+        try
+        {
+            foreach (var root in _batches)
+            {
+                int first = commands.Count;
+                for (int i = root.First; i < root.First + root.Count; i++) Emit(frame, _drawn[i]);
+                frame.Batches.Add(new UiBatch(root.Canvas, root.Camera, first, commands.Count - first));
+            }
+        }
+        finally { UiRect.Memo(false); }
+    }
+
+    void Emit(UiFrame frame, in Drawn d)
+    {
+        _painter.Begin(frame, d.Rect, d.Matrix, d.Canvas, d.Alpha, d.Clip);
+        if (d.What is SpriteView sprite)
+        {
+            sprite.Emit(_painter, d.Alpha);
+            return;
+        }
+        var graphic = (UiGraphic)d.What;
+        if (d.Outline is { } outline)
+        {
+            var offset = outline.Distance;
+            for (int k = 0; k < 4; k++)
+            {
+                _painter.Outline(new Vector2(k < 2 ? offset.X : -offset.X, k % 2 == 0 ? offset.Y : -offset.Y), outline.Color);
+                graphic.Emit(_painter);
+            }
+            _painter.Outline(default, null);
+        }
+        graphic.Emit(_painter);
     }
 
     void Build(UiFrame frame)
@@ -41,10 +95,9 @@ internal sealed class UiPass
                 (_roots[j - 1], _roots[j]) = (_roots[j], _roots[j - 1]);
         foreach (var canvas in _roots)
         {
-            int first = frame.Commands.Count;
-            var rect = canvas.Rect;
-            Visit(frame, canvas, rect, null, 1f, true, -1);
-            frame.Batches.Add(new UiBatch(canvas, BatchCamera(canvas), first, frame.Commands.Count - first));
+            int first = _drawn.Count;
+            Visit(frame, canvas, canvas.Rect, null, 1f, true, -1);
+            _batches.Add(new Root(canvas, BatchCamera(canvas), first, _drawn.Count - first));
         }
     }
 
@@ -111,25 +164,13 @@ internal sealed class UiPass
             if (components[i] is SpriteView sprite)
             {
                 if (!sprite.IsActiveAndEnabled || alpha <= 0f || (mask != null && !mask.ShowGraphic)) continue;
-                _painter.Begin(frame, rect, matrix, canvas, alpha, clip);
-                sprite.Emit(_painter, alpha);
+                _drawn.Add(new Drawn(sprite, rect, matrix, canvas, alpha, clip, null));
                 continue;
             }
             if (components[i] is not UiGraphic graphic || !graphic.IsActiveAndEnabled) continue;
             if (blocks && graphic.PointerTarget) frame.Hits.Add(new UiHit(graphic, matrix, rect.Rect, clip, canvas));
             if (alpha <= 0f || (mask != null && !mask.ShowGraphic)) continue;
-            _painter.Begin(frame, rect, matrix, canvas, alpha, clip);
-            if (outline != null)
-            {
-                var d = outline.Distance;
-                for (int k = 0; k < 4; k++)
-                {
-                    _painter.Outline(new Vector2(k < 2 ? d.X : -d.X, k % 2 == 0 ? d.Y : -d.Y), outline.Color);
-                    graphic.Emit(_painter);
-                }
-                _painter.Outline(default, null);
-            }
-            graphic.Emit(_painter);
+            _drawn.Add(new Drawn(graphic, rect, matrix, canvas, alpha, clip, outline));
         }
 
         if (mask != null) clip = Intersect(frame, clip, ScreenBounds(rect, matrix, canvas));

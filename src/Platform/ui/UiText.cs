@@ -16,6 +16,13 @@ public sealed class UiText : UiGraphic, ILayoutSize
     const float ItalicSlant = 0.21f; // tan 12°
 
     [Stored] string _text = "";
+    // Text written from characters (SetText) lives here until someone reads Text, so a readout that changes every
+    // few frames needs no new string each time.
+    [Stored] char[]? _chars;
+    [Stored] int _charCount;
+    [Stored] bool _fromChars;
+    // Moves on with every change of the text: the layouts are keyed by it rather than by the text itself.
+    [Stored] int _version;
     [Stored] Font? _font;
     [Stored] float _fontSize = 14f;
     [Stored] UiAlign _alignment = UiAlign.UpperLeft;
@@ -25,9 +32,44 @@ public sealed class UiText : UiGraphic, ILayoutSize
     [Stored] bool _richText = true;
 
     readonly TextLayout _layout = new();
-    (string text, Font font, float size, UiAlign align, float spacing, bool wrap, bool rich, RectangleF box)? _laidFor;
+    (int text, Font font, float size, UiAlign align, float spacing, bool wrap, bool rich, RectangleF box)? _laidFor;
 
-    public string Text { get => _text; set => _text = value ?? ""; }
+    public string Text
+    {
+        get
+        {
+            if (_fromChars)
+            {
+                _text = new string(_chars!, 0, _charCount);
+                _fromChars = false;
+            }
+            return _text;
+        }
+        set
+        {
+            // The label holds the very string it was given (callers compare it to what they wrote), but an equal
+            // text keeps its layout.
+            value ??= "";
+            if (_fromChars || value != _text) _version++;
+            _text = value;
+            _fromChars = false;
+        }
+    }
+
+    /// <summary>Writes the text from <paramref name="chars"/>: nothing happens while they equal the text, and a
+    /// different text is kept in a buffer this text reuses, so it makes no string (<see cref="Text"/> makes one when
+    /// read).</summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(Content)) return;
+        if (_chars == null || _chars.Length < chars.Length) _chars = new char[Math.Max(chars.Length, 16)];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _fromChars = true;
+        _version++;
+    }
+
+    ReadOnlySpan<char> Content => _fromChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
 
     /// <summary>The font; the shipped one when unset.</summary>
     public Font Font { get => _font ?? Font.Default; set => _font = value; }
@@ -40,18 +82,18 @@ public sealed class UiText : UiGraphic, ILayoutSize
     public bool RichText { get => _richText; set => _richText = value; }
 
     TextLayout? _unwrapped;
-    (string text, Font font, float size, float spacing, bool rich)? _unwrappedFor;
+    (int text, Font font, float size, float spacing, bool rich)? _unwrappedFor;
 
     /// <summary>The width of the widest line without wrapping.</summary>
     public float PreferredWidth
     {
         get
         {
-            var key = (_text, Font, _fontSize, _lineSpacing, _richText);
+            var key = (_version, Font, _fontSize, _lineSpacing, _richText);
             _unwrapped ??= new TextLayout();
             if (_unwrappedFor != key)
             {
-                _unwrapped.Build(_text, _richText, key.Item2, _fontSize, _lineSpacing, false, RectangleF.Empty, UiAlign.UpperLeft);
+                _unwrapped.Build(Content, _richText, key.Item2, _fontSize, _lineSpacing, false, RectangleF.Empty, UiAlign.UpperLeft);
                 _unwrappedFor = key;
             }
             return _unwrapped.Width;
@@ -65,10 +107,10 @@ public sealed class UiText : UiGraphic, ILayoutSize
     internal TextLayout Laid()
     {
         var box = Rect.Rect;
-        var key = (_text, Font, _fontSize, _alignment, _lineSpacing, _wrap, _richText, box);
+        var key = (_version, Font, _fontSize, _alignment, _lineSpacing, _wrap, _richText, box);
         if (_laidFor != key)
         {
-            _layout.Build(_text, _richText, key.Item2, _fontSize, _lineSpacing, _wrap, box, _alignment);
+            _layout.Build(Content, _richText, key.Item2, _fontSize, _lineSpacing, _wrap, box, _alignment);
             _laidFor = key;
         }
         return _layout;

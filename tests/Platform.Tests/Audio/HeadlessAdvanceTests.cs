@@ -25,7 +25,10 @@ public class HeadlessAdvanceTests
         return new List<SoundSource> { engine, shortClip, faded };
     }
 
-    static List<(bool playing, float time, float[] spectrum)> Run(bool tapped)
+    // A long frame, and two shorter than the spectrum window, so a tail keeps part of the one before it.
+    static float FrameLength(int frame) => frame switch { 5 => 0.05f, 8 => 0.002f, 9 => 0.003f, _ => 1f / 60f };
+
+    static List<(bool playing, float time, float[] spectrum)> Run(bool tapped, int readEvery)
     {
         using var rt = new HeadlessRuntime();
         if (tapped) rt.Runtime.Module<AudioModule>()!.Mixer.Tap = _ => { };
@@ -34,7 +37,8 @@ public class HeadlessAdvanceTests
         for (int frame = 0; frame < 12; frame++)
         {
             sources[2].Volume = 1f - frame * 0.08f;
-            rt.Step(1, frame == 5 ? 0.05f : 1f / 60f);
+            rt.Step(1, FrameLength(frame));
+            if (frame % readEvery != readEvery - 1) continue;
             foreach (var s in sources)
             {
                 var bins = new float[128];
@@ -45,11 +49,15 @@ public class HeadlessAdvanceTests
         return seen;
     }
 
-    [Fact]
-    public void Without_a_listener_to_the_mix_the_voices_end_move_and_read_as_after_a_full_render()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void Without_a_listener_to_the_mix_the_voices_end_move_and_read_as_after_a_full_render(int readEvery)
     {
-        var full = Run(tapped: true);
-        var advanced = Run(tapped: false);
+        // Spectra read now and then: each read shows the frames just before it, as a full render left them.
+        var full = Run(tapped: true, readEvery);
+        var advanced = Run(tapped: false, readEvery);
         Assert.Equal(full.Count, advanced.Count);
         for (int i = 0; i < full.Count; i++)
         {
@@ -60,5 +68,6 @@ public class HeadlessAdvanceTests
         // The short clip ended and the looping engine did not.
         Assert.False(advanced[^2].playing);
         Assert.True(advanced[^3].playing);
+        Assert.Contains(advanced, r => r.spectrum.Any(b => b > 0.01f));
     }
 }

@@ -2,6 +2,7 @@ using System.Drawing;
 using System.Numerics;
 using System.Text;
 using TwoLane.Platform.Maths;
+using TwoLane.Platform.Objects;
 using TwoLane.Platform.Rendering;
 using TwoLane.Platform.Testing;
 using TwoLane.Platform.UI;
@@ -113,12 +114,55 @@ public class TextTests
             "<color=#FF0000>longer red text</color> and <size=40>big</size>", "000 844<size=33> m</size>",
             "plain", "<b>a</b><i>b</i>", "", "<size=20>x", "000 845<size=33> m</size>",
         };
-        foreach (var text in texts)
+        // Set as strings and written from characters in turn: both keep the layout in step with the text.
+        for (int i = 0; i < texts.Length; i++)
         {
-            reused.Text = text;
+            var text = texts[i];
+            if (i % 2 == 0) reused.Text = text;
+            else reused.SetText(text.AsSpan());
             var fresh = Text(canvas, text, new Vector2(400, 200));
             Assert.Equal(fresh.Laid().Glyphs, reused.Laid().Glyphs);
+            Assert.Equal(text, reused.Text);
         }
+    }
+
+    [Fact]
+    public void A_text_written_from_characters_makes_no_string_until_read_and_its_copies_carry_it()
+    {
+        using var rt = new HeadlessRuntime();
+        Display.SetRenderSize(800, 600, false);
+        var canvas = Ui.Canvas(match: 0);
+        var t = Text(canvas, "start", new Vector2(400, 200));
+        var buffer = new char[16];
+        void Count(int from, int to)
+        {
+            for (int n = from; n < to; n++)
+            {
+                n.TryFormat(buffer, out int written);
+                t.SetText(buffer.AsSpan(0, written));
+                t.Laid();
+            }
+        }
+        Count(0, 200);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Count(200, 400);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var read = t.Text;
+        Assert.Equal("399", read);
+        t.SetText("399");
+        Assert.Same(read, t.Text);
+        // A string set is the string read back, even one equal to the text already there.
+        var equal = new string("399".AsSpan());
+        t.Text = equal;
+        Assert.Same(equal, t.Text);
+
+        t.SetText("copied");
+        var copy = Instances.Copy(t.Object, canvas.Object).Get<UiText>()!;
+        t.SetText("changed");
+        Assert.Equal("copied", copy.Text);
+        Assert.Equal(Text(canvas, "copied", new Vector2(400, 200)).Laid().Glyphs, copy.Laid().Glyphs);
+        Assert.Equal("changed", t.Text);
     }
 
     [Fact]

@@ -12,10 +12,21 @@ public class GameScoreMileageUI : Component
 {
     public const float RefreshSeconds = 0.25f;
 
-    UiText? _text;
+    const string Unit = "<size=33> m</size>";
 
-    public static string Format(float mileage) =>
-        mileage.ToString("000 000", CultureInfo.InvariantCulture) + "<size=33> m</size>";
+    UiText? _text;
+    // Room for any float in the pattern, and the unit.
+    readonly char[] _written = new char[96];
+
+    public static string Format(float mileage) => new(Written(mileage, stackalloc char[96]));
+
+    /// <summary>The text for <paramref name="mileage"/>, written into <paramref name="into"/>.</summary>
+    static ReadOnlySpan<char> Written(float mileage, Span<char> into)
+    {
+        mileage.TryFormat(into, out int n, "000 000", CultureInfo.InvariantCulture);
+        Unit.CopyTo(into[n..]);
+        return into[..(n + Unit.Length)];
+    }
 
     protected override void OnFirstRun()
     {
@@ -26,18 +37,11 @@ public class GameScoreMileageUI : Component
     IEnumerator ScoreUpdate()
     {
         var pace = Wait.Seconds(RefreshSeconds);
-        float shown = float.NaN;
-        string? written = null;
         while (true)
         {
-            // A standing car keeps its text rather than making the same one again (unless something else wrote it).
-            float mileage = GameScoreMileage.mileage_current;
-            if (_text != null && (!mileage.Equals(shown) || !ReferenceEquals(_text.Text, written)))
-            {
-                written = Format(mileage);
-                _text.Text = written;
-                shown = mileage;
-            }
+            // Written from characters: the label keeps its text while the distance stands, takes the new one
+            // without a new string while it runs, and comes back if something else wrote over it.
+            _text?.SetText(Written(GameScoreMileage.mileage_current, _written));
             yield return pace;
         }
     }
