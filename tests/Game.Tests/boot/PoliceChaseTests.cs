@@ -65,13 +65,15 @@ public sealed class PoliceChaseTests
         using var log = new LogCapture();
         // The fiftieth level, the tenth chase: a long road.
         using var game = StartChase(BeforeTheTenthChase);
-        // Drives with care, holding the touch while the oncoming lane is clear, until the chaser has caught up and
-        // rammed him; from then on he holds it whatever comes the other way.
+        // Drives with care, holding the touch while the oncoming lane is clear, but eases off once the chaser is
+        // behind him, so that it catches up and rams him; from then on he holds it whatever comes the other way.
         bool held = false, rammed = false;
         for (int f = 0; f < 300 / BootedGame.Dt && !Ended(); f++)
         {
             rammed = rammed || log.Contains("new damage impulse from police");
-            bool hold = rammed || PlayThroughTests.OncomingClear(Find.Object(ObjectsPool.PlayerCarName)!);
+            var car = Find.Object(ObjectsPool.PlayerCarName)!;
+            bool chaserBehind = Find.Object("Car_Police") is { } chaser && chaser.Position.Z < car.Position.Z;
+            bool hold = rammed || !chaserBehind && PlayThroughTests.OncomingClear(car);
             if (hold && !held) game.Runtime.Press(Key.Space);
             if (!hold && held) game.Runtime.Release(Key.Space);
             held = hold;
