@@ -141,6 +141,23 @@ public sealed class ClassicScreensWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void After_a_win_the_results_button_opens_the_job_windows_on_the_runs_figures()
+    {
+        using var host = Level();
+        var game = Find.First<GameShortRuns>()!;
+        game.StartRoutine(game.GameOver(GameResult.Win));
+        var results = Find.First<TwoLane.Game.UI.Run.WinWindow>(includeInactive: true)!.Get<TwoLane.Game.UI.Run.WinResultsButton>()!;
+        for (int i = 0; i < 900 && !results._button!.Active; i++) host.Step();
+        Assert.True(results._button!.Active, "no results button");
+        Save(host, "win-window.png");
+        results.Open();
+        for (int i = 0; i < 300; i++) host.Step();
+        var image = host.CaptureFrame();
+        image.SavePng(Path.Combine(AppContext.BaseDirectory, "win-results.png"));
+        Assert.Equal(TwoLane.Game.UI.Run.WinResultsButton.Status, Find.First<ResultWindow>()!._status!.Text);
+    }
+
+    [WindowFact]
     public void An_endless_run_ends_in_its_counted_results_and_the_earnings_to_collect()
     {
         using var host = Menu();

@@ -148,7 +148,7 @@ public static class RunCanvas
     static void ResultsButtons(GamePlay_UI ui, FinalWindows jobWindows, UIShortRunsLoseWindow loseResults, UI.Run.UI? classic)
     {
         var win = ui._winWindow!;
-        var winButton = ResultsButton(win.Object, new Vector2(368f, 40f), new Vector2(220f, 100f), 40f);
+        var winButton = ResultsButton(win.Object, new Vector2(368f, 30f), new Vector2(220f, 100f), 40f);
         var winResults = win.Object.Add<WinResultsButton>();
         winResults._winWindow = win;
         winResults._button = winButton;
@@ -511,19 +511,20 @@ public static class RunCanvas
         var o = Ui.Fill("UI_Win_Window", canvas);
         Ui.Image(o, new Colour(0f, 0f, 0f, 0.55f), rounded: false, target: true);
         var window = o.Add<WinWindow>();
-        var panel = Ui.Box("Panel", o, Centre, Vector2.Zero, new Vector2(980f, 760f));
+        // Top to bottom: the title, "COMPLETE", the reward, the chase bonus caption, x2, then COLLECT.
+        var panel = Ui.Box("Panel", o, Centre, Vector2.Zero, new Vector2(980f, 900f));
         Ui.Image(panel, Ui.Panel);
         Ui.Outline(panel, Ui.PanelEdge);
 
-        var title = Ui.Box("Title", panel, Top, new Vector2(0f, -50f), new Vector2(900f, 260f));
+        var title = Ui.Box("Title", panel, Top, new Vector2(0f, -30f), new Vector2(900f, 260f));
         var plain = Ui.Text(Ui.Box("Plain", title, Centre, new Vector2(6f, -6f), new Vector2(900f, 260f)), "", 110f,
             colour: new Colour(0f, 0f, 0f, 0.5f));
         var bright = Ui.Text(Ui.Box("Highlighted", title, Centre, Vector2.Zero, new Vector2(900f, 260f)), "", 110f);
         plain.RichText = bright.RichText = true;
         window._levelNum = new UiText?[] { plain, bright };
-        Ui.Label("Complete", panel, Top, new Vector2(0f, -300f), new Vector2(900f, 70f), "COMPLETE", 56f, colour: Ui.Accent);
+        Ui.Label("Complete", panel, Top, new Vector2(0f, -290f), new Vector2(900f, 70f), "COMPLETE", 56f, colour: Ui.Accent);
 
-        var row = Ui.Box("Reward", panel, Top, new Vector2(0f, -390f), new Vector2(620f, 140f));
+        var row = Ui.Box("Reward", panel, Top, new Vector2(0f, -380f), new Vector2(620f, 140f));
         Ui.Image(row, new Colour(0f, 0f, 0f, 0.35f));
         var coin = Ui.Box("CoinIcon", row, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(96f, 96f));
         Ui.Image(coin, Ui.Accent);
@@ -535,17 +536,17 @@ public static class RunCanvas
         reward._currencyText = amount;
         window._reward = reward;
 
-        var caption = Ui.Label("PoliceBonus", panel, Top, new Vector2(0f, -550f), new Vector2(600f, 70f), "", 54f, colour: Ui.Accent);
+        var caption = Ui.Label("PoliceBonus", panel, Top, new Vector2(0f, -535f), new Vector2(600f, 70f), "", 54f, colour: Ui.Accent);
         caption.Object.Add<SoundSource>();
         var captionCopy = Ui.Text(Ui.Box("Copy", caption.Object, Centre, Vector2.Zero, new Vector2(600f, 70f)), "", 54f, colour: Ui.Accent);
         window._policeX2BonusTXT = new UiText?[] { caption, captionCopy };
 
-        var collect = Ui.Box("CollectButton", panel, Bottom, new Vector2(0f, 40f), new Vector2(480f, 130f));
+        var collect = Ui.Box("CollectButton", panel, Bottom, new Vector2(0f, 30f), new Vector2(480f, 130f));
         window._collectButton = Ui.Button(collect, Ui.Green);
         Ui.Label("Text", collect, Centre, Vector2.Zero, new Vector2(480f, 130f), "COLLECT", 64f);
 
         // Doubling by a rewarded ad: the window shows it when it opens, while the ad adapters are in place.
-        var doubleObject = Ui.Box("DoubleButton", panel, Bottom, new Vector2(0f, 190f), new Vector2(480f, 100f));
+        var doubleObject = Ui.Box("DoubleButton", panel, Bottom, new Vector2(0f, 180f), new Vector2(480f, 100f));
         window._doubleButton = Ui.Button(doubleObject, Ui.Accent);
         Ui.Label("Text", doubleObject, Centre, Vector2.Zero, new Vector2(480f, 100f), "x2", 56f);
         doubleObject.Active = false;

@@ -30,7 +30,8 @@ public class LoseResultsButton : Component
 
     protected override void OnFrame()
     {
-        if (_button != null) _button.Active = !_open && _loseWindow?._menuButton is { Active: true };
+        // After a used second chance the window leaves on its own a moment later: no results then.
+        if (_button != null) _button.Active = !_open && _loseWindow?._menuButton is { Active: true } && !TwoLane.Game.Run.Game.IsSecondChanceUsed;
     }
 
     public void Open()

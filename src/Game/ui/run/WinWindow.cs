@@ -38,7 +38,7 @@ public class WinWindow : EndGameWindow
     public TwoLane.Game.UI.Missions.ConditionListRenderer? _conditionList;
 
     bool _policeDoubled;
-    bool _collected;
+    bool _collected, _rewardShown;
     public bool _isDoubled;
 
     /// <summary>The level's reward and what the run earned by overtakes, gems and near misses, twice over once the chase bonus is applied.</summary>
@@ -78,6 +78,7 @@ public class WinWindow : EndGameWindow
     {
         yield return Wait.RealSeconds(1f);
         _reward?.Show(Reward, 0);
+        _rewardShown = true;
         if (GameShortRuns.police_chase_enabled) StartRoutine(Police_Bonus());
     }
 
@@ -142,7 +143,8 @@ public class WinWindow : EndGameWindow
     }
 
     /// <summary>Whether the reward still waits for its collect, at its final amount (the chase bonus applied) and not doubled here.</summary>
-    public bool RewardWaiting => !_collected && !_isDoubled && _collectButton is { Usable: true } && (_reward == null || !_reward.isActive);
+    public bool RewardWaiting => _rewardShown && !_collected && !_isDoubled && _collectButton is { Usable: true }
+                                 && (_reward == null || !_reward.isActive) && (!GameShortRuns.police_chase_enabled || _policeDoubled);
 
     /// <summary>
     /// Pays the reward from another window that took the collect over (the run's results), doubled when that window
