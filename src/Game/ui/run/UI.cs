@@ -143,21 +143,26 @@ public class UI : Component, ISplash
     // What each readout shows, so a value that has not moved keeps its text instead of making the same one again.
     readonly Readout _scoreShown = new(), _speedShown = new(), _bestShown = new(), _earningsShown = new();
 
+    /// <summary>
+    /// One readout's text, formatted into characters it keeps and written from them: a label showing the same text
+    /// keeps it (and its string), a new value or a text written over from elsewhere is replaced, and no string is
+    /// made for it.
+    /// </summary>
     sealed class Readout
     {
-        double _value = double.NaN;
-        string? _text;
+        readonly char[] _chars = new char[48];
 
-        /// <summary>Whether the label needs a new text for <paramref name="value"/> (as it will be shown): it shows
-        /// another value, or something else wrote it since.</summary>
-        public bool Changed(UiText label, double value)
-            => BitConverter.DoubleToInt64Bits(value) != BitConverter.DoubleToInt64Bits(_value) || !ReferenceEquals(label.Text, _text);
-
-        public void Write(UiText label, double value, string text)
+        public void Write(UiText label, float value, string format, string prefix = "")
         {
-            label.Text = text;
-            _value = value;
-            _text = text;
+            prefix.CopyTo(_chars);
+            value.TryFormat(_chars.AsSpan(prefix.Length), out int n, format, CultureInfo.InvariantCulture);
+            label.SetText(_chars.AsSpan(0, prefix.Length + n));
+        }
+
+        public void Write(UiText label, int value)
+        {
+            value.TryFormat(_chars, out int n, default, CultureInfo.InvariantCulture);
+            label.SetText(_chars.AsSpan(0, n));
         }
     }
 
@@ -324,18 +329,13 @@ public class UI : Component, ISplash
     {
         if (RunGame.score < _scorePrevious && ui_score != null) StartRoutine(ShakeEffect(ui_score));
         _scorePrevious = RunGame.score;
-        if (ui_scoreT != null && _scoreShown.Changed(ui_scoreT, RunGame.score))
-            _scoreShown.Write(ui_scoreT, RunGame.score, RunGame.score.ToString(CultureInfo.InvariantCulture));
+        if (ui_scoreT != null) _scoreShown.Write(ui_scoreT, RunGame.score);
         float speed = (carControl?.speed ?? 0f) * RunGame.SPEED_UNIT;
-        // Keyed by the value as drawn: whole km/h for the speed, tenths for the best.
-        double speedDrawn = Math.Round(speed, MidpointRounding.AwayFromZero);
-        if (ui_speedT != null && _speedShown.Changed(ui_speedT, speedDrawn))
-            _speedShown.Write(ui_speedT, speedDrawn, speed.ToString("0", CultureInfo.InvariantCulture));
+        if (ui_speedT != null) _speedShown.Write(ui_speedT, speed, "0");
         if (ui_speed_needle != null)
             ui_speed_needle.LocalRotation = RotationZ(MathX.Lerp(0f, -180f, maxCarSpeed > 0 ? speed / maxCarSpeed : 0f));
         float best = RunGame.speed_best_this_run * RunGame.SPEED_UNIT;
-        if (ui_speed_bestT != null && _bestShown.Changed(ui_speed_bestT, best))
-            _bestShown.Write(ui_speed_bestT, best, best.ToString("0.0", CultureInfo.InvariantCulture));
+        if (ui_speed_bestT != null) _bestShown.Write(ui_speed_bestT, best, "0.0");
     }
 
     protected override void OnFrame()
@@ -362,8 +362,7 @@ public class UI : Component, ISplash
     {
         ui_earnings_value = MathX.Lerp(ui_earnings_value, RunGame.damage_dealt + RunGame.missions_earnings, Clock.Delta * 10f);
         float earnings = MathF.Round(ui_earnings_value);
-        if (ui_earnings_T is { Object.ActiveInTree: true } && _earningsShown.Changed(ui_earnings_T, earnings))
-            _earningsShown.Write(ui_earnings_T, earnings, "$ " + earnings.ToString("0", CultureInfo.InvariantCulture));
+        if (ui_earnings_T is { Object.ActiveInTree: true }) _earningsShown.Write(ui_earnings_T, earnings, "0", "$ ");
     }
 
     public virtual void ManeuverUpdate()

@@ -108,7 +108,8 @@ public sealed class LifetimeValueTests : IClassFixture<PublisherFixture>, IDispo
         LTVPrediction.Instance.Data.D0Ranges.Add(ServiceJson.Read<LTVPredictionResponse>("{\"conversion_value\":40,\"processed_timestamp\":\"5\"}")!);
         LTVPrediction.Instance.UpdateConversionValue();
         rig.Run.StepUntil(() => Events("conversion_value_event").Length == 2);
-        var second = Events("conversion_value_event")[1];
+        // The two reports travel in requests of their own, which a busy machine can deliver in either order.
+        var second = Assert.Single(Events("conversion_value_event"), e => P(e, "consume_result") == "0");
         Assert.Equal(("0", "0", "10"), (P(second, "consume_result"), P(second, "consume_timestamp"), P(second, "previous_conversion_value")));
         Assert.Equal("200", LTVPrediction.Instance.Data.LatestConsumedConversionValue.PredictionTimestamp);
         Assert.Single(LTVPrediction.Instance.Data.D0Ranges);

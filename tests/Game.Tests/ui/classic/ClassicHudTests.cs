@@ -102,6 +102,18 @@ public sealed class ClassicHudTests
         rig.Runtime.StepSeconds(ClassicUI.UpdatePeriod * 2f);
         Assert.Equal("7", ui.ui_scoreT.Text);
         Assert.Equal("103", ui.ui_speedT.Text);
+
+        // A moving speed is written from characters: the readouts make no garbage.
+        ui.UpdateReadouts();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            rig.Car.speed = 30f + i;
+            RunGame.score = 7 + i;
+            ui.UpdateReadouts();
+        }
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("26", ui.ui_scoreT.Text);
     }
 
     [Fact]
