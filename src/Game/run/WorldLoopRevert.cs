@@ -34,8 +34,9 @@ public class WorldLoopRevert : Component
         StoreInitialState();
         _untilAsked = Wait.Until(() => _asked > 0);
         _untilNextCheck = Wait.Until(() => Clock.TimeExact >= _nextCheck - 1e-7);
-        StartRoutine(Revert());
+        // The check comes first: a pass it asks for begins in the same frame, as a routine started there would.
         StartRoutine(RevertCheck());
+        StartRoutine(Revert());
     }
 
     /// <summary>Records the group's bodies, in child order, with their poses in the group's space.</summary>
@@ -63,7 +64,7 @@ public class WorldLoopRevert : Component
     {
         while (true)
         {
-            yield return _untilAsked;
+            if (_asked == 0) yield return _untilAsked;
             _asked--;
             for (int i = 0; i < all_dynamics.Count; i++)
             {

@@ -26,6 +26,8 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
     readonly List<Hinge> _hinges = new();
     readonly Dictionary<ulong, Collider> _byShape = new();
     readonly List<RigidBodyShape> _built = new();
+    // The shapes of the body being built, kept between builds (a prop put back rebuilds its body).
+    readonly List<(Collider c, TransformedShape shape, Vector3 offset)> _placed = new();
     readonly INarrowPhaseFilter? _edgeFilter;
     readonly Action<Arbiter> _onBeginCollide;
     readonly DynamicTree.RayCastFilterPre _rayPre;
@@ -456,7 +458,8 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
         rb.ClearShapes(MassInertiaUpdateMode.Preserve);
 
         // First pass: every shape placed relative to the body's object, to find where the mass sits.
-        var placed = new List<(Collider c, TransformedShape shape, Vector3 offset)>();
+        var placed = _placed;
+        placed.Clear();
         Vector3 weighted = Vector3.Zero;
         float volume = 0f;
         foreach (var c in b.Colliders)
@@ -488,13 +491,10 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
             t.CalculateMassInertia(out var inertia, out _, out _);
             tensor = JSymmetricMatrix.Add(in tensor, in inertia);
         }
-        if (placed.Count > 0)
-        {
-            var shapes = new RigidBodyShape[placed.Count];
-            for (int i = 0; i < placed.Count; i++) shapes[i] = placed[i].shape;
-            rb.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
-            foreach (var (c, t, _) in placed) Register(c, t);
-        }
+        // One at a time, in order, as a list of them would be added (the mass is set below either way).
+        foreach (var (_, t, _) in placed) rb.AddShape(t, MassInertiaUpdateMode.Preserve);
+        foreach (var (c, t, _) in placed) Register(c, t);
+        placed.Clear();
 
         float mass = b.Mass;
         if (b.InertiaSet)
