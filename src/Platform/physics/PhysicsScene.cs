@@ -25,7 +25,6 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
     readonly List<Wheel> _wheels = new();
     readonly List<Hinge> _hinges = new();
     readonly Dictionary<ulong, Collider> _byShape = new();
-    readonly List<RigidBodyShape> _built = new();
     // The shapes of the body being built, kept between builds (a prop put back rebuilds its body).
     readonly List<(Collider c, TransformedShape shape, Vector3 offset)> _placed = new();
     readonly INarrowPhaseFilter? _edgeFilter;
@@ -433,12 +432,11 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
         }
         var obj = c.Object;
         c.BuiltScale = obj.LossyScale;
-        _built.Clear();
-        c.BuildShapes(_built, c.BuiltScale, onBody: false);
-        if (_built.Count > 0) c.StaticBody.AddShapes(_built, MassInertiaUpdateMode.Preserve);
-        foreach (var s in _built) Register(c, s);
+        var shapes = c.ShapesFor(c.BuiltScale, onBody: false);
+        // One at a time, in order, as the list of them would be added.
+        foreach (var s in shapes) c.StaticBody.AddShape(s, MassInertiaUpdateMode.Preserve);
+        foreach (var s in shapes) Register(c, s);
         PlaceStatic(c);
-        _built.Clear();
     }
 
     void Register(Collider c, RigidBodyShape s)
@@ -455,7 +453,8 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
         var rb = b.Rigid!;
         var root = b.Object;
         foreach (var c in b.Colliders) ForgetShapes(c);
-        rb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // One at a time, last first: clearing them all at once makes a set of their ids on every rebuild.
+        for (int i = rb.Shapes.Count - 1; i >= 0; i--) rb.RemoveShape(rb.Shapes[i], MassInertiaUpdateMode.Preserve);
 
         // First pass: every shape placed relative to the body's object, to find where the mass sits.
         var placed = _placed;
@@ -467,11 +466,12 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
             c.ShapeDirty = false;
             Relative(c.Object, root, out c.RelativePosition, out c.RelativeRotation);
             c.BuiltScale = c.Object.LossyScale;
-            _built.Clear();
-            c.BuildShapes(_built, c.BuiltScale, onBody: true);
-            foreach (var s in _built)
+            var shapes = c.ShapesFor(c.BuiltScale, onBody: true);
+            var at = Convert.ToJ(c.RelativePosition);
+            var turn = Convert.ToJMatrix(c.RelativeRotation);
+            for (int i = 0; i < shapes.Count; i++)
             {
-                var t = new TransformedShape(s, Convert.ToJ(c.RelativePosition), Convert.ToJMatrix(c.RelativeRotation));
+                var t = c.Placed(i, at, turn);
                 placed.Add((c, t, c.RelativePosition));
                 if (c.Trigger) continue;
                 t.CalculateMassInertia(out _, out var com, out var m);
@@ -479,7 +479,6 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
                 volume += m;
             }
         }
-        _built.Clear();
         var centre = b.CentreSet ? b.CentreOfMassRaw : volume > 0f ? weighted / volume : Vector3.Zero;
 
         // Second pass: shift every shape so the body's own origin is the centre of mass.

@@ -119,4 +119,42 @@ public class BodyRebuildTests
         rt.Step(1, 0.02f);
         Assert.True(body.Inertia.X > inertia.X * 3f);
     }
+
+    [Fact]
+    public void A_body_put_back_with_its_box_turned_off_and_on_again_is_rebuilt_without_garbage()
+    {
+        // As a roadside prop is put back out of sight: its collider off, the body placed and put to sleep, and the
+        // collider on again a frame later, which rebuilds the body.
+        using var rt = new HeadlessRuntime();
+        Ground();
+        var crate = Box("Crate", new Vector3(0f, 0.5f, 0f), size: new Vector3(1f, 1f, 2f));
+        var box = crate.Object.Get<ColliderBox>()!;
+        rt.StepSeconds(1f);
+        void PutBack()
+        {
+            box.Enabled = false;
+            crate.Object.Position = new Vector3(0f, 0.5f, 0f);
+            crate.Velocity = Vector3.Zero;
+            crate.Sleep();
+            rt.Step(1, 0.02f);
+            box.Enabled = true;
+            crate.Sleep();
+            rt.Step(1, 0.02f);
+        }
+        PutBack();
+        PutBack();
+        int builds = crate.Builds;
+        var inertia = crate.Inertia;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        PutBack();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(builds + 2, crate.Builds);
+        Assert.Equal(inertia, crate.Inertia);
+        Assert.Equal(0L, bytes);
+        // The shapes kept from before still stand on the ground.
+        rt.StepSeconds(1f);
+        Assert.Equal(0.5f, crate.Object.Position.Y, 1);
+    }
 }
