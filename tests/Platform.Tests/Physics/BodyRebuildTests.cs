@@ -157,4 +157,54 @@ public class BodyRebuildTests
         rt.StepSeconds(1f);
         Assert.Equal(0.5f, crate.Object.Position.Y, 1);
     }
+
+    /// <summary>A body of a box, a ball and a capsule at the given sizes, off the origin so they weigh unevenly.</summary>
+    static Body Compound(string name, float boxWidth, float ballCentre, float capsuleHeight)
+    {
+        var o = SceneObject.Create(name);
+        o.Add<ColliderBox>().Size = new Vector3(boxWidth, 1f, 1f);
+        var ball = SceneObject.Create("Ball", o);
+        ball.Add<ColliderSphere>().Centre = new Vector3(ballCentre, 0f, 0f);
+        var pole = SceneObject.Create("Pole", o);
+        pole.LocalPosition = new Vector3(0f, 0f, 1f);
+        pole.Add<ColliderCapsule>().Height = capsuleHeight;
+        var b = o.Add<Body>();
+        b.Gravity = false;
+        return b;
+    }
+
+    [Fact]
+    public void Shapes_kept_for_a_rebuild_give_way_to_a_changed_size_and_a_static_box_follows_its_new_size()
+    {
+        using var rt = new HeadlessRuntime();
+        var body = Compound("Edited", boxWidth: 1f, ballCentre: 1f, capsuleHeight: 2f);
+        rt.Step(1, 0.02f);
+        // Turned off and on: the body is rebuilt from the kept shapes.
+        var box = body.Object.Get<ColliderBox>()!;
+        box.Enabled = false;
+        rt.Step(1, 0.02f);
+        box.Enabled = true;
+        rt.Step(1, 0.02f);
+
+        box.Size = new Vector3(3f, 1f, 1f);
+        body.Object.Child("Ball")!.Get<ColliderSphere>()!.Centre = new Vector3(2f, 0f, 0f);
+        body.Object.Child("Pole")!.Get<ColliderCapsule>()!.Height = 4f;
+        rt.Step(1, 0.02f);
+        var fresh = Compound("Fresh", boxWidth: 3f, ballCentre: 2f, capsuleHeight: 4f);
+        rt.Step(1, 0.02f);
+
+        Assert.True(Vector3.Distance(fresh.CentreOfMass, body.CentreOfMass) < 1e-5f);
+        Assert.True(Vector3.Distance(fresh.Inertia, body.Inertia) < 1e-5f);
+
+        var wall = SceneObject.Create("Wall");
+        wall.Position = new Vector3(0f, 0f, 20f);
+        var face = wall.Add<ColliderBox>();
+        Assert.True(PhysicsWorld.CastRay(new Vector3(0f, 0f, 10f), Vector3.UnitZ, out var hit));
+        Assert.Equal(9.5f, hit.Distance, 3);
+        face.Enabled = false;
+        face.Enabled = true;
+        face.Size = new Vector3(1f, 1f, 5f);
+        Assert.True(PhysicsWorld.CastRay(new Vector3(0f, 0f, 10f), Vector3.UnitZ, out hit));
+        Assert.Equal(7.5f, hit.Distance, 3);
+    }
 }
