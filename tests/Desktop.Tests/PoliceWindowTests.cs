@@ -50,8 +50,11 @@ public sealed class PoliceWindowTests : IDisposable
         // between them to block the view.
         bool InView() => siren.Object.Position.Z - player.Position.Z is > -30f and < -8f
                          && !Find.All<CameraCeiling>().Any(c => c.Object.Position.Z > camera.Position.Z - 20f && c.Object.Position.Z < player.Position.Z + 30f);
+        // Within 30 of the player its siren wails (with the game's default sound setting on); its volume follows the
+        // distance, so it is heard once the chaser has come close.
+        bool Wails() => siren.audioSorce[0] is { Playing: true, Volume: > 0.2f } loop && loop.Sound == siren._cop_Free;
         bool held = false;
-        for (int i = 0; i < 1800 && !(siren._isActive && InView() && Lit()); i++)
+        for (int i = 0; i < 3600 && !(siren._isActive && InView() && Lit() && Wails()); i++)
         {
             // Holds the touch while the oncoming lane ahead is clear.
             float z = player.Position.Z;
@@ -61,10 +64,10 @@ public sealed class PoliceWindowTests : IDisposable
             held = hold;
             host.Step();
         }
-        Assert.True(siren._isActive && InView() && Lit(), "the chaser never flashed its lights in view");
-        // Within 30 of the player its siren wails (with the game's default sound setting on).
-        Assert.True(siren.audioSorce[0] is { Playing: true, Volume: > 0.2f } loop && loop.Sound == siren._cop_Free,
-            $"the chaser's siren is silent: playing {siren.audioSorce[0].Playing}, volume {siren.audioSorce[0].Volume}");
+        Assert.True(siren._isActive && InView() && Lit(),
+            $"the chaser never flashed its lights in view: active {siren._isActive}, lit {Lit()}, behind by {player.Position.Z - siren.Object.Position.Z:0.0}, "
+            + $"run over {TwoLane.Game.Run.Game.game_over}, victory {TwoLane.Game.Run.Game.Victory}, player z {player.Position.Z:0}");
+        Assert.True(Wails(), $"the chaser's siren is silent: playing {siren.audioSorce[0].Playing}, volume {siren.audioSorce[0].Volume}");
         Clock.Scale = 0f;
         for (int i = 0; i < 3; i++) host.Step();
         var image = host.CaptureFrame();

@@ -44,12 +44,10 @@ public sealed class PoliceChaseTests
             siren ??= Find.Object("Car_Police")?.Child("Sirena")?.Get<Police_Sirena>();
             flashed |= siren is { _isActive: true };
             sounded |= siren?.audioSorce[0] is { Playing: true, Volume: > 0.1f };
-            if (!gaveUp && siren?.Object.Parent?.Get<CarControl>() is { cop_stop_before_goal: true })
-            {
-                gaveUp = true;
-                // Its last call: a start clip on a one-shot source as it gives up.
-                lastCall = siren.audioSorce.Skip(1).Any(s => s.Playing && siren._cop_Start.Contains(s.Sound));
-            }
+            gaveUp |= siren?.Object.Parent?.Get<CarControl>() is { cop_stop_before_goal: true };
+            // Its last call: a start clip on a one-shot source as it gives up.
+            if (gaveUp && !lastCall)
+                lastCall = siren!.audioSorce.Skip(1).Any(s => s.Playing && siren._cop_Start.Contains(s.Sound));
             return Ended();
         }, 240f), "the run never ended");
 

@@ -28,16 +28,20 @@ public class EndlessRunResults : Component
     public UI? _ui;
     public UIShortRunsWinWindow? _earnings;
 
-    bool _shown;
+    RunGame? _game;
+
+    protected override void OnFirstRun()
+    {
+        _game = Find.Object(ObjectsPool.ScriptsObjectName)?.Get<RunGame>();
+        // Only the endless controller itself: the level-run kinds derive from it, and end through their own windows.
+        if (_game == null || _game.GetType() != typeof(RunGame)) Enabled = false;
+    }
 
     protected override void OnFrame()
     {
-        if (_shown) return;
-        var game = Find.Object(ObjectsPool.ScriptsObjectName)?.Get<RunGame>();
-        // Only the endless controller itself: the level-run kinds derive from it.
-        if (game == null || game.GetType() != typeof(RunGame) || !game.GameOverDelayed) return;
-        _shown = true;
-        StartRoutine(Show(game));
+        if (_game is not { GameOverDelayed: true }) return;
+        Enabled = false;
+        StartRoutine(Show(_game));
     }
 
     IEnumerator Show(RunGame game)
