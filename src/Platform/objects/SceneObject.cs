@@ -89,8 +89,20 @@ public sealed class SceneObject
     public bool IsDestroyPending { get; internal set; }
     public bool IsDestroyed { get; internal set; }
 
-    /// <summary>Bumped on every pose write to this object or any ancestor, so bodies know to re-sync.</summary>
-    public int PoseVersion { get; private set; }
+    /// <summary>Moves on whenever this object or an ancestor has had its pose written since the version was last
+    /// read, so bodies know to re-sync.</summary>
+    public int PoseVersion
+    {
+        get
+        {
+            // A read brings the world pose up to date: the next write above this object then walks down to it
+            // again (a write stops at objects already out of date) and moves the version on.
+            UpdateWorld();
+            return _poseVersion;
+        }
+    }
+
+    int _poseVersion;
 
     SceneObject(string name, bool templateSpace)
     {
@@ -436,9 +448,27 @@ public sealed class SceneObject
 
     void MarkPoseDirty()
     {
-        PoseVersion++;
+        _poseVersion++;
+        if (_worldDirty) return;
         _worldDirty = true;
-        foreach (var c in _children) c.MarkPoseDirty();
+        MarkChildrenMoved();
+    }
+
+    // An object whose world pose is out of date has its whole subtree out of date (a world pose is only worked
+    // out after its parent's), and each of those has moved its version on since it was last read: a write walks
+    // down only as far as the objects brought up to date since the last write, so writing a car's pose every step
+    // costs only what was read of it in between.
+    void MarkChildrenMoved()
+    {
+        var children = _children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (c._worldDirty) continue;
+            c._poseVersion++;
+            c._worldDirty = true;
+            c.MarkChildrenMoved();
+        }
     }
 
     void UpdateWorld()

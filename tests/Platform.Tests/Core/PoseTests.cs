@@ -41,6 +41,51 @@ public class PoseTests
     }
 
     [Fact]
+    public void Writes_above_an_object_move_its_version_and_pose_however_they_interleave_with_reads()
+    {
+        using var rt = new HeadlessRuntime();
+        var car = SceneObject.Create("Car");
+        var body = SceneObject.Create("Body", car);
+        var wheel = SceneObject.Create("Wheel", body);
+        body.LocalPosition = new Vector3(0, 1, 0);
+        wheel.LocalPosition = new Vector3(1, 0, 0);
+
+        // The version read while the pose itself was never read.
+        car.Position = new Vector3(0, 0, 10);
+        int seen = wheel.PoseVersion;
+        car.Position = new Vector3(0, 0, 20);
+        Assert.NotEqual(seen, wheel.PoseVersion);
+        Near(new Vector3(1, 1, 20), wheel.Position);
+
+        // Several writes in a row with nothing read between them.
+        seen = wheel.PoseVersion;
+        car.Position = new Vector3(0, 0, 30);
+        car.Rotation = Quat.FromEuler(0, 90, 0);
+        car.Position = new Vector3(0, 0, 40);
+        Assert.NotEqual(seen, wheel.PoseVersion);
+        Near(new Vector3(0, 1, 39), wheel.Position);
+
+        // A write between the two, after only the top was read.
+        seen = wheel.PoseVersion;
+        _ = car.Position;
+        body.LocalPosition = new Vector3(0, 2, 0);
+        Assert.NotEqual(seen, wheel.PoseVersion);
+        Near(new Vector3(0, 2, 39), wheel.Position);
+
+        // Moved under a parent whose own pose is out of date.
+        var trailer = SceneObject.Create("Trailer");
+        var hitch = SceneObject.Create("Hitch", trailer);
+        hitch.LocalPosition = new Vector3(0, 0, -1);
+        trailer.Position = new Vector3(5, 0, 0);
+        wheel.Reparent(hitch, keepWorld: false);
+        Near(new Vector3(6, 0, -1), wheel.Position);
+        seen = wheel.PoseVersion;
+        trailer.Position = new Vector3(7, 0, 0);
+        Assert.NotEqual(seen, wheel.PoseVersion);
+        Near(new Vector3(8, 0, -1), wheel.Position);
+    }
+
+    [Fact]
     public void A_zero_rotation_written_to_a_pose_becomes_identity()
     {
         using var rt = new HeadlessRuntime();
