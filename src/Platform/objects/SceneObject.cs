@@ -474,8 +474,7 @@ public sealed class SceneObject
     void UpdateWorld()
     {
         if (!_worldDirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
-                    * Matrix4x4.CreateTranslation(_localPosition);
+        var local = LocalMatrix(_localPosition, _localRotation, _localScale);
         if (Parent == null)
         {
             _localToWorld = local;
@@ -490,6 +489,21 @@ public sealed class SceneObject
             _worldRotation = NormaliseRotation(Parent.Rotation * _localRotation);
         }
         _worldDirty = false;
+    }
+
+    /// <summary>Scale, then turn, then move: the product of the three matrices, written out rather than multiplied
+    /// (multiplying by their zeros and ones changes nothing), since every world pose worked out makes one.</summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        if (scale != Vector3.One)
+        {
+            m.M11 *= scale.X; m.M12 *= scale.X; m.M13 *= scale.X;
+            m.M21 *= scale.Y; m.M22 *= scale.Y; m.M23 *= scale.Y;
+            m.M31 *= scale.Z; m.M32 *= scale.Z; m.M33 *= scale.Z;
+        }
+        m.Translation = position;
+        return m;
     }
 
     // ---------------------------------------------------------------- destruction bookkeeping

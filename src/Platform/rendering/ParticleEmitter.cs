@@ -205,8 +205,13 @@ public sealed class ParticleEmitter : Component
         if (!_playing) return;
         if (dt < 0f || float.IsNaN(dt)) dt = 0f;
 
-        var fall = new Vector3(0f, -EarthGravity * _gravity * dt, 0f);
-        if (_space == ParticleSpace.Local) fall = Object.ToLocalDirection(fall);
+        // Gravity in the particles' space, worked out only when there are particles to fall.
+        var fall = Vector3.Zero;
+        if (_count > 0)
+        {
+            fall = new Vector3(0f, -EarthGravity * _gravity * dt, 0f);
+            if (_space == ParticleSpace.Local) fall = Object.ToLocalDirection(fall);
+        }
         for (int i = 0; i < _count;)
         {
             ref var p = ref _particles[i];

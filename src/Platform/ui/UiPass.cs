@@ -18,8 +18,9 @@ internal sealed class UiPass
     readonly List<Canvas> _roots = new();
     readonly UiPainter _painter = new();
 
-    /// <summary>A graphic or sprite the pass found drawn, with what drawing it needs.</summary>
-    readonly record struct Drawn(Component What, UiRect Rect, Matrix4x4 Matrix, Canvas Canvas, float Alpha, int Clip, UiOutline? Outline);
+    /// <summary>A graphic or sprite the pass found drawn, with what drawing it needs. Its matrix is its rect's
+    /// <see cref="UiRect.PassMatrix"/>, which only the pass writes, once a rect.</summary>
+    readonly record struct Drawn(Component What, UiRect Rect, Canvas Canvas, float Alpha, int Clip, UiOutline? Outline);
 
     /// <summary>A root canvas's batch: its camera and its run of <see cref="_drawn"/>.</summary>
     readonly record struct Root(Canvas Canvas, Camera? Camera, int First, int Count);
@@ -60,7 +61,7 @@ internal sealed class UiPass
 
     void Emit(UiFrame frame, in Drawn d)
     {
-        _painter.Begin(frame, d.Rect, d.Matrix, d.Canvas, d.Alpha, d.Clip);
+        _painter.Begin(frame, d.Rect, d.Rect.PassMatrix, d.Canvas, d.Alpha, d.Clip);
         if (d.What is SpriteView sprite)
         {
             sprite.Emit(_painter, d.Alpha);
@@ -125,26 +126,23 @@ internal sealed class UiPass
     {
         var obj = rect.Object;
         if (!obj.ActiveInTree || obj.IsDestroyPending) return;
-        var components = obj.Components;
+        var components = obj.ComponentList;
 
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is UiLayoutGroup group && group.IsActiveAndEnabled) group.Arrange(rect);
-
-        Matrix4x4 matrix;
-        if (parent == null) matrix = rect.RootMatrix();
-        else
-        {
-            rect.Place();
-            matrix = rect.LocalMatrix * parent.PassMatrix;
-        }
-        rect.PassMatrix = matrix;
-
+        // One look over the components finds the layout groups, the group, mask and outline, and whether any
+        // draw; the layout groups arrange first, since they place this rect's children.
         UiMask? mask = null;
         UiOutline? outline = null;
+        bool draws = false;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
+                case UiGraphic or SpriteView:
+                    draws = true;
+                    break;
+                case UiLayoutGroup group when group.IsActiveAndEnabled:
+                    group.Arrange(rect);
+                    break;
                 case UiGroup g when g.IsActiveAndEnabled:
                     alpha *= g.Alpha;
                     blocks &= g.BlocksPointer;
@@ -158,19 +156,31 @@ internal sealed class UiPass
             }
         }
 
-        for (int i = 0; i < components.Count; i++)
+        Matrix4x4 matrix;
+        if (parent == null) matrix = rect.RootMatrix();
+        else
         {
-            // Sprites under a canvas draw with its elements, in the same order.
-            if (components[i] is SpriteView sprite)
+            rect.Place(parent);
+            matrix = rect.LocalMatrix * parent.PassMatrix;
+        }
+        rect.PassMatrix = matrix;
+
+        if (draws)
+        {
+            for (int i = 0; i < components.Count; i++)
             {
-                if (!sprite.IsActiveAndEnabled || alpha <= 0f || (mask != null && !mask.ShowGraphic)) continue;
-                _drawn.Add(new Drawn(sprite, rect, matrix, canvas, alpha, clip, null));
-                continue;
+                // Sprites under a canvas draw with its elements, in the same order.
+                if (components[i] is SpriteView sprite)
+                {
+                    if (!sprite.IsActiveAndEnabled || alpha <= 0f || (mask != null && !mask.ShowGraphic)) continue;
+                    _drawn.Add(new Drawn(sprite, rect, canvas, alpha, clip, null));
+                    continue;
+                }
+                if (components[i] is not UiGraphic graphic || !graphic.IsActiveAndEnabled) continue;
+                if (blocks && graphic.PointerTarget) frame.Hits.Add(new UiHit(graphic, matrix, rect.Rect, clip, canvas));
+                if (alpha <= 0f || (mask != null && !mask.ShowGraphic)) continue;
+                _drawn.Add(new Drawn(graphic, rect, canvas, alpha, clip, outline));
             }
-            if (components[i] is not UiGraphic graphic || !graphic.IsActiveAndEnabled) continue;
-            if (blocks && graphic.PointerTarget) frame.Hits.Add(new UiHit(graphic, matrix, rect.Rect, clip, canvas));
-            if (alpha <= 0f || (mask != null && !mask.ShowGraphic)) continue;
-            _drawn.Add(new Drawn(graphic, rect, matrix, canvas, alpha, clip, outline));
         }
 
         if (mask != null) clip = Intersect(frame, clip, ScreenBounds(rect, matrix, canvas));

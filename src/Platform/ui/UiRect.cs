@@ -236,8 +236,7 @@ public sealed class UiRect : Component
         get
         {
             var o = Object;
-            return Matrix4x4.CreateScale(o.LocalScale) * Matrix4x4.CreateFromQuaternion(o.LocalRotation)
-                   * Matrix4x4.CreateTranslation(o.LocalPosition);
+            return SceneObject.LocalMatrix(o.LocalPosition, o.LocalRotation, o.LocalScale);
         }
     }
 
@@ -273,11 +272,13 @@ public sealed class UiRect : Component
     }
 
     /// <summary>Writes the pivot's place into the object's local position.</summary>
-    internal void Place()
+    internal void Place() => Place(ParentRect);
+
+    /// <summary>As <see cref="Place()"/>, with the parent's rect already known.</summary>
+    internal void Place(UiRect? parent)
     {
         Adopt();
         var o = Object;
-        var parent = ParentRect;
         var lp = o.LocalPosition;
         if (parent == null)
         {
