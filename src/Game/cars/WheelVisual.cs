@@ -252,7 +252,7 @@ public class WheelVisual : Component
     protected virtual void UpdateFX_Simple()
     {
         isOnGravel = OnGravel();
-        if (pfx_dust_exist) pfx_dust_PS!.Emitting = BodySpeed > 10f && isOnGravel;
+        if (pfx_dust_exist) pfx_dust_PS!.Emitting = isOnGravel && BodySpeed > 10f;
     }
 
     /// <summary>The screech's pitch: higher the faster and harder the tyre slides, lower for a wider tyre.</summary>

@@ -34,6 +34,9 @@ public sealed class SceneObject
     Vector3 _localScale = Vector3.One;
 
     bool _worldDirty = true;
+    // The world position alone can be brought up to date before the rest (it needs only the parent's matrix):
+    // many objects are only ever asked where they are.
+    bool _positionDirty = true;
     Matrix4x4 _localToWorld = Matrix4x4.Identity;
     Vector3 _worldPosition;
     Quaternion _worldRotation = Quaternion.Identity;
@@ -360,7 +363,11 @@ public sealed class SceneObject
 
     public Vector3 Position
     {
-        get { UpdateWorld(); return _worldPosition; }
+        get
+        {
+            if (_positionDirty) UpdatePosition();
+            return _worldPosition;
+        }
         set { SetWorldPoseRaw(value, Rotation); MarkPoseDirty(); }
     }
 
@@ -449,6 +456,7 @@ public sealed class SceneObject
     void MarkPoseDirty()
     {
         _poseVersion++;
+        _positionDirty = true;
         if (_worldDirty) return;
         _worldDirty = true;
         MarkChildrenMoved();
@@ -464,11 +472,19 @@ public sealed class SceneObject
         for (int i = 0; i < children.Count; i++)
         {
             var c = children[i];
+            // Out of date already, though its position may have been worked out since (from this object's matrix).
+            c._positionDirty = true;
             if (c._worldDirty) continue;
             c._poseVersion++;
             c._worldDirty = true;
             c.MarkChildrenMoved();
         }
+    }
+
+    void UpdatePosition()
+    {
+        _worldPosition = Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
+        _positionDirty = false;
     }
 
     void UpdateWorld()
@@ -489,6 +505,7 @@ public sealed class SceneObject
             _worldRotation = NormaliseRotation(Parent.Rotation * _localRotation);
         }
         _worldDirty = false;
+        _positionDirty = false;
     }
 
     /// <summary>Scale, then turn, then move: the product of the three matrices, written out rather than multiplied

@@ -205,13 +205,19 @@ public sealed class ParticleEmitter : Component
         if (!_playing) return;
         if (dt < 0f || float.IsNaN(dt)) dt = 0f;
 
-        // Gravity in the particles' space, worked out only when there are particles to fall.
-        var fall = Vector3.Zero;
-        if (_count > 0)
+        if (_count == 0 && !_emitting)
         {
-            fall = new Vector3(0f, -EarthGravity * _gravity * dt, 0f);
-            if (_space == ParticleSpace.Local) fall = Object.ToLocalDirection(fall);
+            // Nothing alive and nothing to make (a wheel's dust off the gravel): only the cycle's clock runs on, and
+            // where the object stands is not looked up. When emission comes back, its first frame starts at the
+            // object, as a fresh play does.
+            if (_cycleRunning) RunCycle(dt, default);
+            _hasLastPosition = false;
+            if (!_cycleRunning) _playing = false;
+            return;
         }
+
+        var fall = new Vector3(0f, -EarthGravity * _gravity * dt, 0f);
+        if (_space == ParticleSpace.Local) fall = Object.ToLocalDirection(fall);
         for (int i = 0; i < _count;)
         {
             ref var p = ref _particles[i];

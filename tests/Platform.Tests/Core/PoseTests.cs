@@ -65,6 +65,15 @@ public class PoseTests
         Assert.NotEqual(seen, wheel.PoseVersion);
         Near(new Vector3(0, 1, 39), wheel.Position);
 
+        // Asked only where it is between writes.
+        car.Position = new Vector3(0, 0, 50);
+        Near(new Vector3(0, 1, 49), wheel.Position);
+        car.Position = new Vector3(0, 0, 60);
+        Near(new Vector3(0, 1, 59), wheel.Position);
+        body.LocalPosition = new Vector3(0, 3, 0);
+        Near(new Vector3(0, 3, 59), wheel.Position);
+        car.Position = new Vector3(0, 0, 40);
+
         // A write between the two, after only the top was read.
         seen = wheel.PoseVersion;
         _ = car.Position;

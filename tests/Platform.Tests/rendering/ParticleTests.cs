@@ -214,6 +214,38 @@ public class ParticleTests
     }
 
     [Fact]
+    public void A_trail_that_comes_back_after_a_pause_starts_where_the_emitter_is_now()
+    {
+        using var rt = new HeadlessRuntime();
+        var skid = Emitter("skid");
+        skid.Space = ParticleSpace.World;
+        skid.InitialSpeed = 0f;
+        skid.Lifetime = 0.3f;
+        skid.EmitRate = 100f;
+        skid.Play();
+        float z = 0f;
+        void Drive(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                skid.Object.Position = new Vector3(0f, 0f, z += 1f);
+                rt.Step(1, 0.1f);
+            }
+        }
+        Drive(3);
+        // Off the road for a while: the last marks fade, and the wheel runs on with nothing to show.
+        skid.Emitting = false;
+        Drive(10);
+        Assert.Equal(0, skid.ParticleCount);
+        Assert.True(skid.Playing);
+
+        skid.Emitting = true;
+        Drive(1);
+        Assert.Equal(10, skid.ParticleCount);
+        Assert.All(skid.Particles.ToArray(), p => Assert.InRange(p.Position.Z, z - 1f, z));
+    }
+
+    [Fact]
     public void Particles_take_the_colour_set_when_they_were_made_and_fade_over_their_life()
     {
         using var rt = new HeadlessRuntime();

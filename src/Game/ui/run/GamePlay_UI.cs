@@ -215,7 +215,9 @@ public class GamePlay_UI : Component, IGamePlayUI
         }
     }
 
-    static UIPauseMenu? PauseMenu => Find.First<UIPauseMenu>(includeInactive: true);
+    // Kept once found: the tutorial asks after it every frame while it waits.
+    UIPauseMenu? _pauseMenu;
+    UIPauseMenu? PauseMenu => _pauseMenu.IsAlive() ? _pauseMenu : _pauseMenu = Find.First<UIPauseMenu>(includeInactive: true);
 
     /// <summary>
     /// Opens the pause menu when the run may pause; otherwise, or when it is open, closes it and eases the time
