@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Maths;
 
@@ -274,10 +275,14 @@ public sealed class SceneObject
     }
 
     /// <summary>The first component of this type, enabled or not.</summary>
+    // Inlined so that each caller's type test is made for its own type: shared generic code tests types through a
+    // slower general path, and scripts look components up every frame.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? Get<T>() where T : class
     {
-        foreach (var c in ComponentList)
-            if (c is T t && !c.IsDestroyed) return t;
+        var components = ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) return t;
         return null;
     }
 
