@@ -156,14 +156,13 @@ internal sealed class UiPass
             }
         }
 
-        Matrix4x4 matrix;
-        if (parent == null) matrix = rect.RootMatrix();
+        if (parent == null) rect.SetPassMatrix(rect.RootMatrix());
         else
         {
             rect.Place(parent);
-            matrix = rect.LocalMatrix * parent.PassMatrix;
+            rect.PlaceUnder(parent);
         }
-        rect.PassMatrix = matrix;
+        var matrix = rect.PassMatrix;
 
         if (draws)
         {

@@ -28,7 +28,41 @@ public sealed class UiRect : Component
     bool _hasPlaced;
 
     /// <summary>Local to canvas space (render pixels on screen canvases), as of the last layout pass.</summary>
-    internal Matrix4x4 PassMatrix = Matrix4x4.Identity;
+    internal Matrix4x4 PassMatrix { get; private set; } = Matrix4x4.Identity;
+
+    /// <summary>Moves on whenever the layout pass gives this rect a different <see cref="PassMatrix"/>.</summary>
+    internal int PassVersion { get; private set; }
+
+    // What the pass matrix was last made from: the pass visits every rect in every frame, and most stand still.
+    UiRect? _passParent;
+    int _passParentVersion;
+    Vector3 _passPosition, _passScale;
+    Quaternion _passRotation;
+
+    internal void SetPassMatrix(in Matrix4x4 matrix)
+    {
+        if (matrix == PassMatrix) return;
+        PassMatrix = matrix;
+        PassVersion++;
+    }
+
+    /// <summary>This rect's pass matrix under its parent's, made again only when its pose or the parent's matrix has
+    /// changed since the last pass.</summary>
+    internal void PlaceUnder(UiRect parent)
+    {
+        var o = Object;
+        var position = o.LocalPosition;
+        var rotation = o.LocalRotation;
+        var scale = o.LocalScale;
+        if (parent == _passParent && parent.PassVersion == _passParentVersion && position == _passPosition
+            && rotation == _passRotation && scale == _passScale) return;
+        _passParent = parent;
+        _passParentVersion = parent.PassVersion;
+        _passPosition = position;
+        _passRotation = rotation;
+        _passScale = scale;
+        SetPassMatrix(SceneObject.LocalMatrix(position, rotation, scale) * parent.PassMatrix);
+    }
 
     public Vector2 AnchorLow { get => _anchorLow; set => Resize(ref _anchorLow, value); }
     public Vector2 AnchorHigh { get => _anchorHigh; set => Resize(ref _anchorHigh, value); }

@@ -61,6 +61,60 @@ public class RectLayoutTests
     }
 
     [Fact]
+    public void A_button_is_hit_where_it_stands_after_its_parent_moves_turns_or_the_window_is_resized()
+    {
+        using var rt = new HeadlessRuntime();
+        Display.SetRenderSize(800, 600, false);
+        var canvas = Ui.Canvas();
+        var panel = Ui.Element(canvas.Object, "Panel", new Vector2(0.5f), new Vector2(0.5f), new Vector2(300, 200));
+        var button = Ui.Button(panel.Object, "Ok", new Vector2(0.5f), new Vector2(100, 40));
+        var rect = button.Object.Get<UiRect>()!;
+        int clicks = 0;
+        button.Clicked.Add(() => clicks++);
+        void Click(Vector2 at)
+        {
+            Ui.Down(at);
+            rt.Step();
+            Ui.Up(at);
+            rt.Step();
+        }
+
+        var before = Ui.Centre(rect);
+        Click(before);
+        Assert.Equal(1, clicks);
+
+        // Steps with nothing changed between, then the parent moves: the old place misses and the new one hits.
+        rt.Step(3);
+        panel.AnchorOffset = new Vector2(200, 0);
+        rt.Step();
+        var moved = Ui.Centre(rect);
+        AssertNear(before + new Vector2(200, 0), new Vector3(moved, 0));
+        Click(before);
+        Assert.Equal(1, clicks);
+        Click(moved);
+        Assert.Equal(2, clicks);
+
+        // A quarter turn of the parent about its pivot carries the button's centre round with it.
+        button.Object.Get<UiRect>()!.AnchorOffset = new Vector2(0, 60);
+        panel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        rt.Step();
+        var turned = Ui.Centre(rect);
+        AssertNear(new Vector2(600 - 60, 300), new Vector3(turned, 0));
+        Click(turned);
+        Assert.Equal(3, clicks);
+
+        // A larger window scales the whole canvas: only the root's matrix changes.
+        Display.SetRenderSize(1600, 1200, false);
+        rt.Step();
+        var scaled = Ui.Centre(rect);
+        AssertNear(turned * 2, new Vector3(scaled, 0));
+        Click(turned);
+        Assert.Equal(3, clicks);
+        Click(scaled);
+        Assert.Equal(4, clicks);
+    }
+
+    [Fact]
     public void Setting_a_size_keeps_the_anchors_and_direct_moves_become_the_anchored_position()
     {
         using var rt = new HeadlessRuntime();
