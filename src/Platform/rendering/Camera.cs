@@ -97,9 +97,9 @@ public sealed class Camera : Component
     /// <summary>Whether any part of a world-space box is inside the view volume (a conservative box-frustum test).</summary>
     internal bool Sees(Bounds box)
     {
-        var inverse = Quaternion.Inverse(Object.Rotation);
-        var c = Vector3.Transform(box.Center - Object.Position, inverse);
-        var m = Matrix4x4.CreateFromQuaternion(inverse);
+        PrepareTest();
+        var c = Vector3.Transform(box.Center - _testPosition, _testInverse);
+        var m = _testTurn;
         var e = box.Extents;
         var r = new Vector3(
             MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
@@ -107,10 +107,30 @@ public sealed class Camera : Component
             MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
 
         if (c.Z + r.Z < _near || c.Z - r.Z > _far) return false;
-        float tanY = TanHalfFov, tanX = tanY * Aspect;
+        float tanY = _testTanY, tanX = tanY * Aspect;
         // Side planes through the eye: inside where n·p >= 0; the box is out when even its nearest corner is.
         return Inside(new Vector3(1f, 0f, tanX), c, r) && Inside(new Vector3(-1f, 0f, tanX), c, r)
             && Inside(new Vector3(0f, 1f, tanY), c, r) && Inside(new Vector3(0f, -1f, tanY), c, r);
+    }
+
+    // What the box test works from, kept while the camera's pose and view stand still: the visibility pass tests
+    // many boxes against each camera in a frame.
+    Vector3 _testPosition;
+    Quaternion _testRotation, _testInverse;
+    Matrix4x4 _testTurn;
+    float _testFieldOfView = float.NaN, _testTanY;
+
+    void PrepareTest()
+    {
+        var position = Object.Position;
+        var rotation = Object.Rotation;
+        if (position == _testPosition && rotation == _testRotation && _fieldOfView == _testFieldOfView) return;
+        _testPosition = position;
+        _testRotation = rotation;
+        _testInverse = Quaternion.Inverse(rotation);
+        _testTurn = Matrix4x4.CreateFromQuaternion(_testInverse);
+        _testFieldOfView = _fieldOfView;
+        _testTanY = TanHalfFov;
     }
 
     static bool Inside(Vector3 n, Vector3 c, Vector3 r)
