@@ -33,6 +33,7 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
     readonly DynamicTree.RayCastFilterPost _rayPost;
     readonly float _dt = Clock.FixedStep;
     readonly ContactReports _reports;
+    readonly PairTable _pairs;
     bool _ownersDirty = true;
     bool _orderDirty = true;
     bool _stepping;
@@ -52,6 +53,7 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
         _rayPre = RayPre;
         _rayPost = RayPost;
         _reports = new ContactReports(this);
+        _pairs = new PairTable(World.DynamicTree);
     }
 
     internal Collider? ColliderOf(ulong shapeId) => _byShape.GetValueOrDefault(shapeId);
@@ -395,18 +397,44 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
             b.SeenPoseVersion = obj.PoseVersion;
             return;
         }
-        // Each of the body's pose setters refreshes its bounds and drops its saved contacts: a teleport uses one.
-        var position = Convert.ToJ(obj.Position + Vector3.Transform(b.CentreOfMassRaw, rot));
-        var orientation = Convert.ToJ(rot);
-        if (rb.Orientation == orientation) rb.Position = position;
-        else
-        {
-            rb.Data.Position = position;
-            rb.Orientation = orientation;
-        }
+        MoveBody(rb, Convert.ToJ(obj.Position + Vector3.Transform(b.CentreOfMassRaw, rot)), Convert.ToJ(rot));
         b.SeenPoseVersion = obj.PoseVersion;
         if (b.SleepRequested && !b.Kinematic && rb.Island != null) World.ForceSleepIsland(rb.Island);
         else Wake(b);
+    }
+
+    /// <summary>Puts a dynamic or kinematic body at a new pose, as its pose setters would: world inertia turned
+    /// with it, bounds refreshed, saved contacts dropped, sleep timer reset. The setters also take each shape out of
+    /// the broad phase and put it back, which costs more than the rest together, and is needed only when a shape's
+    /// new bounds leave the box the broad phase keeps for it: its pairs are found from those boxes, and the
+    /// broad phase's own update at the end of the step follows the shape from there, as it follows simulated motion.
+    /// (Pairs of two sleepers it drops are never tested, and found again when one wakes.) Traffic written every
+    /// step moves a few centimetres, well inside its box.</summary>
+    void MoveBody(RigidBody rb, in JVector position, in JQuaternion orientation)
+    {
+        ref var data = ref rb.Data;
+        data.Position = position;
+        if (data.Orientation != orientation)
+        {
+            data.Orientation = orientation;
+            // The body has no locked axes (none are ever set), so the world inverse inertia is the turned local one.
+            if (data.MotionType == MotionType.Dynamic)
+            {
+                var turn = JMatrix.CreateFromQuaternion(orientation);
+                JSymmetricMatrix.Transform(rb.InverseInertia, in turn, out data.InverseInertiaWorld);
+            }
+        }
+        rb.ClearContactCache();
+        var tree = World.DynamicTree;
+        var shapes = rb.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            // The step only matters to swept bounds, which no body here asks for.
+            shape.UpdateWorldBoundingBox(_dt);
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) tree.Update(shape, _dt);
+        }
+        rb.SetActivationState(true);
     }
 
     void PlaceStatic(Collider c)
@@ -540,6 +568,7 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
 
             _reports.BeginStep();
             World.Step(dt, false);
+            _pairs.Fit();
 
             SyncOut();
             for (int i = 0; i < _hinges.Count; i++) _hinges[i].CheckBreak(this, dt);
