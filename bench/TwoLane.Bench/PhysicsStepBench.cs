@@ -7,8 +7,9 @@ using TwoLane.Platform.Testing;
 namespace TwoLane.Bench;
 
 /// <summary>
-/// One physics step of a road scene: a four-wheel car driving and 39 traffic boxes held at their lane speed,
-/// everything on one long static road. Traffic and car turn round every few seconds so nothing leaves the road.
+/// One physics step of a road scene: a four-wheel car driving and 39 traffic boxes held at their lane speed and, by
+/// a pose write each step as the game's traffic is, in their lane, everything on one long static road. Traffic and
+/// car turn round every few seconds so nothing leaves the road.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBench
@@ -70,6 +71,10 @@ public class PhysicsStepBench
             var b = _traffic[i];
             var v = b.Velocity;
             b.Velocity = new Vector3(0f, v.Y, 20f * dir * (i % 2 == 0 ? 1f : -1f));
+            var o = b.Object;
+            var p = o.Position;
+            float lane = i % 2 == 0 ? 2f : -2f;
+            o.SetPose(new Vector3(p.X + (lane - p.X) * 0.05f, p.Y, p.Z), Quaternion.Normalize(Quaternion.Lerp(o.Rotation, Quaternion.Identity, 0.2f)));
         }
         _scene.Step();
     }

@@ -28,7 +28,9 @@ public sealed class Body : Component
     internal PhysicsScene? Scene;
     internal RigidBody? Rigid;
     internal readonly List<Collider> Colliders = new();
-    internal readonly List<Wheel> Wheels = new();
+    // Room for a car's four wheels from the start: a car's wheels join its body once they are enabled, often a frame
+    // after the car is made, and that frame would otherwise grow the list.
+    internal readonly List<Wheel> Wheels = new(4);
     internal bool ShapesDirty = true;
     internal bool CentreSet;
     internal bool InertiaSet;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using TwoLane.Platform.Loop;
 using TwoLane.Platform.Objects;
 
@@ -32,6 +33,17 @@ public abstract class Collider : Component
     internal Quaternion RelativeRotation = Quaternion.Identity;
     internal Vector3 BuiltScale;
     internal bool ShapeDirty = true;
+
+    // The shapes last built, and what they were built from: a body rebuilt with this collider unchanged (the
+    // collider turned off and on as a prop is put back, or another collider of the body changed) places the same
+    // shapes again rather than making new ones. A shape belongs to one body at a time, so one still attached
+    // somewhere is never handed out again.
+    readonly List<RigidBodyShape> _kept = new();
+    readonly List<TransformedShape> _keptPlaced = new();
+    int _definition;
+    int _keptDefinition = -1;
+    Vector3 _keptScale;
+    bool _keptOnBody;
 
     /// <summary>Sliding friction against other colliders; a pair uses the mean of both.</summary>
     public float Friction
@@ -86,7 +98,57 @@ public abstract class Collider : Component
     internal virtual bool ShapeStale => false;
 
     /// <summary>Marks the shape for a rebuild before the next step or query.</summary>
-    protected void ShapeChanged() => Scene?.ColliderShapeChanged(this);
+    protected void ShapeChanged()
+    {
+        _definition++;
+        Scene?.ColliderShapeChanged(this);
+    }
+
+    /// <summary>
+    /// This collider's shapes for <paramref name="scale"/>, as <see cref="BuildShapes"/> makes them: the ones kept
+    /// from the last build while nothing they were made from has changed, else new ones. The list is the
+    /// collider's own; callers read it and keep no hold on it.
+    /// </summary>
+    internal List<RigidBodyShape> ShapesFor(Vector3 scale, bool onBody)
+    {
+        if (_keptDefinition != _definition || _keptScale != scale || _keptOnBody != onBody || ShapeStale || AnyAttached())
+        {
+            _kept.Clear();
+            _keptPlaced.Clear();
+            BuildShapes(_kept, scale, onBody);
+            _keptDefinition = _definition;
+            _keptScale = scale;
+            _keptOnBody = onBody;
+        }
+        return _kept;
+    }
+
+    /// <summary>
+    /// The shape <paramref name="index"/> of <see cref="ShapesFor"/> placed on a body at
+    /// <paramref name="translation"/> and <paramref name="turn"/>: the placing kept from the last build when it is
+    /// free, else a new one.
+    /// </summary>
+    internal TransformedShape Placed(int index, in JVector translation, in JMatrix turn)
+    {
+        if (index < _keptPlaced.Count && _keptPlaced[index].RigidBody == null)
+        {
+            var kept = _keptPlaced[index];
+            kept.Translation = translation;
+            kept.Transformation = turn;
+            return kept;
+        }
+        var placed = new TransformedShape(_kept[index], translation, turn);
+        if (index < _keptPlaced.Count) _keptPlaced[index] = placed;
+        else _keptPlaced.Add(placed);
+        return placed;
+    }
+
+    bool AnyAttached()
+    {
+        for (int i = 0; i < _kept.Count; i++)
+            if (_kept[i].RigidBody != null) return true;
+        return false;
+    }
 
     /// <summary>
     /// Builds this collider's shapes in its own object's space (its centre offset included), sized by

@@ -25,7 +25,6 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
     readonly List<Wheel> _wheels = new();
     readonly List<Hinge> _hinges = new();
     readonly Dictionary<ulong, Collider> _byShape = new();
-    readonly List<RigidBodyShape> _built = new();
     // The shapes of the body being built, kept between builds (a prop put back rebuilds its body).
     readonly List<(Collider c, TransformedShape shape, Vector3 offset)> _placed = new();
     readonly INarrowPhaseFilter? _edgeFilter;
@@ -34,6 +33,7 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
     readonly DynamicTree.RayCastFilterPost _rayPost;
     readonly float _dt = Clock.FixedStep;
     readonly ContactReports _reports;
+    readonly PairTable _pairs;
     bool _ownersDirty = true;
     bool _orderDirty = true;
     bool _stepping;
@@ -53,6 +53,7 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
         _rayPre = RayPre;
         _rayPost = RayPost;
         _reports = new ContactReports(this);
+        _pairs = new PairTable(World.DynamicTree);
     }
 
     internal Collider? ColliderOf(ulong shapeId) => _byShape.GetValueOrDefault(shapeId);
@@ -396,18 +397,44 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
             b.SeenPoseVersion = obj.PoseVersion;
             return;
         }
-        // Each of the body's pose setters refreshes its bounds and drops its saved contacts: a teleport uses one.
-        var position = Convert.ToJ(obj.Position + Vector3.Transform(b.CentreOfMassRaw, rot));
-        var orientation = Convert.ToJ(rot);
-        if (rb.Orientation == orientation) rb.Position = position;
-        else
-        {
-            rb.Data.Position = position;
-            rb.Orientation = orientation;
-        }
+        MoveBody(rb, Convert.ToJ(obj.Position + Vector3.Transform(b.CentreOfMassRaw, rot)), Convert.ToJ(rot));
         b.SeenPoseVersion = obj.PoseVersion;
         if (b.SleepRequested && !b.Kinematic && rb.Island != null) World.ForceSleepIsland(rb.Island);
         else Wake(b);
+    }
+
+    /// <summary>Puts a dynamic or kinematic body at a new pose, as its pose setters would: world inertia turned
+    /// with it, bounds refreshed, saved contacts dropped, sleep timer reset. The setters also take each shape out of
+    /// the broad phase and put it back, which costs more than the rest together, and is needed only when a shape's
+    /// new bounds leave the box the broad phase keeps for it: its pairs are found from those boxes, and the
+    /// broad phase's own update at the end of the step follows the shape from there, as it follows simulated motion.
+    /// (Pairs of two sleepers it drops are never tested, and found again when one wakes.) Traffic written every
+    /// step moves a few centimetres, well inside its box.</summary>
+    void MoveBody(RigidBody rb, in JVector position, in JQuaternion orientation)
+    {
+        ref var data = ref rb.Data;
+        data.Position = position;
+        if (data.Orientation != orientation)
+        {
+            data.Orientation = orientation;
+            // The body has no locked axes (none are ever set), so the world inverse inertia is the turned local one.
+            if (data.MotionType == MotionType.Dynamic)
+            {
+                var turn = JMatrix.CreateFromQuaternion(orientation);
+                JSymmetricMatrix.Transform(rb.InverseInertia, in turn, out data.InverseInertiaWorld);
+            }
+        }
+        rb.ClearContactCache();
+        var tree = World.DynamicTree;
+        var shapes = rb.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            // The step only matters to swept bounds, which no body here asks for.
+            shape.UpdateWorldBoundingBox(_dt);
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) tree.Update(shape, _dt);
+        }
+        rb.SetActivationState(true);
     }
 
     void PlaceStatic(Collider c)
@@ -433,12 +460,11 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
         }
         var obj = c.Object;
         c.BuiltScale = obj.LossyScale;
-        _built.Clear();
-        c.BuildShapes(_built, c.BuiltScale, onBody: false);
-        if (_built.Count > 0) c.StaticBody.AddShapes(_built, MassInertiaUpdateMode.Preserve);
-        foreach (var s in _built) Register(c, s);
+        var shapes = c.ShapesFor(c.BuiltScale, onBody: false);
+        // One at a time, in order, as the list of them would be added.
+        foreach (var s in shapes) c.StaticBody.AddShape(s, MassInertiaUpdateMode.Preserve);
+        foreach (var s in shapes) Register(c, s);
         PlaceStatic(c);
-        _built.Clear();
     }
 
     void Register(Collider c, RigidBodyShape s)
@@ -455,7 +481,8 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
         var rb = b.Rigid!;
         var root = b.Object;
         foreach (var c in b.Colliders) ForgetShapes(c);
-        rb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // One at a time, last first: clearing them all at once makes a set of their ids on every rebuild.
+        for (int i = rb.Shapes.Count - 1; i >= 0; i--) rb.RemoveShape(rb.Shapes[i], MassInertiaUpdateMode.Preserve);
 
         // First pass: every shape placed relative to the body's object, to find where the mass sits.
         var placed = _placed;
@@ -467,11 +494,12 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
             c.ShapeDirty = false;
             Relative(c.Object, root, out c.RelativePosition, out c.RelativeRotation);
             c.BuiltScale = c.Object.LossyScale;
-            _built.Clear();
-            c.BuildShapes(_built, c.BuiltScale, onBody: true);
-            foreach (var s in _built)
+            var shapes = c.ShapesFor(c.BuiltScale, onBody: true);
+            var at = Convert.ToJ(c.RelativePosition);
+            var turn = Convert.ToJMatrix(c.RelativeRotation);
+            for (int i = 0; i < shapes.Count; i++)
             {
-                var t = new TransformedShape(s, Convert.ToJ(c.RelativePosition), Convert.ToJMatrix(c.RelativeRotation));
+                var t = c.Placed(i, at, turn);
                 placed.Add((c, t, c.RelativePosition));
                 if (c.Trigger) continue;
                 t.CalculateMassInertia(out _, out var com, out var m);
@@ -479,7 +507,6 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
                 volume += m;
             }
         }
-        _built.Clear();
         var centre = b.CentreSet ? b.CentreOfMassRaw : volume > 0f ? weighted / volume : Vector3.Zero;
 
         // Second pass: shift every shape so the body's own origin is the centre of mass.
@@ -541,6 +568,7 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
 
             _reports.BeginStep();
             World.Step(dt, false);
+            _pairs.Fit();
 
             SyncOut();
             for (int i = 0; i < _hinges.Count; i++) _hinges[i].CheckBreak(this, dt);

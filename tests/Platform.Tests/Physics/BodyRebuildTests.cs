@@ -119,4 +119,92 @@ public class BodyRebuildTests
         rt.Step(1, 0.02f);
         Assert.True(body.Inertia.X > inertia.X * 3f);
     }
+
+    [Fact]
+    public void A_body_put_back_with_its_box_turned_off_and_on_again_is_rebuilt_without_garbage()
+    {
+        // As a roadside prop is put back out of sight: its collider off, the body placed and put to sleep, and the
+        // collider on again a frame later, which rebuilds the body.
+        using var rt = new HeadlessRuntime();
+        Ground();
+        var crate = Box("Crate", new Vector3(0f, 0.5f, 0f), size: new Vector3(1f, 1f, 2f));
+        var box = crate.Object.Get<ColliderBox>()!;
+        rt.StepSeconds(1f);
+        void PutBack()
+        {
+            box.Enabled = false;
+            crate.Object.Position = new Vector3(0f, 0.5f, 0f);
+            crate.Velocity = Vector3.Zero;
+            crate.Sleep();
+            rt.Step(1, 0.02f);
+            box.Enabled = true;
+            crate.Sleep();
+            rt.Step(1, 0.02f);
+        }
+        PutBack();
+        PutBack();
+        int builds = crate.Builds;
+        var inertia = crate.Inertia;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        PutBack();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(builds + 2, crate.Builds);
+        Assert.Equal(inertia, crate.Inertia);
+        Assert.Equal(0L, bytes);
+        // The shapes kept from before still stand on the ground.
+        rt.StepSeconds(1f);
+        Assert.Equal(0.5f, crate.Object.Position.Y, 1);
+    }
+
+    /// <summary>A body of a box, a ball and a capsule at the given sizes, off the origin so they weigh unevenly.</summary>
+    static Body Compound(string name, float boxWidth, float ballCentre, float capsuleHeight)
+    {
+        var o = SceneObject.Create(name);
+        o.Add<ColliderBox>().Size = new Vector3(boxWidth, 1f, 1f);
+        var ball = SceneObject.Create("Ball", o);
+        ball.Add<ColliderSphere>().Centre = new Vector3(ballCentre, 0f, 0f);
+        var pole = SceneObject.Create("Pole", o);
+        pole.LocalPosition = new Vector3(0f, 0f, 1f);
+        pole.Add<ColliderCapsule>().Height = capsuleHeight;
+        var b = o.Add<Body>();
+        b.Gravity = false;
+        return b;
+    }
+
+    [Fact]
+    public void Shapes_kept_for_a_rebuild_give_way_to_a_changed_size_and_a_static_box_follows_its_new_size()
+    {
+        using var rt = new HeadlessRuntime();
+        var body = Compound("Edited", boxWidth: 1f, ballCentre: 1f, capsuleHeight: 2f);
+        rt.Step(1, 0.02f);
+        // Turned off and on: the body is rebuilt from the kept shapes.
+        var box = body.Object.Get<ColliderBox>()!;
+        box.Enabled = false;
+        rt.Step(1, 0.02f);
+        box.Enabled = true;
+        rt.Step(1, 0.02f);
+
+        box.Size = new Vector3(3f, 1f, 1f);
+        body.Object.Child("Ball")!.Get<ColliderSphere>()!.Centre = new Vector3(2f, 0f, 0f);
+        body.Object.Child("Pole")!.Get<ColliderCapsule>()!.Height = 4f;
+        rt.Step(1, 0.02f);
+        var fresh = Compound("Fresh", boxWidth: 3f, ballCentre: 2f, capsuleHeight: 4f);
+        rt.Step(1, 0.02f);
+
+        Assert.True(Vector3.Distance(fresh.CentreOfMass, body.CentreOfMass) < 1e-5f);
+        Assert.True(Vector3.Distance(fresh.Inertia, body.Inertia) < 1e-5f);
+
+        var wall = SceneObject.Create("Wall");
+        wall.Position = new Vector3(0f, 0f, 20f);
+        var face = wall.Add<ColliderBox>();
+        Assert.True(PhysicsWorld.CastRay(new Vector3(0f, 0f, 10f), Vector3.UnitZ, out var hit));
+        Assert.Equal(9.5f, hit.Distance, 3);
+        face.Enabled = false;
+        face.Enabled = true;
+        face.Size = new Vector3(1f, 1f, 5f);
+        Assert.True(PhysicsWorld.CastRay(new Vector3(0f, 0f, 10f), Vector3.UnitZ, out hit));
+        Assert.Equal(7.5f, hit.Distance, 3);
+    }
 }
