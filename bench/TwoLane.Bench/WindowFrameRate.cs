@@ -67,7 +67,7 @@ internal static class WindowFrameRate
             var stats = host.Drawing.Scene!.Stats;
             Console.WriteLine($"render size {Display.Width}x{Display.Height} in a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, " +
                 $"shadows {(Quality.ShadowsOn ? "on" : "off")}, traffic {Find.AllTagged(CarEnemy.ObstacleTag).Count}");
-            Console.WriteLine($"draws: shadow map {stats.ShadowDraws} ({stats.ShadowTriangles:N0} triangles), cameras {stats.MainDraws} ({stats.MainTriangles:N0} triangles)");
+            Console.WriteLine($"draws: shadow map {stats.ShadowDraws} ({stats.ShadowTriangles:N0} triangles), cameras {stats.MainDraws} ({stats.MainTriangles:N0} triangles), {stats.ExtraLitDraws} of them with point or spot lights");
             Console.WriteLine($"game, unpaced: {unpaced:F1} frames a second (slowest frame {slowest * 1000:F1} ms) over {frames} frames");
 
             Raylib.SetTargetFPS(Display.RefreshRate);

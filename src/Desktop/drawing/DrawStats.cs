@@ -11,12 +11,15 @@ namespace TwoLane.Desktop.Drawing;
 internal sealed class DrawStats
 {
     public int ShadowDraws, ShadowTriangles, MainDraws, MainTriangles;
+
+    /// <summary>Camera draws that point or spot lights reach (drawn with those lights, pixel by pixel).</summary>
+    public int ExtraLitDraws;
     public bool Recording;
     public readonly List<(Mesh mesh, Matrix4x4 model)> Draws = new();
 
     public void BeginFrame()
     {
-        ShadowDraws = ShadowTriangles = MainDraws = MainTriangles = 0;
+        ShadowDraws = ShadowTriangles = MainDraws = MainTriangles = ExtraLitDraws = 0;
         Draws.Clear();
     }
 

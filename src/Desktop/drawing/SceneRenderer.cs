@@ -30,22 +30,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly ParticleRenderer _particles = new();
     readonly SpriteRenderer _sprites = new();
     readonly TextRenderer3D _texts = new();
-    readonly int _locShadowOn, _locShadowSoft, _locShadowDarkness, _locShadowTexel, _locLightVP;
-    readonly Shader _shader;
+    // One program for each number of extra (point and spot) lights a draw can have: the sun and the ambient light
+    // are worked out at the vertices, the extra lights pixel by pixel.
+    readonly SceneProgram[] _programs;
     readonly Shader _effects;
     readonly int _locTexel, _locVignette, _locAberration, _locBlur, _locBloomThreshold, _locBloomIntensity;
     RenderTexture2D _scratch;
-    RMaterial _material;
-    readonly int _locLit, _locTextured, _locAdditive, _locFogFloor, _locViewPos, _locAmbientSky, _locAmbientEquator, _locAmbientGround,
-        _locFogOn, _locFogStart, _locFogEnd, _locFogColor, _locLightCount, _locLightKind, _locLightPos,
-        _locLightDir, _locLightColor, _locLightRange, _locLightCone;
 
-    readonly int[] _lightKind = new int[SceneShader.MaxLights];
     readonly float[] _lightPos = new float[SceneShader.MaxLights * 3];
     readonly float[] _lightDir = new float[SceneShader.MaxLights * 3];
     readonly float[] _lightColor = new float[SceneShader.MaxLights * 3];
-    readonly float[] _lightRange = new float[SceneShader.MaxLights];
-    readonly float[] _lightCone = new float[SceneShader.MaxLights];
+    readonly float[] _lightInvRange = new float[SceneShader.MaxLights];
+    readonly float[] _lightCone = new float[SceneShader.MaxLights * 2];
 
     readonly List<Camera> _cameras = new();
     bool _inShadowPass;
@@ -55,9 +51,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<(MeshView view, Material material, float distance)> _blended = new();
     readonly List<(MeshView view, Material material, float distance, int order)> _opaque = new();
 
-    // The lights of the frame in shader order (the sun first), and which of them the uniforms now hold.
+    // The frame's extra lights (every light but the sun, up to the most a draw can have), in object order.
     readonly List<Light> _frameLights = new();
-    int _uploadedLights = -1;
+    Light? _sun;
+    Vector3 _eye;
 
     static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
     static readonly Comparison<(MeshView view, Material material, float distance)> FarToNear =
@@ -69,38 +66,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _shader = Raylib.LoadShaderFromMemory(SceneShader.Vertex, SceneShader.Fragment);
-        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The scene shader did not compile (see the raylib log above)");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
-        _locLit = Raylib.GetShaderLocation(_shader, "lit");
-        _locTextured = Raylib.GetShaderLocation(_shader, "textured");
-        _locAdditive = Raylib.GetShaderLocation(_shader, "additive");
-        _locFogFloor = Raylib.GetShaderLocation(_shader, "fogFloor");
-        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locAmbientSky = Raylib.GetShaderLocation(_shader, "ambientSky");
-        _locAmbientEquator = Raylib.GetShaderLocation(_shader, "ambientEquator");
-        _locAmbientGround = Raylib.GetShaderLocation(_shader, "ambientGround");
-        _locFogOn = Raylib.GetShaderLocation(_shader, "fogOn");
-        _locFogStart = Raylib.GetShaderLocation(_shader, "fogStart");
-        _locFogEnd = Raylib.GetShaderLocation(_shader, "fogEnd");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _locLightCount = Raylib.GetShaderLocation(_shader, "lightCount");
-        _locLightKind = Raylib.GetShaderLocation(_shader, "lightKind");
-        _locLightPos = Raylib.GetShaderLocation(_shader, "lightPos");
-        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locLightRange = Raylib.GetShaderLocation(_shader, "lightRange");
-        _locLightCone = Raylib.GetShaderLocation(_shader, "lightCone");
-        _locShadowOn = Raylib.GetShaderLocation(_shader, "shadowOn");
-        _locShadowSoft = Raylib.GetShaderLocation(_shader, "shadowSoft");
-        _locShadowDarkness = Raylib.GetShaderLocation(_shader, "shadowDarkness");
-        _locShadowTexel = Raylib.GetShaderLocation(_shader, "shadowTexel");
-        _locLightVP = Raylib.GetShaderLocation(_shader, "lightVP");
-        // The shadow map rides in a spare material slot, so DrawMesh binds it with the albedo texture.
-        _shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(_shader, "shadowMap");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _programs = new SceneProgram[SceneShader.MaxLights + 1];
+        for (int i = 0; i < _programs.Length; i++) _programs[i] = new SceneProgram(i);
 
         _effects = Raylib.LoadShaderFromMemory(EffectShader.Vertex, EffectShader.Fragment);
         if (!Raylib.IsShaderValid(_effects)) throw new InvalidOperationException("The image effect shader did not compile (see the raylib log above)");
@@ -152,7 +119,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var sun = Sun();
         // Never sample the map while drawing into it.
-        _material.Maps[(int)MaterialMapIndex.Normal].Texture = default;
+        foreach (var program in _programs) program.ShadowMap = default;
         _inShadowPass = true;
         bool on;
         try
@@ -161,14 +128,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 && _shadows.Render(camera, sun, DrawCasters, ToDrawSpace);
         }
         finally { _inShadowPass = false; }
-        _material.Maps[(int)MaterialMapIndex.Normal].Texture = on ? _shadows.Depth : default;
-        SetInt(_locShadowOn, on ? 1 : 0);
-        if (!on) return false;
-        SetInt(_locShadowSoft, sun!.ShadowMode == ShadowMode.Soft ? 1 : 0);
-        SetFloat(_locShadowDarkness, sun.ShadowDarkness);
-        SetFloat(_locShadowTexel, 1f / _shadows.Size);
-        Raylib.SetShaderValueMatrix(_shader, _locLightVP, _shadows.LightViewProjection);
-        return true;
+        foreach (var program in _programs)
+        {
+            program.ShadowMap = on ? _shadows.Depth : default;
+            program.SetInt(program.ShadowOn, on ? 1 : 0);
+            if (!on) continue;
+            program.SetInt(program.ShadowSoft, sun!.ShadowMode == ShadowMode.Soft ? 1 : 0);
+            program.SetFloat(program.ShadowDarkness, sun.ShadowDarkness);
+            program.SetFloat(program.ShadowTexel, 1f / _shadows.Size);
+            program.SetMatrix(program.LightVP, _shadows.LightViewProjection);
+        }
+        return on;
     }
 
     void DrawCasters()
@@ -250,7 +220,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view);
         Rlgl.SetCullFace(CullFront);
         SetSceneUniforms(eye);
-        SetInt(_locShadowOn, shadowed ? 1 : 0);
+        foreach (var program in _programs) program.SetInt(program.ShadowOn, shadowed ? 1 : 0);
 
         _blended.Clear();
         _opaque.Clear();
@@ -337,31 +307,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void SetSceneUniforms(Vector3 eye)
     {
-        SetVec3(_locViewPos, eye);
-        SetColour(_locAmbientSky, SceneLook.AmbientSky);
-        SetColour(_locAmbientEquator, SceneLook.AmbientEquator);
-        SetColour(_locAmbientGround, SceneLook.AmbientGround);
-        SetInt(_locFogOn, SceneLook.FogOn ? 1 : 0);
-        SetFloat(_locFogStart, SceneLook.FogStart);
-        SetFloat(_locFogEnd, SceneLook.FogEnd);
-        SetColour(_locFogColor, SceneLook.FogColor);
+        foreach (var program in _programs)
+        {
+            program.SetVec3(program.ViewPos, eye);
+            program.SetColour(program.AmbientSky, SceneLook.AmbientSky);
+            program.SetColour(program.AmbientEquator, SceneLook.AmbientEquator);
+            program.SetColour(program.AmbientGround, SceneLook.AmbientGround);
+            program.SetInt(program.FogOn, SceneLook.FogOn ? 1 : 0);
+            program.SetFloat(program.FogStart, SceneLook.FogStart);
+            program.SetFloat(program.FogEnd, SceneLook.FogEnd);
+            program.SetColour(program.FogColor, SceneLook.FogColor);
+        }
 
-        // The sun (the first directional light) first, then up to eight more lights in object order. Each draw
-        // then gets only the lights that reach its box (LightsReaching), which lights it exactly as all of them would.
+        // The sun (the first directional light) goes to both programs; up to eight more lights, in object order,
+        // are the frame's extra lights. Each draw then gets only the extra lights that reach its box
+        // (LightsReaching), which lights it exactly as all of them would.
+        _eye = eye;
         _frameLights.Clear();
         var lights = RenderWorld.Lights;
-        var sun = Sun();
-        if (sun != null) _frameLights.Add(sun);
+        _sun = Sun();
+        foreach (var program in _programs)
+        {
+            program.SetInt(program.SunOn, _sun != null ? 1 : 0);
+            if (_sun == null) continue;
+            program.SetVec3(program.SunDir, Vector3.Normalize(ToDrawSpace(_sun.Object.Forward)));
+            var c = _sun.Color;
+            program.SetVec3(program.SunColor, new Vector3(c.r, c.g, c.b) * _sun.Intensity);
+        }
         for (int i = 0; i < lights.Count && _frameLights.Count < SceneShader.MaxLights; i++)
-            if (!ReferenceEquals(lights[i], sun)) _frameLights.Add(lights[i]);
-        _uploadedLights = -1;
-        UploadLights(AllLights);
+            if (!ReferenceEquals(lights[i], _sun)) _frameLights.Add(lights[i]);
+        foreach (var program in _programs) program.UploadedLights = -1;
     }
 
-    int AllLights => (1 << _frameLights.Count) - 1;
-
-    /// <summary>The frame's lights that reach a box: directional ones always; a point or spot light only while
-    /// the box comes within its range (beyond it the shader's fade is exactly 0).</summary>
+    /// <summary>The frame's extra lights that reach a box, one bit each: a directional one always; a point or spot
+    /// light only while the box comes within its range, and a spot only while the box comes inside its cone (beyond
+    /// either the shader's fade is exactly 0).</summary>
     int LightsReaching(in TwoLane.Platform.Physics.Bounds box)
     {
         int mask = 0;
@@ -375,59 +355,88 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var p = light.Object.Position;
                 var nearest = Vector3.Clamp(p, min, max);
                 if (Vector3.DistanceSquared(p, nearest) >= light.Range * light.Range) continue;
+                if (light.Kind == LightKind.Spot && !InCone(light, box.Center, (max - min).Length() * 0.5f)) continue;
             }
             mask |= 1 << i;
         }
         return mask;
     }
 
-    /// <summary>Puts the lights of <paramref name="mask"/> into the shader's arrays, in the frame's order. The sun,
-    /// being directional, is always in, so it stays light 0, the shadowed one.</summary>
-    void UploadLights(int mask)
+    /// <summary>Whether a ball reaches into a spot light's cone (its half angle is half the cone angle).</summary>
+    internal static bool InCone(Light light, Vector3 centre, float radius)
     {
-        if (mask == _uploadedLights) return;
-        _uploadedLights = mask;
-        int count = 0;
-        for (int i = 0; i < _frameLights.Count; i++)
-            if ((mask & (1 << i)) != 0) AddLight(_frameLights[i], ref count);
-        SetInt(_locLightCount, count);
-        if (count == 0) return;
-        Raylib.SetShaderValueV(_shader, _locLightKind, _lightKind, ShaderUniformDataType.Int, count);
-        Raylib.SetShaderValueV(_shader, _locLightPos, _lightPos, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(_shader, _locLightDir, _lightDir, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(_shader, _locLightColor, _lightColor, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(_shader, _locLightRange, _lightRange, ShaderUniformDataType.Float, count);
-        Raylib.SetShaderValueV(_shader, _locLightCone, _lightCone, ShaderUniformDataType.Float, count);
+        var towards = centre - light.Object.Position;
+        float distance = towards.Length();
+        if (distance <= radius) return true;
+        var axis = light.Object.Forward;
+        float cos = Vector3.Dot(towards, axis) / (distance * MathF.Max(axis.Length(), 1e-6f));
+        float offAxis = MathF.Acos(Math.Clamp(cos, -1f, 1f));
+        return offAxis <= light.ConeAngle * (MathF.PI / 360f) + MathF.Asin(radius / distance);
     }
 
-    void AddLight(Light light, ref int count)
+    /// <summary>Puts the extra lights of <paramref name="mask"/> into the light uniforms of the program for that
+    /// many lights, in the frame's order.</summary>
+    void UploadLights(SceneProgram program, int mask)
     {
-        int i = count++;
-        _lightKind[i] = (int)light.Kind;
-        Put(_lightPos, i, ToDrawSpace(light.Object.Position));
-        Put(_lightDir, i, Vector3.Normalize(ToDrawSpace(light.Object.Forward)));
+        if (mask == program.UploadedLights) return;
+        program.UploadedLights = mask;
+        int count = 0;
+        for (int i = 0; i < _frameLights.Count; i++)
+            if ((mask & (1 << i)) != 0) AddLight(_frameLights[i], count++);
+        var shader = program.Shader;
+        Raylib.SetShaderValueV(shader, program.LightPos, _lightPos, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(shader, program.LightDir, _lightDir, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(shader, program.LightColor, _lightColor, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(shader, program.LightInvRange, _lightInvRange, ShaderUniformDataType.Float, count);
+        Raylib.SetShaderValueV(shader, program.LightCone, _lightCone, ShaderUniformDataType.Vec2, count);
+    }
+
+    void AddLight(Light light, int i)
+    {
+        var forward = Vector3.Normalize(ToDrawSpace(light.Object.Forward));
         var c = light.Color;
+        Put(_lightDir, i, forward);
         Put(_lightColor, i, new Vector3(c.r, c.g, c.b) * light.Intensity);
-        _lightRange[i] = light.Range;
-        _lightCone[i] = MathF.Cos(light.ConeAngle * (MathF.PI / 360f));
+        if (light.Kind == LightKind.Directional)
+        {
+            // Far enough back along its rays that its direction is the same over the whole view, and never fading.
+            Put(_lightPos, i, _eye - forward * 1e6f);
+            _lightInvRange[i] = 0f;
+        }
+        else
+        {
+            Put(_lightPos, i, ToDrawSpace(light.Object.Position));
+            _lightInvRange[i] = 1f / MathF.Max(light.Range, 0.0001f);
+        }
+        // Every direction lies inside a point light's "cone"; a spot fades in over the inner quarter of its edge.
+        float edge = light.Kind == LightKind.Spot ? MathF.Cos(light.ConeAngle * (MathF.PI / 360f)) : -3f;
+        _lightCone[i * 2] = edge;
+        _lightCone[i * 2 + 1] = light.Kind == LightKind.Spot ? edge + (1f - edge) * 0.25f : -2f;
     }
 
     void DrawView(MeshView view, Material material)
     {
         if (!_cache.TryGet(view.AssignedMesh!, out var mesh)) return;
-        SetInt(_locLit, material.Shader == ShaderKind.Lit ? 1 : 0);
-        SetInt(_locTextured, material.Texture != null ? 1 : 0);
-        if (material.Shader == ShaderKind.Lit && !_inShadowPass) UploadLights(LightsReaching(view.Bounds));
-        SetInt(_locAdditive, material.Shader == ShaderKind.Additive ? 1 : 0);
-        SetFloat(_locFogFloor, material.GetFloat(Material.FogFloor));
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(material.Color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = material.Texture != null
+        bool lit = material.Shader == ShaderKind.Lit;
+        int lights = lit ? LightsReaching(view.Bounds) : 0;
+        var program = _programs[BitOperations.PopCount((uint)lights)];
+        if (lights != 0)
+        {
+            UploadLights(program, lights);
+            Stats.ExtraLitDraws++;
+        }
+        program.SetInt(program.Lit, lit ? 1 : 0);
+        program.SetInt(program.Textured, material.Texture != null ? 1 : 0);
+        program.SetInt(program.Additive, material.Shader == ShaderKind.Additive ? 1 : 0);
+        program.SetFloat(program.FogFloor, material.GetFloat(Material.FogFloor));
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(material.Color);
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = material.Texture != null
             ? _cache.Get(material.Texture)
             : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         // raylib multiplies column vectors, so the row-vector matrix goes over transposed.
         var model = Matrix4x4.Transpose(view.Object.LocalToWorld * Mirror);
         Stats.Count(_inShadowPass, view.AssignedMesh!, model);
-        Raylib.DrawMesh(mesh, _material, model);
+        Raylib.DrawMesh(mesh, program.Material, model);
     }
 
     static Vector3 ToDrawSpace(Vector3 v) => new(-v.X, v.Y, v.Z);
@@ -441,17 +450,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         into[i * 3 + 2] = v.Z;
     }
 
-    void SetInt(int loc, int value) => Raylib.SetShaderValue(_shader, loc, value, ShaderUniformDataType.Int);
-    void SetFloat(int loc, float value) => Raylib.SetShaderValue(_shader, loc, value, ShaderUniformDataType.Float);
-    void SetVec3(int loc, Vector3 value) => Raylib.SetShaderValue(_shader, loc, value, ShaderUniformDataType.Vec3);
-    void SetColour(int loc, Colour c) => SetVec3(loc, new Vector3(c.r, c.g, c.b));
 
     public void Dispose()
     {
-        // Unloading the material unloads its shader and any non-default map texture: hand the cached one back first.
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
-        _material.Maps[(int)MaterialMapIndex.Normal].Texture = default;
-        Raylib.UnloadMaterial(_material);
+        foreach (var program in _programs) program.Dispose();
         Raylib.UnloadShader(_effects);
         _shadows.Dispose();
         _particles.Dispose();

@@ -1,81 +1,32 @@
 namespace TwoLane.Desktop.Drawing;
 
 /// <summary>
-/// The GLSL the scene is drawn with: per-pixel lighting from the sun and up to eight more lights over a
-/// three-colour ambient chosen by the normal's y, then linear fog by distance from the camera. Positions
-/// arrive already mirrored into the right-handed drawing space, so the lighting maths is the usual kind.
+/// The GLSL the scene is drawn with: a three-colour ambient chosen by the normal's y and the sun, worked out at the
+/// vertices (a flat face's normal is the same at every pixel), the sun's shadow looked up for each pixel, up to eight
+/// more lights (point and spot) pixel by pixel where a draw has any, then linear fog by distance from the camera.
+/// One source makes a program for each number of extra lights a draw can have (<see cref="Vertex"/>,
+/// <see cref="Fragment"/>): the number is fixed in each, because the software renderer runs a loop of fixed length
+/// far faster than one whose length it learns at draw time, and most draws, reached by none, take the program
+/// without any.
+/// Positions arrive already mirrored into the right-handed drawing space, so the lighting maths is the usual kind.
 /// Texture coordinates are flipped in v because images are uploaded top row first while (0, 0) means
 /// the bottom left of the image.
 /// </summary>
 internal static class SceneShader
 {
-    public const int MaxLights = 9;
+    /// <summary>Lights besides the sun that one draw can have.</summary>
+    public const int MaxLights = 8;
 
-    public const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform mat4 lightVP;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec3 fragShadow;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            // The sun's view is orthographic (w stays 1), so its coordinates interpolate exactly across a triangle
-            // and need not be worked out again for every pixel.
-            vec4 sun = lightVP * vec4(fragPosition, 1.0);
-            fragShadow = sun.xyz / sun.w * 0.5 + 0.5;
-            fragTexCoord = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y);
-            fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    public static string Vertex(int extraLights) => Header(extraLights) + VertexSource;
 
-    public const string Fragment = """
-        #version 330
-        #define MAX_LIGHTS 9
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        in vec3 fragShadow;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform int textured;
-        uniform int lit;
-        uniform int additive;
-        uniform vec3 viewPos;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientEquator;
-        uniform vec3 ambientGround;
-        uniform int fogOn;
-        uniform float fogStart;
-        uniform float fogEnd;
-        uniform float fogFloor;
-        uniform vec3 fogColor;
-        uniform int lightCount;
-        uniform int lightKind[MAX_LIGHTS];
-        uniform vec3 lightPos[MAX_LIGHTS];
-        uniform vec3 lightDir[MAX_LIGHTS];
-        uniform vec3 lightColor[MAX_LIGHTS];
-        uniform float lightRange[MAX_LIGHTS];
-        uniform float lightCone[MAX_LIGHTS];
-        uniform int shadowOn;
-        uniform int shadowSoft;
-        uniform float shadowDarkness;
-        uniform float shadowTexel;
-        uniform sampler2D shadowMap;
-        out vec4 finalColor;
-        // 1 where the sun (light 0) is hidden from this pixel, 0 where it shines, between at soft edges.
+    public static string Fragment(int extraLights) => Header(extraLights) + FragmentSource;
+
+    static string Header(int extraLights) => extraLights is >= 0 and <= MaxLights
+        ? extraLights == 0 ? "#version 330\n" : $"#version 330\n#define EXTRA_LIGHTS {extraLights}\n"
+        : throw new ArgumentOutOfRangeException(nameof(extraLights));
+
+    // 1 where the sun is hidden from this pixel, 0 where it shines, between at soft edges.
+    const string SunHidden = """
         float sunHidden()
         {
             vec3 q = fragShadow;
@@ -88,50 +39,137 @@ internal static class SceneShader
                     hidden += q.z - bias > texture(shadowMap, q.xy + vec2(x, y) * shadowTexel).r ? 1.0 : 0.0;
             return hidden / 9.0;
         }
+        """;
+
+    const string VertexSource = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform vec4 colDiffuse;
+        uniform int lit;
+        uniform vec3 viewPos;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
+        uniform int sunOn;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform int shadowOn;
+        uniform float shadowDarkness;
+        // The colour with the ambient light and the sun, and the part of it the sun's shadow takes where the sun is hidden.
+        out vec3 fragLit;
+        out vec3 fragShade;
+        out float fragAlpha;
+        out vec2 fragTexCoord;
+        out vec3 fragToEye;
+        out vec3 fragShadow;
+        #ifdef EXTRA_LIGHTS
+        out vec3 fragAlbedo;
+        out vec3 fragNormal;
+        #endif
         void main()
         {
-            // Most materials have no image: sampling the white stand-in would only multiply by one.
-            vec4 albedo = colDiffuse * fragColor;
-            if (textured == 1) albedo *= texture(texture0, fragTexCoord);
-            vec3 colour = albedo.rgb;
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            // The sun's view is orthographic (w stays 1), so its coordinates interpolate exactly across a triangle
+            // and need not be worked out again for every pixel.
+            vec4 sun = lightVP * vec4(position, 1.0);
+            fragShadow = sun.xyz / sun.w * 0.5 + 0.5;
+            fragTexCoord = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y);
+            fragToEye = viewPos - position;
+            vec4 albedo = colDiffuse * vertexColor;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragAlpha = albedo.a;
+            fragLit = albedo.rgb;
+            fragShade = vec3(0.0);
             if (lit == 1)
             {
-                vec3 n = normalize(fragNormal);
                 vec3 light = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
-                for (int i = 0; i < lightCount; i++)
-                {
-                    vec3 l = -lightDir[i];
-                    float fade = 1.0;
-                    if (lightKind[i] != 0)
-                    {
-                        vec3 d = lightPos[i] - fragPosition;
-                        float dist = length(d);
-                        l = d / max(dist, 0.0001);
-                        float f = clamp(1.0 - dist / max(lightRange[i], 0.0001), 0.0, 1.0);
-                        fade = f * f;
-                        if (lightKind[i] == 2)
-                        {
-                            float c = dot(-l, lightDir[i]);
-                            fade *= smoothstep(lightCone[i], mix(lightCone[i], 1.0, 0.25), c);
-                        }
-                    }
-                    float facing = dot(n, l);
-                    // A side turned away from the sun gets none of it, shadowed or not: no need to look at the map.
-                    if (facing <= 0.0) continue;
-                    if (i == 0 && shadowOn == 1) fade *= 1.0 - shadowDarkness * sunHidden();
-                    light += lightColor[i] * facing * fade;
-                }
-                colour *= light;
+                vec3 sunlight = sunOn == 1 ? sunColor * max(dot(n, -sunDir), 0.0) : vec3(0.0);
+                fragLit = albedo.rgb * (light + sunlight);
+                if (shadowOn == 1) fragShade = albedo.rgb * sunlight * shadowDarkness;
+            }
+        #ifdef EXTRA_LIGHTS
+            fragAlbedo = albedo.rgb;
+            fragNormal = n;
+        #endif
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string FragmentSource = $$"""
+        in vec3 fragLit;
+        in vec3 fragShade;
+        in float fragAlpha;
+        in vec2 fragTexCoord;
+        in vec3 fragToEye;
+        in vec3 fragShadow;
+        uniform sampler2D texture0;
+        uniform int textured;
+        uniform int additive;
+        uniform vec3 viewPos;
+        uniform int fogOn;
+        uniform float fogStart;
+        uniform float fogEnd;
+        uniform float fogFloor;
+        uniform vec3 fogColor;
+        uniform int shadowOn;
+        uniform int shadowSoft;
+        uniform float shadowTexel;
+        uniform sampler2D shadowMap;
+        #ifdef EXTRA_LIGHTS
+        in vec3 fragAlbedo;
+        in vec3 fragNormal;
+        // Per light: position, direction, colour times intensity, 1 / range, and the cosines where a spot's edge
+        // starts and ends (a point light's are below -1, so every direction is inside).
+        uniform vec3 lightPos[EXTRA_LIGHTS];
+        uniform vec3 lightDir[EXTRA_LIGHTS];
+        uniform vec3 lightColor[EXTRA_LIGHTS];
+        uniform float lightInvRange[EXTRA_LIGHTS];
+        uniform vec2 lightCone[EXTRA_LIGHTS];
+        #endif
+        out vec4 finalColor;
+        {{SunHidden}}
+        void main()
+        {
+            vec3 colour = fragLit;
+            // Sides turned away from the sun lose nothing to its shadow: no need to look at the map.
+            if (shadowOn == 1 && fragShade != vec3(0.0)) colour -= fragShade * sunHidden();
+        #ifdef EXTRA_LIGHTS
+            vec3 n = normalize(fragNormal);
+            vec3 position = viewPos - fragToEye;
+            vec3 light = vec3(0.0);
+            for (int i = 0; i < EXTRA_LIGHTS; i++)
+            {
+                vec3 d = lightPos[i] - position;
+                float dist = length(d);
+                vec3 l = d / max(dist, 0.0001);
+                float f = clamp(1.0 - dist * lightInvRange[i], 0.0, 1.0);
+                float fade = f * f * smoothstep(lightCone[i].x, lightCone[i].y, dot(-l, lightDir[i]));
+                light += lightColor[i] * (max(dot(n, l), 0.0) * fade);
+            }
+            colour += fragAlbedo * light;
+        #endif
+            float alpha = fragAlpha;
+            if (textured == 1)
+            {
+                vec4 image = texture(texture0, fragTexCoord);
+                colour *= image.rgb;
+                alpha *= image.a;
             }
             if (fogOn == 1)
             {
-                float dist = length(viewPos - fragPosition);
+                float dist = length(fragToEye);
                 float f = fogEnd > fogStart ? clamp((fogEnd - dist) / (fogEnd - fogStart), 0.0, 1.0) : (dist < fogStart ? 1.0 : 0.0);
                 f = max(f, fogFloor);
                 // Added light fades out in fog rather than turning into fog.
                 colour = additive == 1 ? colour * f : mix(fogColor, colour, f);
             }
-            finalColor = vec4(colour, albedo.a);
+            finalColor = vec4(colour, alpha);
         }
         """;
 }
