@@ -6,7 +6,6 @@ using Camera = TwoLane.Platform.Rendering.Camera;
 using Light = TwoLane.Platform.Rendering.Light;
 using Material = TwoLane.Platform.Rendering.Material;
 using RColor = Raylib_cs.Color;
-using RMaterial = Raylib_cs.Material;
 using Rectangle = Raylib_cs.Rectangle;
 
 namespace TwoLane.Desktop.Drawing;
@@ -53,7 +52,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // The frame's extra lights (every light but the sun, up to the most a draw can have), in object order.
     readonly List<Light> _frameLights = new();
-    Light? _sun;
     Vector3 _eye;
 
     static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
@@ -325,17 +323,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _eye = eye;
         _frameLights.Clear();
         var lights = RenderWorld.Lights;
-        _sun = Sun();
+        var sun = Sun();
         foreach (var program in _programs)
         {
-            program.SetInt(program.SunOn, _sun != null ? 1 : 0);
-            if (_sun == null) continue;
-            program.SetVec3(program.SunDir, Vector3.Normalize(ToDrawSpace(_sun.Object.Forward)));
-            var c = _sun.Color;
-            program.SetVec3(program.SunColor, new Vector3(c.r, c.g, c.b) * _sun.Intensity);
+            program.SetInt(program.SunOn, sun != null ? 1 : 0);
+            if (sun == null) continue;
+            program.SetVec3(program.SunDir, Vector3.Normalize(ToDrawSpace(sun.Object.Forward)));
+            var c = sun.Color;
+            program.SetVec3(program.SunColor, new Vector3(c.r, c.g, c.b) * sun.Intensity);
         }
         for (int i = 0; i < lights.Count && _frameLights.Count < SceneShader.MaxLights; i++)
-            if (!ReferenceEquals(lights[i], _sun)) _frameLights.Add(lights[i]);
+            if (!ReferenceEquals(lights[i], sun)) _frameLights.Add(lights[i]);
         foreach (var program in _programs) program.UploadedLights = -1;
     }
 
