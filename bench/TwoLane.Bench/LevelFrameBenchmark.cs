@@ -9,8 +9,9 @@ namespace TwoLane.Bench;
 /// the traffic untouched after 25 s of filling the road, so each measured frame runs the spawner, some 20 to 40
 /// traffic cars, the player's car, the timed mode, the distance counter and the world shift. Reports the CPU time
 /// and the bytes allocated per frame, spawning included. Before that, the set-up counts the bytes of each of 1,200
-/// frames and prints them apart for the steady frames (no object made or destroyed) and for the frames that spawn
-/// or remove something. The iterations are counted so the car stays on the level's road throughout.
+/// frames and prints them apart for the steady frames (no object made, destroyed or set up for the first time; the
+/// ones that allocate are listed), for the frames that set up what the frame before made, and for the frames that
+/// spawn or remove something. The iterations are counted so the car stays on the level's road throughout.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 15, invocationCount: 64)]
@@ -29,22 +30,42 @@ public class LevelFrameBenchmark
         CountBytes();
     }
 
+    /// <summary>The set-up's byte count alone, without BenchmarkDotNet.</summary>
+    public static int CountOnly()
+    {
+        var benchmark = new LevelFrameBenchmark();
+        benchmark.Setup();
+        benchmark.Cleanup();
+        return 0;
+    }
+
     void CountBytes()
     {
         var runtime = _level.Runtime.Runtime;
         var steady = new List<long>();
+        var settingUp = new List<long>();
         var changing = new List<long>();
+        var allocating = new List<string>();
         for (int i = 0; i < CountedFrames; i++)
         {
-            long made = SceneObject.MadeCount;
+            long made = SceneObject.MadeCount, firstRuns = runtime.FirstRunCount;
             int objects = runtime.ObjectCount;
             long before = GC.GetAllocatedBytesForCurrentThread();
             _level.Runtime.Step(1, LevelBench.Dt);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            (made == SceneObject.MadeCount && objects == runtime.ObjectCount ? steady : changing).Add(bytes);
+            if (made != SceneObject.MadeCount || objects != runtime.ObjectCount) changing.Add(bytes);
+            else if (firstRuns != runtime.FirstRunCount) settingUp.Add(bytes);
+            else
+            {
+                steady.Add(bytes);
+                if (bytes > 0) allocating.Add($"{i}: {bytes} B");
+            }
         }
-        Console.WriteLine($"// steady frames (no object made or destroyed): {steady.Count} of {CountedFrames}, " +
+        Console.WriteLine($"// steady frames (no object made, destroyed or set up): {steady.Count} of {CountedFrames}, " +
             $"{steady.Count(b => b == 0)} of them at 0 B; {Describe(steady)}");
+        if (allocating.Count > 0) Console.WriteLine($"// steady frames that allocate (frame: bytes): {string.Join(", ", allocating)}");
+        // An object made late in a frame runs its components' first runs, and has its colliders built, in the next.
+        Console.WriteLine($"// frames that set up objects made the frame before (first runs, first builds): {settingUp.Count}; {Describe(settingUp)}");
         Console.WriteLine($"// frames that make or destroy objects: {changing.Count}; {Describe(changing)}");
     }
 

@@ -41,6 +41,20 @@ public sealed class ControlsTests : IDisposable
     }
 
     [Fact]
+    public void Frames_with_keys_held_allocate_nothing_and_press_nothing_new()
+    {
+        Frame(InputEvent.KeyDown(Key.Space), InputEvent.KeyDown(Key.Escape));
+        Controls.BeginQueuedFrame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) Controls.BeginQueuedFrame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, bytes);
+        Assert.Equal((true, false, true, false), (Controls.Held("Tap"), Controls.Pressed("Tap"), Controls.Held("Cancel"), Controls.Pressed("Cancel")));
+    }
+
+    [Fact]
     public void A_press_on_the_interface_is_no_tap()
     {
         Controls.PointerOverInterface = p => p.Y < 50;

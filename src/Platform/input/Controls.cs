@@ -144,7 +144,9 @@ public static class Controls
         PressedKeys.Clear();
         ReleasedKeys.Clear();
         StartKeys.Clear();
-        StartKeys.UnionWith(HeldKeys);
+        // Key by key: UnionWith takes the held keys as an IEnumerable, whose enumerator is boxed (a 40 B object in
+        // every frame that a key is held in).
+        foreach (var key in HeldKeys) StartKeys.Add(key);
         _tapHeldAtStart = TapPointerHeld;
         _pointerDown = _pointerUp = _tapDown = _tapUp = false;
         var typed = TypedThisFrame.Clear();

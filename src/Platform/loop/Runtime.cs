@@ -26,6 +26,10 @@ public sealed class Runtime
 
     /// <summary>The objects in the scene: a frame that changes it has made or destroyed some.</summary>
     internal int ObjectCount => _objects.Count;
+
+    /// <summary>The first runs called so far: a frame that calls one sets up a component enabled for the first
+    /// time, most often on an object made the frame before.</summary>
+    internal long FirstRunCount { get; private set; }
     readonly List<Routine> _routines = new();
     readonly List<Routine> _newRoutines = new();
     readonly List<Component> _firstRunQueue = new();
@@ -513,6 +517,7 @@ public sealed class Runtime
             if (c.FirstRunDone || c.IsDestroyPending || c.IsDestroyed) continue;
             if (!c.EnabledNotified) continue; // owed until it is enabled again
             c.FirstRunDone = true;
+            FirstRunCount++;
             try { c.RunFirstRun(); } catch (Exception e) { Log.Exception(e, Where(c, "OnFirstRun")); }
         }
         _firstRunBatch.Clear();

@@ -22,7 +22,9 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
 
     readonly List<Body> _bodies = new();
     readonly List<Collider> _colliders = new();
-    readonly List<Wheel> _wheels = new();
+    // Wheels join while a car is physical (a traffic car once it has crashed or fallen behind), so the list's
+    // high-water mark is reached in the middle of a run: room for 16 cars' wheels from the start.
+    readonly List<Wheel> _wheels = new(64);
     readonly List<Hinge> _hinges = new();
     readonly Dictionary<ulong, Collider> _byShape = new();
     // The shapes of the body being built, kept between builds (a prop put back rebuilds its body).
