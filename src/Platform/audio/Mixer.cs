@@ -29,6 +29,9 @@ public sealed class Mixer
     readonly object _gate = new();
     readonly List<SourceBus> _buses = new();
     readonly List<Voice> _oneShots = new();
+    // One-shots that have left the mix, to be started again: nothing outside the mixer holds a one-shot, and there
+    // are never more than the voices.
+    readonly Stack<Voice> _spareOneShots = new(MaxVoices);
     readonly float[] _scratch = new float[BlockFrames * Channels];
     int _voices;
     volatile bool _paused;
@@ -415,7 +418,10 @@ public sealed class Mixer
         if (bus.Main != null) RemoveVoice(bus.Main);
         bus.Main = null;
         if (!MakeRoom()) return false;
-        var v = new Voice(sound, bus, position);
+        // The source's own voice of last time, once it is out of the mix: the source may still hold it as ended
+        // until it looks, so it is never handed to another source.
+        var v = bus.OwnVoice is { Ended: true } own ? own : bus.OwnVoice = new Voice();
+        v.StartMain(sound, bus, position);
         bus.Main = v;
         Add(v);
         return true;
@@ -424,7 +430,8 @@ public sealed class Mixer
     internal bool StartOneShotLocked(SourceBus bus, Sound sound, float gain, float pitch)
     {
         if (!MakeRoom()) return false;
-        var v = new Voice(sound, bus, gain, pitch);
+        var v = _spareOneShots.Count > 0 ? _spareOneShots.Pop() : new Voice();
+        v.StartOneShot(sound, bus, gain, pitch);
         _oneShots.Add(v);
         Add(v);
         return true;
@@ -497,7 +504,11 @@ public sealed class Mixer
         bus.Voices.RemoveAt(index);
         _voices--;
         v.Ended = true;
-        if (v.OneShot) _oneShots.Remove(v);
+        if (v.OneShot)
+        {
+            _oneShots.Remove(v);
+            _spareOneShots.Push(v);
+        }
     }
 
     // A source with nothing playing leaves the mix; what it last put out is silence from then on.

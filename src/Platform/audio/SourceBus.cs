@@ -14,6 +14,9 @@ internal sealed class SourceBus
     /// <summary>The source's own clip while it plays or is paused; it stays here once ended until the main thread sees it.</summary>
     public Voice? Main;
 
+    /// <summary>The voice the own clip last played in: started again for the next clip once it has ended.</summary>
+    public Voice? OwnVoice;
+
     /// <summary>The own clip and the one-shots, in start order.</summary>
     public readonly List<Voice> Voices = new();
 

@@ -2,16 +2,18 @@ namespace TwoLane.Platform.Audio;
 
 /// <summary>
 /// One playing clip inside the mixer: a source's own clip, or one of its one-shots. Touched only under the
-/// mixer's lock.
+/// mixer's lock. A voice out of the mix is started again for the next clip instead of a new one being made
+/// (see <see cref="Mixer"/>), so starting a sound allocates nothing.
 /// </summary>
 internal sealed class Voice
 {
-    public readonly Sound Sound;
-    public readonly SourceBus Bus;
-    public readonly bool OneShot;
+    public Sound Sound { get; private set; } = null!;
+    public SourceBus Bus { get; private set; } = null!;
+    public bool OneShot { get; private set; }
 
     /// <summary>A one-shot keeps the volume × scale and the pitch its source had when it started.</summary>
-    public readonly float OneShotGain, OneShotPitch;
+    public float OneShotGain { get; private set; }
+    public float OneShotPitch { get; private set; }
 
     /// <summary>Read position in the clip's own frames.</summary>
     public double Position;
@@ -22,19 +24,28 @@ internal sealed class Voice
     public float Gain;
     public bool Sounding;
 
-    public Voice(Sound sound, SourceBus bus, double position)
+    /// <summary>Starts as <paramref name="bus"/>'s own clip at <paramref name="position"/> frames.</summary>
+    public void StartMain(Sound sound, SourceBus bus, double position)
     {
-        Sound = sound;
-        Bus = bus;
+        Start(sound, bus, oneShot: false, gain: 0f, pitch: 0f);
         Position = position;
     }
 
-    public Voice(Sound sound, SourceBus bus, float gain, float pitch)
+    /// <summary>Starts as a one-shot of <paramref name="bus"/>, from the clip's start.</summary>
+    public void StartOneShot(Sound sound, SourceBus bus, float gain, float pitch)
+        => Start(sound, bus, oneShot: true, gain, pitch);
+
+    void Start(Sound sound, SourceBus bus, bool oneShot, float gain, float pitch)
     {
         Sound = sound;
         Bus = bus;
-        OneShot = true;
+        OneShot = oneShot;
         OneShotGain = gain;
         OneShotPitch = pitch;
+        Position = 0;
+        Paused = false;
+        Ended = false;
+        Gain = 0f;
+        Sounding = false;
     }
 }

@@ -133,6 +133,43 @@ public class SoundSourceTests
         Assert.Equal(0, rig.Rms(fromFrame: 100), 6);
     }
 
+    [Fact]
+    public void Sounds_started_again_reuse_their_voices_without_garbage_and_a_reused_one_shot_takes_its_new_settings()
+    {
+        using var rig = new AudioRig();
+        var s = rig.Source;
+        var blip = AudioRig.Sine(600, 0.05f);
+        s.Sound = blip;
+        for (int i = 0; i < 2; i++)
+        {
+            s.Play();
+            s.PlayOnce(blip);
+            rig.Rt.StepSeconds(0.1f);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Play();
+        s.PlayOnce(blip, 0.5f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0L, bytes);
+        Assert.Equal(2, rig.Mixer.VoiceCount);
+        rig.Rt.StepSeconds(0.1f);
+        Assert.False(s.Playing);
+        Assert.Equal(0, rig.Mixer.VoiceCount);
+
+        // The one-shots that ended there play next for another source: at its volume and pitch, from the start.
+        var other = SceneObject.Create("Other").Add<SoundSource>();
+        other.Volume = 0.5f;
+        other.Pitch = 2f;
+        rig.Output.Clear();
+        other.PlayOnce(AudioRig.Sine(300, 2f));
+        rig.Rt.StepSeconds(0.5f);
+        Assert.Equal(0.5 * 0.7071, rig.Rms(), 3);
+        Assert.Equal(600, rig.Frequency(), 0);
+        Assert.False(s.Playing);
+        Assert.Equal(1, rig.Mixer.VoiceCount);
+    }
+
     public static TheoryData<string, Action<SceneObject, SoundSource>> Endings => new()
     {
         { "object deactivated", (o, _) => o.Active = false },
