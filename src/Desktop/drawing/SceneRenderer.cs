@@ -29,6 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly ParticleRenderer _particles = new();
     readonly SpriteRenderer _sprites = new();
     readonly TextRenderer3D _texts = new();
+    readonly MeshDrawer _drawer = new();
     // One program for each number of extra (point and spot) lights a draw can have: the sun and the ambient light
     // are worked out at the vertices, the extra lights pixel by pixel.
     readonly SceneProgram[] _programs;
@@ -144,6 +145,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Only the depth matters here: casters inside the sun's box draw position only, with no material work.
         var views = RenderWorld.Views;
         var depth = _shadows.DepthMaterial;
+        _drawer.Begin();
         for (int i = 0; i < views.Count; i++)
         {
             var v = views[i];
@@ -152,8 +154,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!_shadows.InBox(v.Bounds) || _shadows.IsFlat(mesh) || !_cache.TryGet(mesh, out var uploaded)) continue;
             var model = Matrix4x4.Transpose(v.Object.LocalToWorld * Mirror);
             Stats.Count(shadow: true, mesh, model);
-            Raylib.DrawMesh(uploaded, depth, model);
+            _drawer.Draw(uploaded, depth, model);
         }
+        _drawer.End();
     }
 
     static bool HasOpaque(MeshView v)
@@ -239,19 +242,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         _opaque.Sort(NearToFar);
+        _drawer.Begin();
         foreach (var (v, material, _, _) in _opaque) DrawView(v, material);
+        _drawer.End();
 
         if (_blended.Count > 0)
         {
             _blended.Sort(FarToNear);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
+            // A change of blend mode goes through raylib's batch, so each run of one mode is a run of the drawer.
+            BlendMode? mode = null;
             foreach (var (v, material, _) in _blended)
             {
-                Raylib.BeginBlendMode(material.Shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                var wanted = material.Shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha;
+                if (wanted != mode)
+                {
+                    _drawer.End();
+                    Raylib.BeginBlendMode(wanted);
+                    mode = wanted;
+                    _drawer.Begin();
+                }
                 DrawView(v, material);
-                Raylib.EndBlendMode();
             }
+            _drawer.End();
+            Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
         }
         Rlgl.DrawRenderBatchActive();
@@ -434,7 +449,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // raylib multiplies column vectors, so the row-vector matrix goes over transposed.
         var model = Matrix4x4.Transpose(view.Object.LocalToWorld * Mirror);
         Stats.Count(_inShadowPass, view.AssignedMesh!, model);
-        Raylib.DrawMesh(mesh, program.Material, model);
+        _drawer.Draw(mesh, program.Material, model);
     }
 
     static Vector3 ToDrawSpace(Vector3 v) => new(-v.X, v.Y, v.Z);
