@@ -105,13 +105,17 @@ public class NearMiss_reward : Component
 
     static bool Standing(CarEnemy car) => car.IsAlive() && !car.killed;
 
+    // The traffic, found again at each look (four a second while no oncoming car is ahead).
+    readonly List<CarEnemy> _cars = new();
+
     /// <summary>Oncoming traffic ahead of the player, nearest along the road; the first found wins a tie.</summary>
     CarEnemy? NearestOncomingAhead()
     {
         float z = Object.Position.Z;
         CarEnemy? best = null;
         float bestGap = float.PositiveInfinity;
-        foreach (var car in Find.All<CarEnemy>())
+        Find.All(_cars);
+        foreach (var car in _cars)
         {
             var p = car.Object.Position;
             if (p.X >= 0f || p.Z <= z) continue;
@@ -122,6 +126,7 @@ public class NearMiss_reward : Component
                 best = car;
             }
         }
+        _cars.Clear();
         return best;
     }
 

@@ -87,14 +87,21 @@ public static class Find
     public static List<T> All<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        All(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>The same finds into <paramref name="into"/> (cleared first), for callers that ask again and again.</summary>
+    public static void All<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
         var objects = Live;
         for (int i = 0; i < objects.Count; i++)
         {
             if (!Visible(objects[i], includeInactive)) continue;
             foreach (var c in objects[i].ComponentList)
-                if (c is T t && !c.IsDestroyed) list.Add(t);
+                if (c is T t && !c.IsDestroyed) into.Add(t);
         }
-        return list;
     }
 
     public static List<SceneObject> AllObjects(bool includeInactive = false)

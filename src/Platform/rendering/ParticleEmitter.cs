@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using TwoLane.Platform.Maths;
 using TwoLane.Platform.Objects;
@@ -40,6 +41,8 @@ public sealed class ParticleEmitter : Component
     [Stored] bool _lieFlat;
     [Stored] int _maxParticles = 1000;
 
+    // Rented from a pool shared by all emitters and given back when the emitter is hidden or destroyed: a traffic
+    // car's brake smoke grows into the arrays the cars before it left behind, not into new ones.
     Particle[] _particles = Array.Empty<Particle>();
     int _count;
     bool _playing, _cycleRunning;
@@ -197,6 +200,24 @@ public sealed class ParticleEmitter : Component
         _count = 0;
         _playing = false;
         _cycleRunning = false;
+        GiveBackParticles();
+    }
+
+    protected override void OnDestroyed() => GiveBackParticles();
+
+    void GiveBackParticles()
+    {
+        if (_particles.Length > 0) ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = Array.Empty<Particle>();
+    }
+
+    /// <summary>Room for <paramref name="needed"/> particles, the live ones kept.</summary>
+    void Grow(int needed)
+    {
+        var grown = ArrayPool<Particle>.Shared.Rent(Math.Min(_maxParticles, Math.Max(needed, _particles.Length * 2 + 8)));
+        _particles.AsSpan(0, _count).CopyTo(grown);
+        GiveBackParticles();
+        _particles = grown;
     }
 
     /// <summary>Ages and moves the live particles by <paramref name="dt"/> seconds, then emits what this stretch of the cycle calls for.</summary>
@@ -283,7 +304,7 @@ public sealed class ParticleEmitter : Component
     {
         n = Math.Min(n, _maxParticles - _count);
         if (n <= 0) return;
-        if (_particles.Length < _count + n) Array.Resize(ref _particles, Math.Min(_maxParticles, Math.Max(_count + n, _particles.Length * 2 + 8)));
+        if (_particles.Length < _count + n) Grow(_count + n);
         float speed = _initialSpeed * _initialSpeedScale;
         float half = _coneAngle * (MathF.PI / 360f);
         bool world = _space == ParticleSpace.World;

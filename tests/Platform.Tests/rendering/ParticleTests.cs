@@ -268,6 +268,33 @@ public class ParticleTests
     }
 
     [Fact]
+    public void An_emitter_made_after_another_was_destroyed_grows_into_the_room_that_one_left_without_garbage()
+    {
+        using var rt = new HeadlessRuntime();
+        ParticleEmitter Smoking()
+        {
+            var e = Emitter("smoke");
+            e.EmitRate = 60f;
+            e.Play();
+            return e;
+        }
+        var first = Smoking();
+        rt.Step(30, Frame);
+        int grownTo = first.ParticleCount;
+        Instances.Destroy(first.Object);
+        var second = Smoking();
+        rt.Step(1, Frame);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rt.Step(29, Frame);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(grownTo > 40, $"{grownTo} particles");
+        Assert.Equal(grownTo, second.ParticleCount);
+        Assert.Equal(0L, bytes);
+    }
+
+    [Fact]
     public void A_seeded_run_emits_the_same_particles()
     {
         Vector3[] Run()
