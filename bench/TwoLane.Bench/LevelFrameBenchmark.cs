@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using TwoLane.Platform.Objects;
+using TwoLane.Platform.Physics;
 
 namespace TwoLane.Bench;
 
@@ -10,7 +11,7 @@ namespace TwoLane.Bench;
 /// traffic cars, the player's car, the timed mode, the distance counter and the world shift. Reports the CPU time
 /// and the bytes allocated per frame, spawning included. Before that, the set-up counts the bytes of each of 1,200
 /// frames and prints them apart for the steady frames (no object made, destroyed or set up for the first time; the
-/// ones that allocate are listed), for the frames that set up what the frame before made, and for the frames that
+/// ones that allocate are listed), for the frames that set up what the frames before made, and for the frames that
 /// spawn or remove something. The iterations are counted so the car stays on the level's road throughout.
 /// </summary>
 [MemoryDiagnoser]
@@ -42,19 +43,20 @@ public class LevelFrameBenchmark
     void CountBytes()
     {
         var runtime = _level.Runtime.Runtime;
+        var physics = PhysicsModule.SceneOf(runtime)!;
         var steady = new List<long>();
         var settingUp = new List<long>();
         var changing = new List<long>();
         var allocating = new List<string>();
         for (int i = 0; i < CountedFrames; i++)
         {
-            long made = SceneObject.MadeCount, firstRuns = runtime.FirstRunCount;
+            long made = SceneObject.MadeCount, firstRuns = runtime.FirstRunCount, statics = physics.StaticBodiesMade;
             int objects = runtime.ObjectCount;
             long before = GC.GetAllocatedBytesForCurrentThread();
             _level.Runtime.Step(1, LevelBench.Dt);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (made != SceneObject.MadeCount || objects != runtime.ObjectCount) changing.Add(bytes);
-            else if (firstRuns != runtime.FirstRunCount) settingUp.Add(bytes);
+            else if (firstRuns != runtime.FirstRunCount || statics != physics.StaticBodiesMade) settingUp.Add(bytes);
             else
             {
                 steady.Add(bytes);
@@ -64,8 +66,9 @@ public class LevelFrameBenchmark
         Console.WriteLine($"// steady frames (no object made, destroyed or set up): {steady.Count} of {CountedFrames}, " +
             $"{steady.Count(b => b == 0)} of them at 0 B; {Describe(steady)}");
         if (allocating.Count > 0) Console.WriteLine($"// steady frames that allocate (frame: bytes): {string.Join(", ", allocating)}");
-        // An object made late in a frame runs its components' first runs, and has its colliders built, in the next.
-        Console.WriteLine($"// frames that set up objects made the frame before (first runs, first builds): {settingUp.Count}; {Describe(settingUp)}");
+        // An object made late in a frame runs its components' first runs in the next frame, and has its static
+        // colliders built at the next physics step, which may be a frame later again.
+        Console.WriteLine($"// frames that set up objects made before them (first runs, new static bodies): {settingUp.Count}; {Describe(settingUp)}");
         Console.WriteLine($"// frames that make or destroy objects: {changing.Count}; {Describe(changing)}");
     }
 

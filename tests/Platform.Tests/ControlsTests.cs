@@ -41,17 +41,27 @@ public sealed class ControlsTests : IDisposable
     }
 
     [Fact]
-    public void Frames_with_keys_held_allocate_nothing_and_press_nothing_new()
+    public void Frames_with_keys_held_pressed_or_released_allocate_nothing_and_a_held_key_presses_nothing_new()
     {
-        Frame(InputEvent.KeyDown(Key.Space), InputEvent.KeyDown(Key.Escape));
-        Controls.BeginQueuedFrame();
+        void Frames()
+        {
+            Controls.Enqueue(InputEvent.KeyDown(Key.Space));
+            Controls.Enqueue(InputEvent.KeyDown(Key.Escape));
+            Controls.BeginQueuedFrame();
+            for (int i = 0; i < 5; i++) Controls.BeginQueuedFrame();
+            Controls.Enqueue(InputEvent.KeyUp(Key.Space));
+            Controls.BeginQueuedFrame();
+        }
+        Frames();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) Controls.BeginQueuedFrame();
+        Frames();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0L, bytes);
-        Assert.Equal((true, false, true, false), (Controls.Held("Tap"), Controls.Pressed("Tap"), Controls.Held("Cancel"), Controls.Pressed("Cancel")));
+        Assert.Equal((false, true, true, false), (Controls.Held("Tap"), Controls.Released("Tap"), Controls.Held("Cancel"), Controls.Pressed("Cancel")));
+        Controls.BeginQueuedFrame();
+        Assert.Equal((true, false), (Controls.Held("Cancel"), Controls.Pressed("Cancel")));
     }
 
     [Fact]

@@ -150,8 +150,10 @@ public static class Controls
         _tapHeldAtStart = TapPointerHeld;
         _pointerDown = _pointerUp = _tapDown = _tapUp = false;
         var typed = TypedThisFrame.Clear();
-        foreach (var e in events)
+        // By index: a foreach over the interface would box the list's enumerator in every frame with input.
+        for (int i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             switch (e.Kind)
             {
                 case InputEventKind.KeyDown:

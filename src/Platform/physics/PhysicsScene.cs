@@ -58,6 +58,10 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
         _pairs = new PairTable(World.DynamicTree);
     }
 
+    /// <summary>The static bodies made so far: each is made at the first sync after its collider was enabled, the
+    /// physics step after its object was made.</summary>
+    internal long StaticBodiesMade { get; private set; }
+
     internal Collider? ColliderOf(ulong shapeId) => _byShape.GetValueOrDefault(shapeId);
 
     // ================================================================= membership
@@ -451,6 +455,7 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
         c.ShapeDirty = false;
         if (c.StaticBody == null)
         {
+            StaticBodiesMade++;
             c.StaticBody = World.CreateRigidBody();
             c.StaticBody.MotionType = MotionType.Static;
             c.StaticBody.BeginCollide += _onBeginCollide;
