@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using TwoLane.Platform.Objects;
-using TwoLane.Platform.Physics;
 
 namespace TwoLane.Bench;
 
@@ -31,53 +29,16 @@ public class LevelFrameBenchmark
         CountBytes();
     }
 
-    /// <summary>The set-up's byte count alone, without BenchmarkDotNet.</summary>
-    public static int CountOnly()
-    {
-        var benchmark = new LevelFrameBenchmark();
-        benchmark.Setup();
-        benchmark.Cleanup();
-        return 0;
-    }
-
     void CountBytes()
     {
-        var runtime = _level.Runtime.Runtime;
-        var physics = PhysicsModule.SceneOf(runtime)!;
-        var steady = new List<long>();
-        var settingUp = new List<long>();
-        var changing = new List<long>();
-        var allocating = new List<string>();
+        var bytes = new FrameBytes(_level.Runtime.Runtime);
         for (int i = 0; i < CountedFrames; i++)
         {
-            long made = SceneObject.MadeCount, firstRuns = runtime.FirstRunCount, statics = physics.StaticBodiesMade;
-            int objects = runtime.ObjectCount;
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            bytes.Begin();
             _level.Runtime.Step(1, LevelBench.Dt);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (made != SceneObject.MadeCount || objects != runtime.ObjectCount) changing.Add(bytes);
-            else if (firstRuns != runtime.FirstRunCount || statics != physics.StaticBodiesMade) settingUp.Add(bytes);
-            else
-            {
-                steady.Add(bytes);
-                if (bytes > 0) allocating.Add($"{i}: {bytes} B");
-            }
+            bytes.End();
         }
-        Console.WriteLine($"// steady frames (no object made, destroyed or set up): {steady.Count} of {CountedFrames}, " +
-            $"{steady.Count(b => b == 0)} of them at 0 B; {Describe(steady)}");
-        if (allocating.Count > 0) Console.WriteLine($"// steady frames that allocate (frame: bytes): {string.Join(", ", allocating)}");
-        // An object made late in a frame runs its components' first runs in the next frame, and has its static
-        // colliders built at the next physics step, which may be a frame later again.
-        Console.WriteLine($"// frames that set up objects made before them (first runs, new static bodies): {settingUp.Count}; {Describe(settingUp)}");
-        Console.WriteLine($"// frames that make or destroy objects: {changing.Count}; {Describe(changing)}");
-    }
-
-    static string Describe(List<long> bytes)
-    {
-        if (bytes.Count == 0) return "none";
-        var sorted = bytes.OrderBy(b => b).ToList();
-        return $"bytes a frame: mean {sorted.Average():F0}, median {sorted[sorted.Count / 2]}, " +
-            $"90th percentile {sorted[sorted.Count * 9 / 10]}, largest {sorted[^1]}";
+        bytes.Print("full traffic");
     }
 
     [Benchmark(Description = "one frame of a level with full traffic")]
