@@ -12,6 +12,9 @@ namespace TwoLane.Platform.Audio;
 public sealed class AudioModule : RuntimeModule
 {
     readonly List<SoundSource> _live = new();
+    // The buses of destroyed sources, out of the mix, for the next sources to play: new traffic's engines and horns
+    // take over the ones old traffic left, so a source's first sound allocates nothing once the run has warmed up.
+    readonly Stack<SourceBus> _spareBuses = new();
     float[] _block = new float[Mixer.BlockFrames * Mixer.Channels];
     double _owed;
 
@@ -69,6 +72,18 @@ public sealed class AudioModule : RuntimeModule
     {
         Mixer.Clear();
         _live.Clear();
+        _spareBuses.Clear();
+    }
+
+    internal SourceBus TakeBus() => _spareBuses.Count > 0 ? _spareBuses.Pop() : new SourceBus();
+
+    /// <summary>Keeps the bus of a destroyed source for the next one, unless it is still in the mix.</summary>
+    internal void GiveBack(SourceBus bus)
+    {
+        lock (Mixer.Gate)
+            if (bus.Attached || bus.Voices.Count > 0) return;
+        bus.Main = null;
+        _spareBuses.Push(bus);
     }
 
     internal void Track(SoundSource source)

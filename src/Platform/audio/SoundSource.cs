@@ -210,9 +210,23 @@ public sealed class SoundSource : Component
         Spectrum.Compute(TapCopy, bins);
     }
 
+    // The source takes its place in the mix as it wakes, not at its first sound, which may come in any frame.
+    protected override void OnWake()
+    {
+        _module ??= AudioModule.Current;
+        if (_module != null) Bus();
+    }
+
     protected override void OnDisabled() => Stop();
 
-    protected override void OnDestroyed() => Stop();
+    protected override void OnDestroyed()
+    {
+        Stop();
+        // Stopped, the bus is out of the mix: the next source to play takes it over. Forgetting it here keeps this
+        // source's late setting changes away from that one.
+        if (_bus != null && _module != null) _module.GiveBack(_bus);
+        _bus = null;
+    }
 
     // ------------------------------------------------------------ with the mixer
 
@@ -275,7 +289,7 @@ public sealed class SoundSource : Component
     SourceBus Bus()
     {
         if (_bus != null) return _bus;
-        _bus = new SourceBus();
+        _bus = _module!.TakeBus();
         Push();
         return _bus;
     }

@@ -26,7 +26,8 @@ internal sealed class SourceBus
 
     /// <summary>Headless, the ring's newest <see cref="TailFrames"/> samples are mixed only when someone reads them:
     /// until then these voices, as they stood when those frames began, stand for them.</summary>
-    public readonly List<TailVoice> Tail = new();
+    // Room for the own clip and three one-shots from the start: the first tail comes in the middle of a run.
+    public readonly List<TailVoice> Tail = new(4);
     public bool TailPending;
     public int TailFrames;
 

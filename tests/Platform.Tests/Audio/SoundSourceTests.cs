@@ -170,6 +170,49 @@ public class SoundSourceTests
         Assert.Equal(1, rig.Mixer.VoiceCount);
     }
 
+    [Fact]
+    public void A_source_made_after_another_was_destroyed_takes_over_its_place_in_the_mix_without_garbage()
+    {
+        using var rig = new AudioRig();
+        var blip = AudioRig.Sine(600, 0.05f);
+        SoundSource Horn(float volume)
+        {
+            var s = SceneObject.Create("Horn").Add<SoundSource>();
+            s.Sound = blip;
+            s.Volume = volume;
+            return s;
+        }
+        void Honk(SoundSource s)
+        {
+            s.Play();
+            s.PlayOnce(blip);
+            rig.Rt.Step(6);
+        }
+        var first = Horn(1f);
+        Honk(first);
+        Honk(first);
+        Instances.Destroy(first.Object);
+        rig.Rt.Step();
+        var second = Horn(0.5f);
+        rig.Rt.Step();
+        rig.Output.Clear();
+        rig.Output.Capacity = Mixer.Rate * Mixer.Channels;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Honk(second);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0L, bytes);
+
+        // What the destroyed source is told now reaches no one.
+        rig.Output.Clear();
+        second.Play();
+        first.Volume = 1f;
+        first.Pitch = 2f;
+        rig.Rt.Step(2);
+        Assert.Equal(0.5 * 0.7071, rig.Rms(), 2);
+        Assert.Equal(600, rig.Frequency(), 0);
+    }
+
     public static TheoryData<string, Action<SceneObject, SoundSource>> Endings => new()
     {
         { "object deactivated", (o, _) => o.Active = false },
