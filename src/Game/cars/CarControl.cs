@@ -572,6 +572,9 @@ public class CarControl : Component
         }
     }
 
+    // The gaps between pops differ each time: one wait given each gap, instead of a new wait for each.
+    readonly Wait.Varying _popGap = Wait.VaryingSeconds();
+
     /// <summary>
     /// Held throttle earns pops (up to 9); after the release they fire as a series whose gaps grow as it runs
     /// down. Pressing the throttle again ends a series after its current gap.
@@ -597,7 +600,7 @@ public class CarControl : Component
             }
             pfx_popping_P?.Play();
             carSound?.ExhaustPop(Rng.Float(1.5f, 2f), Rng.Float(0.7f, 1f));
-            yield return Wait.Seconds(MathF.Pow(Rng.Float(0.5f, 1f) / popping_accumulated / n, 0.7f));
+            yield return _popGap.For(MathF.Pow(Rng.Float(0.5f, 1f) / popping_accumulated / n, 0.7f));
             n--;
         }
     }

@@ -187,6 +187,9 @@ public class WheelDamage : Component
         _wheel.Radius = _radius + MathX.Lerp(0f, 1.5f * MathF.Sin(0.5f * Object.Position.Z), MathX.ClampUnit(bend_value_abs));
     }
 
+    // The flashes' random lengths: one wait given each length, instead of a new wait for each.
+    readonly Wait.Varying _flash = Wait.VaryingSeconds();
+
     /// <summary>The brake sparks flash on and off while the wheel is badly damaged; once per wheel for the car's life.</summary>
     public virtual IEnumerator AnimateParameters()
     {
@@ -195,10 +198,10 @@ public class WheelDamage : Component
         while (alive && animate_parameters)
         {
             if (_sparks != null) _sparks.Emitting = true;
-            yield return Wait.Seconds(Rng.Float(0.1f, 0.27f) * damage_stage_f);
+            yield return _flash.For(Rng.Float(0.1f, 0.27f) * damage_stage_f);
             if (_wheel != null) _wheel.DampingRate = _dampingRate;
             if (_sparks != null) _sparks.Emitting = false;
-            yield return Wait.Seconds(Rng.Float(0.4f, 1.5f) / MathF.Max(1f, damage_stage_f));
+            yield return _flash.For(Rng.Float(0.4f, 1.5f) / MathF.Max(1f, damage_stage_f));
         }
     }
 }

@@ -432,6 +432,9 @@ public class CarEnemy : Component, ITrafficCar
         }
     }
 
+    // The horn's random holds: one wait given each length, instead of a new wait for each.
+    readonly Wait.Varying _hornHold = Wait.VaryingSeconds();
+
     /// <summary>
     /// Honks once with <paramref name="probability"/>: a horn clip at a pitch and loudness set by the car's length
     /// (longer cars honk lower and louder), held a moment and faded out; a short honk may get a second one.
@@ -446,13 +449,13 @@ public class CarEnemy : Component, ITrafficCar
         source.Play();
         source.Pitch = 7f / MathF.Pow(MathF.Max(car_length, 0.01f), 1.25f);
         float hold = Rng.Float(0.25f, 1.5f) * duration_mul;
-        yield return Wait.Seconds(hold);
+        yield return _hornHold.For(hold);
         yield return FadeHorn(source);
         if (Rng.Unit() < 0.5f && hold < 0.55f)
         {
             source.Volume = 1f;
             source.Play();
-            yield return Wait.Seconds(Rng.Float(0.25f, 1.5f));
+            yield return _hornHold.For(Rng.Float(0.25f, 1.5f));
             yield return FadeHorn(source);
         }
     }

@@ -80,9 +80,10 @@ public sealed class Routine
                 Kind = WaitKind.Routine;
                 return true;
             case Wait.SecondsWait s:
-                if (s.Duration <= 0f) { Kind = WaitKind.NextFrame; return true; }
-                Kind = s.Real ? WaitKind.RealSeconds : WaitKind.Seconds;
-                Target = (s.Real ? Clock.RealTime : Clock.TimeExact) + s.Duration;
+                SetSeconds(s.Duration, s.Real);
+                return true;
+            case Wait.Varying v:
+                SetSeconds(v.Duration, real: false);
                 return true;
             case Wait.PhysicsStepWait:
                 Kind = WaitKind.PhysicsStep;
@@ -105,6 +106,13 @@ public sealed class Routine
                 Kind = WaitKind.NextFrame;
                 return true;
         }
+    }
+
+    void SetSeconds(float duration, bool real)
+    {
+        if (duration <= 0f) { Kind = WaitKind.NextFrame; return; }
+        Kind = real ? WaitKind.RealSeconds : WaitKind.Seconds;
+        Target = (real ? Clock.RealTime : Clock.TimeExact) + duration;
     }
 
     /// <summary>Whether this routine's wait is over at a main resume point.</summary>

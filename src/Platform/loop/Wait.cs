@@ -34,6 +34,12 @@ public abstract class Wait
         return wait;
     }
 
+    /// <summary>
+    /// A wait of a length given anew at each yield, for a routine that waits a different length each pass (a random
+    /// pause): keep one and yield <c>wait.For(s)</c>. The length is taken as it is yielded, so routines may share one.
+    /// </summary>
+    public static Varying VaryingSeconds() => new();
+
     public static Wait Until(Func<bool> condition) => new ConditionWait(condition, until: true);
     public static Wait While(Func<bool> condition) => new ConditionWait(condition, until: false);
 
@@ -46,6 +52,20 @@ public abstract class Wait
         public readonly float Duration;
         public readonly bool Real;
         public SecondsWait(float s, bool real) { Duration = s; Real = real; }
+    }
+
+    /// <summary>See <see cref="VaryingSeconds"/>: game-time seconds, s ≤ 0 meaning the next frame.</summary>
+    public sealed class Varying : Wait
+    {
+        internal float Duration;
+        internal Varying() { }
+
+        /// <summary>This wait, lasting <paramref name="s"/> seconds from the yield.</summary>
+        public Wait For(float s)
+        {
+            Duration = s;
+            return this;
+        }
     }
 
     internal sealed class ConditionWait : Wait

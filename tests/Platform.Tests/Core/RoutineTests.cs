@@ -54,6 +54,9 @@ public class RoutineTests
         yield return new object[] { "sec0.1", 0.2f, 30, "frame" };
         yield return new object[] { "sec0.5", 0f, -1, "" };
         yield return new object[] { "sec0", 0f, 1, "frame" };
+        yield return new object[] { "vary0.5", 1f, 30, "frame" };
+        yield return new object[] { "vary0.5", 0.2f, -1, "" };
+        yield return new object[] { "vary0", 0f, 1, "frame" };
         yield return new object[] { "real0.5", 0f, 30, "frame" };
         yield return new object[] { "real0.5", 0.2f, 30, "frame" };
         yield return new object[] { "step", 1f, 1, "step" };
@@ -87,6 +90,8 @@ public class RoutineTests
                 "sec0.5" => Wait.Seconds(0.5f),
                 "sec0.1" => Wait.Seconds(0.1f),
                 "sec0" => Wait.Seconds(0f),
+                "vary0.5" => Wait.VaryingSeconds().For(0.5f),
+                "vary0" => Wait.VaryingSeconds().For(0f),
                 "real0.5" => Wait.RealSeconds(0.5f),
                 "step" => Wait.PhysicsStep,
                 "end" => Wait.EndOfFrame,
@@ -94,6 +99,36 @@ public class RoutineTests
             };
             resumedAt = Clock.Frame;
             seen = h.Phase;
+        }
+    }
+
+    [Fact]
+    public void Routines_sharing_a_varying_wait_each_wait_their_own_length_without_garbage()
+    {
+        using var rt = new HeadlessRuntime();
+        var h = MakeHost(rt);
+        var pause = Wait.VaryingSeconds();
+        var resumed = new List<(string who, int frame)>(16);
+        int started = Clock.Frame;
+        h.StartRoutine(Pauses("short", 0.1f));
+        h.StartRoutine(Pauses("long", 0.25f));
+        rt.Step(40);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rt.Step(20);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(new[] { ("short", 6), ("short", 12), ("long", 15), ("short", 18) }, resumed.Take(4).Select(r => (r.who, r.frame - started)));
+        Assert.Equal(0L, bytes);
+
+        // A hair shorter each pass, as a random pause would be: never the same length twice.
+        IEnumerator Pauses(string who, float seconds)
+        {
+            for (int pass = 0; ; pass++)
+            {
+                yield return pause.For(seconds - 1e-5f * pass);
+                if (resumed.Count < resumed.Capacity) resumed.Add((who, Clock.Frame));
+            }
         }
     }
 
