@@ -11,7 +11,10 @@ public sealed class Routine
 {
     internal enum WaitKind { None, NextFrame, Seconds, RealSeconds, PhysicsStep, EndOfFrame, Condition, Routine, AsyncOp }
 
-    readonly Stack<IEnumerator> _stack = new();
+    // The iterator that runs, and below it the ones it was yielded from: the stack is made only when an iterator
+    // nests, which most routines never do.
+    IEnumerator? _top;
+    Stack<IEnumerator>? _below;
     List<Routine>? _waiters;
 
     internal readonly Component? Owner;
@@ -34,34 +37,34 @@ public sealed class Routine
     {
         Owner = owner;
         Sequence = sequence;
-        if (body != null) { _stack.Push(body); IsRunning = true; }
+        if (body != null) { _top = body; IsRunning = true; }
     }
 
     /// <summary>Runs the routine until its next wait or its end.</summary>
     internal void Step(Runtime rt)
     {
-        while (IsRunning && _stack.Count > 0)
+        while (IsRunning && _top != null)
         {
-            var top = _stack.Peek();
+            var top = _top;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
                 Log.Exception(e, $"routine {top.GetType().Name} of {Describe()}");
-                _stack.Pop();
-                if (_stack.Count == 0) { Finish(); return; }
+                Pop();
+                if (_top == null) { Finish(); return; }
                 continue;
             }
             if (!IsRunning) return; // stopped from inside its own step
             if (!more)
             {
-                _stack.Pop();
-                if (_stack.Count == 0) { Finish(); return; }
+                Pop();
+                if (_top == null) { Finish(); return; }
                 continue;
             }
             if (SetWait(rt, top.Current)) return;
         }
-        if (IsRunning && _stack.Count == 0) Finish();
+        if (IsRunning && _top == null) Finish();
     }
 
     /// <summary>Records what the yielded value waits for; false when the routine should go on at once.</summary>
@@ -72,7 +75,8 @@ public sealed class Routine
         switch (y)
         {
             case IEnumerator nested:
-                _stack.Push(nested);
+                (_below ??= new()).Push(_top!);
+                _top = nested;
                 return false;
             case Routine inner:
                 if (!inner.IsRunning) return false;
@@ -141,15 +145,22 @@ public sealed class Routine
     {
         if (!IsRunning) return;
         // Let iterators clean up (finally blocks) the way an abandoned foreach would.
-        while (_stack.Count > 0)
+        while (_top != null)
         {
-            var it = _stack.Pop();
+            var it = Pop();
             if (it is IDisposable d)
             {
                 try { d.Dispose(); } catch (Exception e) { Log.Exception(e, $"routine cleanup of {Describe()}"); }
             }
         }
         Finish();
+    }
+
+    IEnumerator Pop()
+    {
+        var it = _top!;
+        _top = _below is { Count: > 0 } below ? below.Pop() : null;
+        return it;
     }
 
     void Finish()

@@ -173,6 +173,37 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Iterators_nested_three_deep_run_back_out_in_order_and_a_stop_cleans_up_innermost_first()
+    {
+        using var rt = new HeadlessRuntime();
+        var h = MakeHost(rt);
+        var done = h.StartRoutine(Level(1, 3, stopInside: false));
+        rt.Step(4);
+        Assert.False(done.IsRunning);
+        Assert.Equal(new[] { "in 1", "in 2", "in 3", "out 3", "end 3", "out 2", "end 2", "out 1", "end 1" }, h.Log);
+
+        h.Log.Clear();
+        var stopped = h.StartRoutine(Level(1, 3, stopInside: true));
+        rt.Step();
+        h.StopRoutine(stopped);
+        Assert.False(stopped.IsRunning);
+        Assert.Equal(new[] { "in 1", "in 2", "in 3", "end 3", "end 2", "end 1" }, h.Log);
+
+        IEnumerator Level(int depth, int deepest, bool stopInside)
+        {
+            try
+            {
+                h.Log.Add($"in {depth}");
+                if (depth < deepest) yield return Level(depth + 1, deepest, stopInside);
+                else while (stopInside) yield return null;
+                yield return null;
+                h.Log.Add($"out {depth}");
+            }
+            finally { h.Log.Add($"end {depth}"); }
+        }
+    }
+
+    [Fact]
     public void Disabling_keeps_routines_destroying_and_stop_all_end_them()
     {
         using var rt = new HeadlessRuntime();
