@@ -106,7 +106,7 @@ public class PlayerCar_Siren : Component
             if (Timer > GlowingTime[CurAct])
             {
                 for (int i = 0; i < LampCount; i++)
-                    if (GlowingOcher[i] == CurAct) StartRoutine(LampFlash(i));
+                    if (GlowingOcher[i] == CurAct) LampFlash(i);
                 CurAct = (CurAct + 1) % GlowingTime.Length;
                 Timer = 0f;
             }
@@ -119,68 +119,131 @@ public class PlayerCar_Siren : Component
         if (!LghtsIsWork) return;
         LghtsIsWork = false;
         for (int i = 0; i < LampCount; i++)
-            if (GlowOf(i) is { Object.Active: true }) StartRoutine(LampHide(i));
+            if (GlowOf(i) is { Object.Active: true }) LampHide(i);
     }
 
-    IEnumerator LampFlash(int id)
+    // The flashes and fades under way, in the order they began. One routine, made once, steps them all at each
+    // physics step's resume point, where a routine of their own would have stepped each: a flash allocates nothing.
+    struct LampTask
+    {
+        public int Id;
+        public bool Hide;
+        public int Phase;
+        public float Alpha, PhaseTimer;
+        public SpriteView? Glow;
+    }
+
+    readonly List<LampTask> _tasks = new(2 * MaxLamps);
+    Routine? _stepper;
+    Wait? _untilTasks;
+
+    /// <summary>A flash: the lamp goes dark and its glow shows, clear, at once; it fades in from the next physics step.</summary>
+    void LampFlash(int id)
     {
         SetMaterial(id, OffMaterial(id));
         var glow = GlowOf(id);
-        float alpha = 0f;
         if (glow != null)
         {
             glow.Object.Active = true;
-            glow.Color = glow.Color with { a = alpha };
+            glow.Color = glow.Color with { a = 0f };
         }
-        int phase = 0;
-        float phaseTimer = 0f;
-        yield return Wait.PhysicsStep;
-        while (PlayerAlive)
-        {
-            float dt = Clock.Delta;
-            if (phase == 0)
-            {
-                if (alpha < 1f) alpha += SpeedMult * 5f * dt;
-                if (alpha >= 1f)
-                {
-                    SetMaterial(id, OnMaterial(id));
-                    phase = 1;
-                }
-            }
-            if (phase == 1)
-            {
-                phaseTimer += SpeedMult * dt;
-                if (phaseTimer > 0.5f) phase = 2;
-            }
-            if (phase == 2)
-            {
-                if (alpha > 0.1f) alpha -= SpeedMult * 8f * dt;
-                else
-                {
-                    SetMaterial(id, OffMaterial(id));
-                    yield break;
-                }
-            }
-            if (glow != null) glow.Color = glow.Color with { a = alpha };
-            yield return Wait.PhysicsStep;
-        }
-        SetMaterial(id, OffMaterial(id));
-        if (glow != null) glow.Object.Active = false;
+        Begin(new LampTask { Id = id, Glow = glow });
     }
 
-    IEnumerator LampHide(int id)
+    /// <summary>A fade: the lamp goes dark and its glow starts fading at once.</summary>
+    void LampHide(int id)
     {
         SetMaterial(id, OffMaterial(id));
         var glow = GlowOf(id);
-        if (glow == null) yield break;
-        float alpha = glow.Color.a * 1.25f;
-        while (PlayerAlive && alpha > 0.1f)
+        if (glow == null) return;
+        var task = new LampTask { Id = id, Hide = true, Glow = glow, Alpha = glow.Color.a * 1.25f };
+        if (StepLamp(ref task)) Begin(task);
+    }
+
+    // Made before the first flash, which comes in the middle of a run.
+    protected override void OnFirstRun() => StartStepper();
+
+    void StartStepper()
+    {
+        _untilTasks ??= Wait.Until(() => _tasks.Count > 0);
+        _stepper = StartRoutine(StepLamps());
+    }
+
+    void Begin(LampTask task)
+    {
+        if (_stepper is not { IsRunning: true })
         {
-            alpha -= 5f * Clock.Delta;
-            glow.Color = glow.Color with { a = alpha };
-            yield return Wait.PhysicsStep;
+            // Whatever was under way ended with the routine (the car was put away), as their own routines would have.
+            _tasks.Clear();
+            _tasks.Add(task);
+            StartStepper();
+            return;
         }
-        glow.Object.Active = false;
+        _tasks.Add(task);
+    }
+
+    IEnumerator StepLamps()
+    {
+        while (true)
+        {
+            if (_tasks.Count == 0) yield return _untilTasks;
+            yield return Wait.PhysicsStep;
+            for (int i = 0; i < _tasks.Count; i++)
+            {
+                var task = _tasks[i];
+                if (StepLamp(ref task)) _tasks[i] = task;
+                else _tasks.RemoveAt(i--);
+            }
+        }
+    }
+
+    /// <summary>One pass of a flash or a fade; false once it is over.</summary>
+    bool StepLamp(ref LampTask t)
+    {
+        float dt = Clock.Delta;
+        var glow = t.Glow;
+        if (t.Hide)
+        {
+            if (!PlayerAlive || t.Alpha <= 0.1f)
+            {
+                glow!.Object.Active = false;
+                return false;
+            }
+            t.Alpha -= 5f * dt;
+            glow!.Color = glow.Color with { a = t.Alpha };
+            return true;
+        }
+        if (!PlayerAlive)
+        {
+            SetMaterial(t.Id, OffMaterial(t.Id));
+            if (glow != null) glow.Object.Active = false;
+            return false;
+        }
+        if (t.Phase == 0)
+        {
+            if (t.Alpha < 1f) t.Alpha += SpeedMult * 5f * dt;
+            if (t.Alpha >= 1f)
+            {
+                SetMaterial(t.Id, OnMaterial(t.Id));
+                t.Phase = 1;
+            }
+        }
+        if (t.Phase == 1)
+        {
+            t.PhaseTimer += SpeedMult * dt;
+            if (t.PhaseTimer > 0.5f) t.Phase = 2;
+        }
+        if (t.Phase == 2)
+        {
+            if (t.Alpha > 0.1f) t.Alpha -= SpeedMult * 8f * dt;
+            else
+            {
+                SetMaterial(t.Id, OffMaterial(t.Id));
+                return false;
+            }
+        }
+        if (glow != null) glow.Color = glow.Color with { a = t.Alpha };
+        return true;
     }
 
     void SirenStep(float dt)

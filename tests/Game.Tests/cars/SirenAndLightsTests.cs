@@ -156,6 +156,43 @@ public class SirenAndLightsTests
     }
 
     [Fact]
+    public void FlashesAndFadesRunWithoutGarbageAndAPutAwayBarDropsTheFlashesItHadUnderWay()
+    {
+        using var rig = new SirenRig();
+        rig.Drive(1.2f);
+        for (int i = 0; i < 3; i++)
+        {
+            rig.Seconds(2f);
+            rig.Control.accelerate = false;
+            rig.Seconds(0.5f);
+            rig.Control.accelerate = true;
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Seconds(2f);
+        rig.Control.accelerate = false;
+        rig.Seconds(0.5f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0L, bytes);
+
+        // Put away in the middle of lamp 0's fade-in, the bar keeps the glow as it was when it comes back.
+        rig.Control.accelerate = true;
+        int frames = 0;
+        while (!rig.Glow(0).Object.Active && frames++ < 200) rig.Step();
+        rig.Step(2);
+        float alpha = rig.Glow(0).Color.a;
+        Assert.InRange(alpha, 0.01f, 0.99f);
+        rig.Siren.Object.Active = false;
+        rig.Step(3);
+        rig.Siren.Object.Active = true;
+        rig.Step(20); // past the next step of the pattern, whose flashes begin anew
+        Assert.Equal(alpha, rig.Glow(0).Color.a);
+        Assert.True(rig.Siren.LghtsIsWork);
+        rig.Seconds(1.5f);
+        Assert.Contains(rig.Siren.Glow, g => g.Object.Active && g.Color.a != alpha);
+    }
+
+    [Fact]
     public void ReleasingTheThrottleFadesTheShownGlowsAway()
     {
         using var rig = new SirenRig();
