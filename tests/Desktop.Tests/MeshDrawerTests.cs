@@ -82,6 +82,8 @@ public sealed class MeshDrawerTests : IDisposable
             Assert.Equal(0, differing);
             // Something was drawn at all: the picture is not just the clear colour.
             Assert.Contains(reference.Chunk(4), p => p[0] != 10 || p[1] != 20 || p[2] != 30);
+            // Long passes can be handed to the driver in parts here (otherwise they would silently go in one piece).
+            Assert.True(GlSubmit.Available);
         }
         finally
         {

@@ -21,6 +21,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
 
+    // How many opaque (or shadow-casting) draws go to the GL driver at a time (see GlSubmit): enough that the
+    // hand-overs stay few, few enough that the raster threads start early in the pass. A level's main pass has
+    // 200-250; 15 to 60 a time all took 10-15 % off a level frame in the window.
+    const int DrawsPerSubmit = 40;
+
     // rlgl's face modes: what gets culled.
     const int CullFront = 0, CullBack = 1;
 
@@ -155,6 +160,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var model = Matrix4x4.Transpose(v.Object.LocalToWorld * Mirror);
             Stats.Count(shadow: true, mesh, model);
             _drawer.Draw(uploaded, depth, model);
+            if (Stats.ShadowDraws % DrawsPerSubmit == 0) GlSubmit.Now();
         }
         _drawer.End();
     }
@@ -243,7 +249,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _opaque.Sort(NearToFar);
         _drawer.Begin();
-        foreach (var (v, material, _, _) in _opaque) DrawView(v, material);
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            DrawView(_opaque[i].view, _opaque[i].material);
+            // Handed over in parts, the pass rasterizes its nearer draws while the farther ones (and then the blended
+            // ones, particles and texts) are being issued.
+            if ((i + 1) % DrawsPerSubmit == 0 || i + 1 == _opaque.Count) GlSubmit.Now();
+        }
         _drawer.End();
 
         if (_blended.Count > 0)
