@@ -47,6 +47,7 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
 
     public PhysicsScene()
     {
+        PhysicsIds.Restart();
         World = new World { Gravity = new JVector(0f, -9.81f, 0f), SubstepCount = 1 };
         _edgeFilter = World.NarrowPhaseFilter;
         World.NarrowPhaseFilter = this;
