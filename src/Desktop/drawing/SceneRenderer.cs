@@ -150,6 +150,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Only the depth matters here: casters inside the sun's box draw position only, with no material work.
         var views = RenderWorld.Views;
         var depth = _shadows.DepthMaterial;
+        int drawn = 0;
         _drawer.Begin();
         for (int i = 0; i < views.Count; i++)
         {
@@ -160,7 +161,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var model = Matrix4x4.Transpose(v.Object.LocalToWorld * Mirror);
             Stats.Count(shadow: true, mesh, model);
             _drawer.Draw(uploaded, depth, model);
-            if (Stats.ShadowDraws % DrawsPerSubmit == 0) GlSubmit.Now();
+            if (++drawn % DrawsPerSubmit == 0) GlSubmit.Now();
         }
         _drawer.End();
     }
