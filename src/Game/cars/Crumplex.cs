@@ -161,8 +161,9 @@ public class Crumplex : Component
 
     void Complete(Result? result, Exception? error, int generation, ImpactTypes impactType)
     {
-        // The body may have gone while the dent was worked out; nothing is installed on a destroyed one.
-        if (!this.IsAlive() || !Object.IsAlive()) return;
+        // The body may have gone while the dent was worked out; nothing is installed on a destroyed one, nor on
+        // one that goes at the end of this frame.
+        if (!this.IsAlive() || !Object.IsAlive() || IsDestroyPending || Object.IsDestroyPending) return;
         m_Calculating = false;
         if (error != null)
         {

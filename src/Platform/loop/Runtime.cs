@@ -77,6 +77,7 @@ public sealed class Runtime
             throw new InvalidOperationException("A runtime is already running in this process");
         MainThread.BindToCurrentThread();
         MainThread.Clear();
+        Workers.Lockstep = false;
         Clock.Reset();
         App.Reset();
         App.UsePaths(options.AppPath);
@@ -132,6 +133,7 @@ public sealed class Runtime
 
         Clock.BeginFrame(realDelta, App.Paused);
 
+        Workers.Settle();
         MainThread.Drain();
         ApplyFocusAndPause();
 

@@ -92,8 +92,35 @@ internal sealed class ContactReports
         _pairList.Clear();
         var raw = _scene.World.RawData;
         var contacts = raw.Contacts;
-        for (int i = 0; i < contacts.Length; i++) Add(ref contacts[i]);
+        // The world keeps its contacts in the order it found them, which follows its pair table's hash order and
+        // so differs between processes; they are read in the order of their shape numbers instead, so reports
+        // (and the sums of their impulses) come out the same in every process.
+        _order.Clear();
+        for (int i = 0; i < contacts.Length; i++)
+            if ((contacts[i].UsageMask & ContactData.MaskContactAll) != 0)
+                _order.Add(new ContactRef(contacts[i].Key.Key1, contacts[i].Key.Key2, i));
+        _order.Sort(ContactRef.Comparer);
+        for (int i = 0; i < _order.Count; i++) Add(ref contacts[_order[i].Index]);
+        // Overlaps were noted in the same hash order.
+        _overlapList.Sort(OverlapOrder);
     }
+
+    readonly List<ContactRef> _order = new();
+
+    readonly record struct ContactRef(ulong Key1, ulong Key2, int Index)
+    {
+        public static readonly IComparer<ContactRef> Comparer = Comparer<ContactRef>.Create(static (a, b) =>
+        {
+            int c = a.Key1.CompareTo(b.Key1);
+            return c != 0 ? c : a.Key2.CompareTo(b.Key2);
+        });
+    }
+
+    static readonly Comparison<Overlap> OverlapOrder = static (a, b) =>
+    {
+        int c = a.Trigger.Id.CompareTo(b.Trigger.Id);
+        return c != 0 ? c : a.Other.Id.CompareTo(b.Other.Id);
+    };
 
     void Add(ref ContactData cd)
     {

@@ -6,9 +6,9 @@ namespace TwoLane.Platform.Physics;
 
 /// <summary>
 /// Jitter2 numbers the bodies, shapes and contacts of every world from one counter for the whole process, and its
-/// broad phase keeps candidate pairs in a table hashed by those numbers, so the order in which contacts are solved
-/// (and the last bits of every pose after a collision) depended on how many physics objects earlier scenes in the
-/// same process had made: the same drive could end differently as the first scene of a process or a later one.
+/// deterministic solver orders contacts and constraints by those numbers, so the order in which they are solved
+/// (and the last bits of every pose after a collision) would depend on how many physics objects earlier scenes in
+/// the same process had made: the same drive could end differently as the first scene of a process or a later one.
 /// A physics scene starts the count again from zero, so a scene plays the same wherever it runs. Numbers only have
 /// to be unique within a world, and no body or shape moves between worlds. The counter is internal to Jitter2
 /// 2.13.0 and reached by reflection: should a later version not have it, numbering goes on and a warning says so.

@@ -48,7 +48,10 @@ internal sealed class PhysicsScene : IDisposable, IBroadPhaseFilter, INarrowPhas
     public PhysicsScene()
     {
         PhysicsIds.Restart();
-        World = new World { Gravity = new JVector(0f, -9.81f, 0f), SubstepCount = 1 };
+        // Jitter2 keeps its candidate pairs in a table hashed with the process's random hash seed, so the order
+        // in which new contacts are made differs from one process to the next; its deterministic mode solves them
+        // in an order of their own, so the same scene with the same inputs plays the same in every process.
+        World = new World { Gravity = new JVector(0f, -9.81f, 0f), SubstepCount = 1, SolveMode = SolveMode.Deterministic };
         _edgeFilter = World.NarrowPhaseFilter;
         World.NarrowPhaseFilter = this;
         World.BroadPhaseFilter = this;

@@ -45,6 +45,9 @@ public class AuthoredDataTests
     public void TheRemoteCarListPatchesAndResortsTheCatalogue()
     {
         using var f = new DataFixture();
+        // The parameters' defaults include the default car list, which patches the catalogue when it is made: make
+        // them before the catalogue below is set up, as the game does at start-up.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(RemoteParameters).TypeHandle);
         var storage = Assets.Load<CarStorage>("Car Storage")!;
         storage._carProps = new List<CarProps>
         {
