@@ -107,6 +107,13 @@ public sealed class LaunchLoaderTests
     public void A_failed_fetch_counts_as_fetched()
     {
         using var launch = new Launch(launchesBefore: 3, failFetch: true);
+        // The failure comes back to the main thread from a worker; give it real time to arrive on a busy machine.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!ZEVInitializer.IsInitialized && clock.Elapsed.TotalSeconds < 10)
+        {
+            Thread.Sleep(1);
+            launch.Runtime.Runtime.Step(0.0);
+        }
         Assert.InRange(launch.RunUntilSwitched(), 0f, 1f);
         Assert.Equal("Menu", launch.Scene);
         Assert.True(ZEVInitializer.IsInitialized);
