@@ -77,7 +77,7 @@ public sealed class Runtime
             throw new InvalidOperationException("A runtime is already running in this process");
         MainThread.BindToCurrentThread();
         MainThread.Clear();
-        Workers.Lockstep = false;
+        Workers.SetLockstep(false);
         Clock.Reset();
         App.Reset();
         App.UsePaths(options.AppPath);

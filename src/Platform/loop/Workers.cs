@@ -8,7 +8,7 @@ public static class Workers
     // before it and not on how busy the machine's other threads happen to be.
     static readonly List<(Task task, Action complete)> Pending = new();
     static readonly object Gate = new();
-    static bool _lockstep;
+    static volatile bool _lockstep;
 
     /// <summary>How long a lockstep frame waits for one piece of work before letting it land whenever it ends.</summary>
     static readonly TimeSpan LockstepWait = TimeSpan.FromSeconds(30);
@@ -41,16 +41,12 @@ public static class Workers
     }
 
     /// <summary>Whether work lands in the frame after it was started, in starting order (set by the test host).</summary>
-    internal static bool Lockstep
+    internal static void SetLockstep(bool on)
     {
-        get { lock (Gate) return _lockstep; }
-        set
+        lock (Gate)
         {
-            lock (Gate)
-            {
-                _lockstep = value;
-                if (!value) Pending.Clear();
-            }
+            _lockstep = on;
+            if (!on) Pending.Clear();
         }
     }
 
@@ -58,6 +54,7 @@ public static class Workers
     /// called by the frame just before it runs the main-thread posts.</summary>
     internal static void Settle()
     {
+        if (!_lockstep) return;
         (Task task, Action complete)[] pending;
         lock (Gate)
         {

@@ -40,7 +40,7 @@ public sealed class HeadlessRuntime : IDisposable
             RunStartupHooks = runStartupHooks,
         });
         // Background work lands in the frame after it started, so frames depend only on their inputs.
-        Workers.Lockstep = true;
+        Workers.SetLockstep(true);
         // Without an explicit choice the settings file in the app folder decides, as in the game.
         if (developer.HasValue) PlatformInfo.Developer = developer.Value;
         Rng.Seed(seed);
