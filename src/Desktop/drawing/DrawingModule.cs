@@ -15,7 +15,23 @@ namespace TwoLane.Desktop.Drawing;
 /// </summary>
 internal sealed class DrawingModule : RuntimeModule
 {
+    // Scales the target over the whole window as alpha blending it over a black window would, but writes every pixel
+    // outright, so the window needs no clearing first: on the software renderer, clearing the window cost almost as
+    // much as the scaling itself.
+    const string PresentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord);
+            finalColor = vec4(t.rgb * t.a, 1.0);
+        }
+        """;
+
     SceneRenderer? _scene;
+    Shader _present;
     InterfacePainter? _interface;
     RenderTexture2D _target;
     int _targetVersion = -1;
@@ -42,12 +58,11 @@ internal sealed class DrawingModule : RuntimeModule
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             _interface ??= new InterfacePainter();
             _interface.Draw(_target, w, h);
-            Raylib.ClearBackground(RColor.Black);
             // Render textures are stored bottom row first: a negative source height flips them upright.
             var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
             // The image effects may have handed back their second texture, which they read texel by texel.
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-            Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RColor.White);
+            Present(source, w, h);
             OverlayPainter.Draw(new SizeF(w, h));
             if (_captureNext)
             {
@@ -60,6 +75,25 @@ internal sealed class DrawingModule : RuntimeModule
         {
             // Ending the frame is also where raylib polls the window's events: it must happen every frame.
             Raylib.EndDrawing();
+        }
+    }
+
+    void Present(Rectangle source, int w, int h)
+    {
+        if (_present.Id == 0)
+        {
+            _present = Raylib.LoadShaderFromMemory(null, PresentShader);
+            if (!Raylib.IsShaderValid(_present)) throw new InvalidOperationException("The present shader did not compile (see the raylib log above)");
+        }
+        Raylib.BeginShaderMode(_present);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        try { Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RColor.White); }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Raylib.EndShaderMode();
         }
     }
 
@@ -79,5 +113,7 @@ internal sealed class DrawingModule : RuntimeModule
         _interface = null;
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
+        if (_present.Id != 0) Raylib.UnloadShader(_present);
+        _present = default;
     }
 }

@@ -3,6 +3,9 @@ namespace TwoLane.Desktop.Drawing;
 /// <summary>
 /// One full-screen pass for a camera's image effects: colour fringes and blur growing towards the edges,
 /// a glow from what is brighter than the bloom threshold, and darkened corners.
+/// The source comes in two forms: with the blur's ring of samples, and without it for the middle of the picture,
+/// where the blur is too weak to take them (see <see cref="ImageEffects"/>). Outside the ring the two work out
+/// every pixel the same way.
 /// </summary>
 internal static class EffectShader
 {
@@ -20,9 +23,9 @@ internal static class EffectShader
         }
         """;
 
-    public const string Fragment = """
-        #version 330
-        in vec2 fragTexCoord;
+    public static string Fragment(bool blurRing) => (blurRing ? "#version 330\n#define BLUR_RING\n" : "#version 330\n") + FragmentSource;
+
+    const string FragmentSource = """
         uniform sampler2D texture0;
         uniform vec2 texel;
         uniform float vignette;
@@ -35,7 +38,10 @@ internal static class EffectShader
                                     vec2(-1.0, 0.0), vec2(-0.707, -0.707), vec2(0.0, -1.0), vec2(0.707, -0.707));
         void main()
         {
-            vec2 uv = fragTexCoord;
+            // The pass maps the image onto a target of its own size, texel for pixel. Where a pixel reads comes from
+            // its own position rather than from coordinates spread over the quad, so it reads the same texels
+            // whichever part of the picture a quad covers.
+            vec2 uv = gl_FragCoord.xy * texel;
             vec2 d = uv - 0.5;
             float edge = length(d) * 1.41421; // 0 at the centre, 1 in the corners
             vec2 shift = d * aberration * 0.02;
@@ -47,13 +53,16 @@ internal static class EffectShader
             if (max(shiftTexels.x, shiftTexels.y) >= 0.5)
                 c = vec3(texture(texture0, uv + shift).r, c.g, texture(texture0, uv - shift).b);
             float b = clamp(blur * edge * edge, 0.0, 1.0);
+        #ifdef BLUR_RING
             if (6.0 * b >= 0.5)
             {
                 vec3 sum = vec3(0.0);
                 for (int i = 0; i < 8; i++) sum += texture(texture0, uv + ring[i] * texel * 6.0 * b).rgb;
                 c = mix(c, sum / 8.0, b);
             }
-            else c = mix(c, centre, b);
+            else
+        #endif
+            c = mix(c, centre, b);
             if (bloomIntensity > 0.0)
             {
                 vec3 glow = vec3(0.0);

@@ -38,9 +38,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // One program for each number of extra (point and spot) lights a draw can have: the sun and the ambient light
     // are worked out at the vertices, the extra lights pixel by pixel.
     readonly SceneProgram[] _programs;
-    readonly Shader _effects;
-    readonly int _locTexel, _locVignette, _locAberration, _locBlur, _locBloomThreshold, _locBloomIntensity;
-    RenderTexture2D _scratch;
+    readonly ImageEffects _effects = new();
 
     readonly float[] _lightPos = new float[SceneShader.MaxLights * 3];
     readonly float[] _lightDir = new float[SceneShader.MaxLights * 3];
@@ -72,15 +70,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _programs = new SceneProgram[SceneShader.MaxLights + 1];
         for (int i = 0; i < _programs.Length; i++) _programs[i] = new SceneProgram(i);
-
-        _effects = Raylib.LoadShaderFromMemory(EffectShader.Vertex, EffectShader.Fragment);
-        if (!Raylib.IsShaderValid(_effects)) throw new InvalidOperationException("The image effect shader did not compile (see the raylib log above)");
-        _locTexel = Raylib.GetShaderLocation(_effects, "texel");
-        _locVignette = Raylib.GetShaderLocation(_effects, "vignette");
-        _locAberration = Raylib.GetShaderLocation(_effects, "aberration");
-        _locBlur = Raylib.GetShaderLocation(_effects, "blur");
-        _locBloomThreshold = Raylib.GetShaderLocation(_effects, "bloomThreshold");
-        _locBloomIntensity = Raylib.GetShaderLocation(_effects, "bloomIntensity");
     }
 
     /// <summary>Draws every enabled camera, lowest depth first, into <paramref name="target"/> (of the render size).
@@ -114,7 +103,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var vignette = camera.Object.Get<VignetteEffect>();
             var bloom = camera.Object.Get<BloomEffect>();
             bool vignetteOn = vignette is { IsActiveAndEnabled: true }, bloomOn = bloom is { IsActiveAndEnabled: true };
-            if (vignetteOn || bloomOn) ApplyEffects(ref target, vignetteOn ? vignette : null, bloomOn ? bloom : null);
+            if (vignetteOn || bloomOn) _effects.Apply(ref target, vignetteOn ? vignette : null, bloomOn ? bloom : null);
         }
     }
 
@@ -179,37 +168,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < lights.Count; i++)
             if (lights[i].Kind == LightKind.Directional) return lights[i];
         return null;
-    }
-
-    /// <summary>One full-screen pass: the image goes through the effect shader into the second target, which
-    /// then becomes the image. Both sample clamped to the edge, so fringes and blur never wrap round to the
-    /// opposite side of the picture.</summary>
-    void ApplyEffects(ref RenderTexture2D target, VignetteEffect? vignette, BloomEffect? bloom)
-    {
-        int w = target.Texture.Width, h = target.Texture.Height;
-        if (_scratch.Texture.Width != w || _scratch.Texture.Height != h)
-        {
-            if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);
-            _scratch = Raylib.LoadRenderTexture(w, h);
-        }
-        // The pass reads whole texels (the window's scaling, later, filters); both sample clamped at the edges.
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
-        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-        Raylib.SetTextureWrap(_scratch.Texture, TextureWrap.Clamp);
-        var whole = new Rectangle(0, 0, w, -h);
-        var dest = new Rectangle(0, 0, w, h);
-        Raylib.BeginTextureMode(_scratch);
-        Raylib.SetShaderValue(_effects, _locTexel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_effects, _locVignette, vignette?.Intensity ?? 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_effects, _locAberration, vignette?.ChromaticAberration ?? 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_effects, _locBlur, vignette?.Blur ?? 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_effects, _locBloomThreshold, bloom?.Threshold ?? 1f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_effects, _locBloomIntensity, bloom?.Intensity ?? 0f, ShaderUniformDataType.Float);
-        Raylib.BeginShaderMode(_effects);
-        Raylib.DrawTexturePro(target.Texture, whole, dest, Vector2.Zero, 0f, RColor.White);
-        Raylib.EndShaderMode();
-        Raylib.EndTextureMode();
-        (target, _scratch) = (_scratch, target);
     }
 
     void DrawCamera(Camera camera, bool shadowed)
@@ -480,11 +438,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         foreach (var program in _programs) program.Dispose();
-        Raylib.UnloadShader(_effects);
+        _effects.Dispose();
         _shadows.Dispose();
         _particles.Dispose();
         _texts.Dispose();
-        if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);
         _cache.Dispose();
     }
 }
