@@ -39,15 +39,17 @@ internal sealed class ImageEffects : IDisposable
         Raylib.BeginTextureMode(_scratch);
         try
         {
-            if (middle.Width <= 0 || middle.Height <= 0) Draw(_whole, target, vignette, bloom, (0, 0, w, h));
+            _whole.Set(w, h, vignette, bloom);
+            if (middle.Width <= 0 || middle.Height <= 0) Draw(_whole, target, (0, 0, w, h));
             else
             {
+                _middle.Set(w, h, vignette, bloom);
                 var (x0, y0, x1, y1) = (middle.X, middle.Y, middle.X + middle.Width, middle.Y + middle.Height);
-                Draw(_middle, target, vignette, bloom, (x0, y0, x1, y1));
-                Draw(_whole, target, vignette, bloom, (0, 0, w, y0));
-                Draw(_whole, target, vignette, bloom, (0, y1, w, h));
-                Draw(_whole, target, vignette, bloom, (0, y0, x0, y1));
-                Draw(_whole, target, vignette, bloom, (x1, y0, w, y1));
+                Draw(_middle, target, (x0, y0, x1, y1));
+                Draw(_whole, target, (0, 0, w, y0));
+                Draw(_whole, target, (0, y1, w, h));
+                Draw(_whole, target, (0, y0, x0, y1));
+                Draw(_whole, target, (x1, y0, w, y1));
             }
         }
         finally { Raylib.EndTextureMode(); }
@@ -78,12 +80,11 @@ internal sealed class ImageEffects : IDisposable
         return x1 > x0 && y1 > y0 ? (x0, y0, x1 - x0, y1 - y0) : default;
     }
 
-    void Draw(Program program, RenderTexture2D target, VignetteEffect? vignette, BloomEffect? bloom, (int x0, int y0, int x1, int y1) pixels)
+    static void Draw(Program program, RenderTexture2D target, (int x0, int y0, int x1, int y1) pixels)
     {
         var (x0, y0, x1, y1) = pixels;
         if (x1 <= x0 || y1 <= y0) return;
-        int w = target.Texture.Width, h = target.Texture.Height;
-        program.Set(w, h, vignette, bloom);
+        int h = target.Texture.Height;
         Raylib.BeginShaderMode(program.Shader);
         // The program reads by its pixel's position, so only the rectangle drawn matters; the source named is the same
         // part of the image (render textures are stored bottom row first: rows y0..y1 from the top are texture rows
