@@ -9,9 +9,9 @@ using RColor = Raylib_cs.Color;
 namespace Desktop.Tests;
 
 /// <summary>
-/// The image effects draw the middle of the picture with a program that has no blur ring: the picture must be the
-/// one the whole program draws over every pixel (to the last bit of rounding), for blurs from none to full, with
-/// fringes and glow on.
+/// The image effects draw the middle of the picture with a program that has no blur ring, and leave the glow's code
+/// out while there is no glow: the picture must be the one the whole program draws over every pixel (to the last bit
+/// of rounding), for blurs from none to full, with fringes on and the glow on or off.
 /// </summary>
 public sealed class ImageEffectsTests : IDisposable
 {
@@ -42,7 +42,7 @@ public sealed class ImageEffectsTests : IDisposable
     }
 
     [WindowFact]
-    public void Splitting_off_the_middle_leaves_every_pixel_as_the_whole_program_draws_it()
+    public void The_leaner_programs_leave_every_pixel_as_the_whole_program_draws_it()
     {
         using var host = new DesktopHost(appPath: _appPath, scenes: TestRoad.SceneList, runStartupHooks: false);
         host.Step();
@@ -57,11 +57,12 @@ public sealed class ImageEffectsTests : IDisposable
         var target = Raylib.LoadRenderTexture(Width, Height);
         try
         {
-            foreach (var blur in new[] { 0f, 0.1f, 0.3f, 0.49f, 4f })
+            foreach (var (blur, glow) in new[] { (0f, 0.6f), (0.1f, 0.6f), (0.3f, 0.6f), (0.49f, 0.6f), (4f, 0.6f), (0.1f, 0f), (0.49f, 0f) })
             {
                 vignette.Blur = blur;
-                var whole = Run(effects, ref target, vignette, bloom, split: false);
-                var split = Run(effects, ref target, vignette, bloom, split: true);
+                bloom.Intensity = glow;
+                var whole = Run(effects, ref target, vignette, bloom, lean: false);
+                var split = Run(effects, ref target, vignette, bloom, lean: true);
                 // The two programs may round a last bit apart; a seam, a gap or a texel read from the wrong place
                 // shows as far more.
                 int worst = 0, differing = 0;
@@ -71,16 +72,17 @@ public sealed class ImageEffectsTests : IDisposable
                     worst = Math.Max(worst, d);
                     if (d != 0) differing++;
                 }
-                Assert.True(worst <= 1 && differing <= whole.Length / 1000, $"blur {blur}: {differing} channel values differ, by up to {worst}");
+                Assert.True(worst <= 1 && differing <= whole.Length / 1000, $"blur {blur}, glow {glow}: {differing} channel values differ, by up to {worst}");
             }
         }
         finally { Raylib.UnloadRenderTexture(target); }
     }
 
-    static byte[] Run(ImageEffects effects, ref RenderTexture2D target, VignetteEffect vignette, BloomEffect bloom, bool split)
+    static byte[] Run(ImageEffects effects, ref RenderTexture2D target, VignetteEffect vignette, BloomEffect bloom, bool lean)
     {
         Paint(target);
-        effects.SplitMiddle = split;
+        effects.SplitMiddle = lean;
+        effects.LeaveOutGlow = lean;
         effects.Apply(ref target, vignette, bloom);
         return Read(target);
     }

@@ -5,7 +5,8 @@ namespace TwoLane.Desktop.Drawing;
 /// a glow from what is brighter than the bloom threshold, and darkened corners.
 /// The source comes in two forms: with the blur's ring of samples, and without it for the middle of the picture,
 /// where the blur is too weak to take them (see <see cref="ImageEffects"/>). Outside the ring the two work out
-/// every pixel the same way.
+/// every pixel the same way. Each also comes without the glow, for cameras that have none: the software renderer
+/// takes the glow's sixteen samples for every pixel even while its intensity is 0, unless the code is left out.
 /// </summary>
 internal static class EffectShader
 {
@@ -23,7 +24,8 @@ internal static class EffectShader
         }
         """;
 
-    public static string Fragment(bool blurRing) => (blurRing ? "#version 330\n#define BLUR_RING\n" : "#version 330\n") + FragmentSource;
+    public static string Fragment(bool blurRing, bool glow) => "#version 330\n" + (blurRing ? "#define BLUR_RING\n" : "")
+        + (glow ? "#define GLOW\n" : "") + FragmentSource;
 
     const string FragmentSource = """
         uniform sampler2D texture0;
@@ -63,6 +65,7 @@ internal static class EffectShader
             else
         #endif
             c = mix(c, centre, b);
+        #ifdef GLOW
             if (bloomIntensity > 0.0)
             {
                 vec3 glow = vec3(0.0);
@@ -73,6 +76,7 @@ internal static class EffectShader
                 }
                 c += glow / 16.0 * bloomIntensity;
             }
+        #endif
             c *= 1.0 - clamp(vignette, 0.0, 1.0) * smoothstep(0.35, 1.0, edge);
             finalColor = vec4(c, 1.0);
         }

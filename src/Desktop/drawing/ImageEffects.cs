@@ -16,11 +16,15 @@ namespace TwoLane.Desktop.Drawing;
 /// </summary>
 internal sealed class ImageEffects : IDisposable
 {
-    readonly Program _whole = new(blurRing: true), _middle = new(blurRing: false);
+    readonly Program _whole = new(blurRing: true, glow: true), _middle = new(blurRing: false, glow: true);
+    readonly Program _wholeNoGlow = new(blurRing: true, glow: false), _middleNoGlow = new(blurRing: false, glow: false);
     RenderTexture2D _scratch;
 
     /// <summary>Off: the whole picture goes through the program with the ring (what the split must match).</summary>
     internal bool SplitMiddle { get; set; } = true;
+
+    /// <summary>Off: the programs with the glow's code draw even without a glow (what those without must match).</summary>
+    internal bool LeaveOutGlow { get; set; } = true;
 
     public void Apply(ref RenderTexture2D target, VignetteEffect? vignette, BloomEffect? bloom)
     {
@@ -36,20 +40,24 @@ internal sealed class ImageEffects : IDisposable
         Raylib.SetTextureWrap(_scratch.Texture, TextureWrap.Clamp);
         float blur = vignette?.Blur ?? 0f;
         var middle = SplitMiddle ? MiddleWithoutRing(w, h, blur) : default;
+        // The shader adds a glow only where its intensity is above 0.
+        bool glow = !LeaveOutGlow || bloom is { Intensity: > 0f };
+        var whole = glow ? _whole : _wholeNoGlow;
         Raylib.BeginTextureMode(_scratch);
         try
         {
-            _whole.Set(w, h, vignette, bloom);
-            if (middle.Width <= 0 || middle.Height <= 0) Draw(_whole, target, (0, 0, w, h));
+            whole.Set(w, h, vignette, bloom);
+            if (middle.Width <= 0 || middle.Height <= 0) Draw(whole, target, (0, 0, w, h));
             else
             {
-                _middle.Set(w, h, vignette, bloom);
+                var inside = glow ? _middle : _middleNoGlow;
+                inside.Set(w, h, vignette, bloom);
                 var (x0, y0, x1, y1) = (middle.X, middle.Y, middle.X + middle.Width, middle.Y + middle.Height);
-                Draw(_middle, target, (x0, y0, x1, y1));
-                Draw(_whole, target, (0, 0, w, y0));
-                Draw(_whole, target, (0, y1, w, h));
-                Draw(_whole, target, (0, y0, x0, y1));
-                Draw(_whole, target, (x1, y0, w, y1));
+                Draw(inside, target, (x0, y0, x1, y1));
+                Draw(whole, target, (0, 0, w, y0));
+                Draw(whole, target, (0, y1, w, h));
+                Draw(whole, target, (0, y0, x0, y1));
+                Draw(whole, target, (x1, y0, w, y1));
             }
         }
         finally { Raylib.EndTextureMode(); }
@@ -98,6 +106,8 @@ internal sealed class ImageEffects : IDisposable
     {
         _whole.Dispose();
         _middle.Dispose();
+        _wholeNoGlow.Dispose();
+        _middleNoGlow.Dispose();
         if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);
         _scratch = default;
     }
@@ -106,9 +116,9 @@ internal sealed class ImageEffects : IDisposable
     {
         readonly int _texel, _vignette, _aberration, _blur, _bloomThreshold, _bloomIntensity;
 
-        public Program(bool blurRing)
+        public Program(bool blurRing, bool glow)
         {
-            Shader = Raylib.LoadShaderFromMemory(EffectShader.Vertex, EffectShader.Fragment(blurRing));
+            Shader = Raylib.LoadShaderFromMemory(EffectShader.Vertex, EffectShader.Fragment(blurRing, glow));
             if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The image effect shader did not compile (see the raylib log above)");
             _texel = Raylib.GetShaderLocation(Shader, "texel");
             _vignette = Raylib.GetShaderLocation(Shader, "vignette");

@@ -18,18 +18,24 @@ internal sealed unsafe class SceneProgram : IDisposable
         FogOn, FogStart, FogEnd, FogColor, ShadowOn, ShadowSoft, ShadowDarkness, ShadowTexel, LightVP, SunOn, SunDir, SunColor,
         LightPos, LightDir, LightColor, LightInvRange, LightCone;
 
-    /// <summary>The point and spot lights each draw through this program has.</summary>
-    public readonly int ExtraLights;
+    /// <summary>What the program was made for: its extra lights (point and spot) and what it leaves out.</summary>
+    public readonly SceneShader.Variant Variant;
 
     /// <summary>Which of the frame's extra lights the light uniforms hold (−1: none yet this frame).</summary>
     public int UploadedLights = -1;
 
-    public SceneProgram(int extraLights)
+    /// <summary>The camera pass whose shared uniforms the program holds (see SceneRenderer).</summary>
+    public int Pass = -1;
+
+    /// <summary>The general program for draws with this many extra lights.</summary>
+    public SceneProgram(int extraLights) : this(new SceneShader.Variant(extraLights)) { }
+
+    public SceneProgram(SceneShader.Variant variant)
     {
-        ExtraLights = extraLights;
-        Shader = Raylib.LoadShaderFromMemory(SceneShader.Vertex(extraLights), SceneShader.Fragment(extraLights));
+        Variant = variant;
+        Shader = Raylib.LoadShaderFromMemory(SceneShader.Vertex(variant), SceneShader.Fragment(variant));
         if (!Raylib.IsShaderValid(Shader))
-            throw new InvalidOperationException($"The scene shader for {extraLights} extra lights did not compile (see the raylib log above)");
+            throw new InvalidOperationException($"The scene shader {variant} did not compile (see the raylib log above)");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Location("matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Location("matNormal");
         Shader.Locs[(int)ShaderLocationIndex.MapNormal] = Location("shadowMap");

@@ -26,6 +26,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // 200-250; 15 to 60 a time all took 10-15 % off a level frame in the window.
     const int DrawsPerSubmit = 40;
 
+    // Metres beyond the sun's box a view must lie to be drawn without the shadow's code.
+    const float ShadowBoxMargin = 0.5f;
+
     // rlgl's face modes: what gets culled.
     const int CullFront = 0, CullBack = 1;
 
@@ -35,9 +38,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly SpriteRenderer _sprites = new();
     readonly TextRenderer3D _texts = new();
     readonly MeshDrawer _drawer = new();
-    // One program for each number of extra (point and spot) lights a draw can have: the sun and the ambient light
-    // are worked out at the vertices, the extra lights pixel by pixel.
-    readonly SceneProgram[] _programs;
+    // The programs draws have needed so far, made the first time: one for each number of extra (point and spot)
+    // lights a draw can have (the sun and the ambient light are worked out at the vertices, the extra lights pixel by
+    // pixel), with only the texture and sun-shadow code its draws take (see SceneShader).
+    readonly Dictionary<SceneShader.Variant, SceneProgram> _programs = new();
     readonly ImageEffects _effects = new();
 
     readonly float[] _lightPos = new float[SceneShader.MaxLights * 3];
@@ -48,6 +52,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     readonly List<Camera> _cameras = new();
     bool _inShadowPass;
+
+    // What every program drawing the current camera is set to, given to each the first time the pass uses it.
+    int _pass;
+    bool _shadowed, _softShadow;
+    float _shadowDarkness;
+    Matrix4x4 _lightViewProjection;
+    Light? _sun;
+
+    /// <summary>Off: every draw goes through the general program of its number of lights (what the leaner programs
+    /// must draw exactly like).</summary>
+    internal bool LeanPrograms { get; set; } = true;
+
+    /// <summary>The variants of the scene programs made so far.</summary>
+    internal IEnumerable<SceneShader.Variant> ProgramVariants => _programs.Keys;
+
+    /// <summary>The camera image effects' pass.</summary>
+    internal ImageEffects Effects => _effects;
 
     /// <summary>What the last frame drew.</summary>
     public DrawStats Stats { get; } = new();
@@ -65,12 +86,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Near to far, so the depth test drops hidden pixels before they are shaded; a view's materials keep their order.
     static readonly Comparison<(MeshView view, Material material, float distance, int order)> NearToFar =
         static (a, b) => a.distance != b.distance ? a.distance.CompareTo(b.distance) : a.order.CompareTo(b.order);
-
-    public SceneRenderer()
-    {
-        _programs = new SceneProgram[SceneShader.MaxLights + 1];
-        for (int i = 0; i < _programs.Length; i++) _programs[i] = new SceneProgram(i);
-    }
 
     /// <summary>Draws every enabled camera, lowest depth first, into <paramref name="target"/> (of the render size).
     /// A camera's image effects apply to the whole target as it stands after that camera has drawn: the effect pass
@@ -112,7 +127,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var sun = Sun();
         // Never sample the map while drawing into it.
-        foreach (var program in _programs) program.ShadowMap = default;
+        foreach (var program in _programs.Values) program.ShadowMap = default;
         _inShadowPass = true;
         bool on;
         try
@@ -121,16 +136,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 && _shadows.Render(camera, sun, DrawCasters, ToDrawSpace);
         }
         finally { _inShadowPass = false; }
-        foreach (var program in _programs)
-        {
-            program.ShadowMap = on ? _shadows.Depth : default;
-            program.SetInt(program.ShadowOn, on ? 1 : 0);
-            if (!on) continue;
-            program.SetInt(program.ShadowSoft, sun!.ShadowMode == ShadowMode.Soft ? 1 : 0);
-            program.SetFloat(program.ShadowDarkness, sun.ShadowDarkness);
-            program.SetFloat(program.ShadowTexel, 1f / _shadows.Size);
-            program.SetMatrix(program.LightVP, _shadows.LightViewProjection);
-        }
+        _shadowed = on;
+        _softShadow = on && sun!.ShadowMode == ShadowMode.Soft;
+        _shadowDarkness = on ? sun!.ShadowDarkness : 0f;
+        _lightViewProjection = _shadows.LightViewProjection;
         return on;
     }
 
@@ -185,8 +194,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         Raylib.BeginMode3D(view);
         Rlgl.SetCullFace(CullFront);
-        SetSceneUniforms(eye);
-        foreach (var program in _programs) program.SetInt(program.ShadowOn, shadowed ? 1 : 0);
+        BeginPass(eye, shadowed);
 
         _blended.Clear();
         _opaque.Clear();
@@ -289,38 +297,59 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawRectangle(0, (int)horizonY, w, h - (int)horizonY, ToColor(horizon));
     }
 
-    void SetSceneUniforms(Vector3 eye)
+    /// <summary>Starts a camera's pass: the sun (the first directional light) goes to every program; up to eight
+    /// more lights, in object order, are the frame's extra lights. Each draw then gets only the extra lights that
+    /// reach its box (LightsReaching), which lights it exactly as all of them would.</summary>
+    void BeginPass(Vector3 eye, bool shadowed)
     {
-        foreach (var program in _programs)
-        {
-            program.SetVec3(program.ViewPos, eye);
-            program.SetColour(program.AmbientSky, SceneLook.AmbientSky);
-            program.SetColour(program.AmbientEquator, SceneLook.AmbientEquator);
-            program.SetColour(program.AmbientGround, SceneLook.AmbientGround);
-            program.SetInt(program.FogOn, SceneLook.FogOn ? 1 : 0);
-            program.SetFloat(program.FogStart, SceneLook.FogStart);
-            program.SetFloat(program.FogEnd, SceneLook.FogEnd);
-            program.SetColour(program.FogColor, SceneLook.FogColor);
-        }
-
-        // The sun (the first directional light) goes to both programs; up to eight more lights, in object order,
-        // are the frame's extra lights. Each draw then gets only the extra lights that reach its box
-        // (LightsReaching), which lights it exactly as all of them would.
+        _pass++;
+        _shadowed = shadowed;
         _eye = eye;
+        _sun = Sun();
         _frameLights.Clear();
         var lights = RenderWorld.Lights;
-        var sun = Sun();
-        foreach (var program in _programs)
-        {
-            program.SetInt(program.SunOn, sun != null ? 1 : 0);
-            if (sun == null) continue;
-            program.SetVec3(program.SunDir, Vector3.Normalize(ToDrawSpace(sun.Object.Forward)));
-            var c = sun.Color;
-            program.SetVec3(program.SunColor, new Vector3(c.r, c.g, c.b) * sun.Intensity);
-        }
         for (int i = 0; i < lights.Count && _frameLights.Count < SceneShader.MaxLights; i++)
-            if (!ReferenceEquals(lights[i], sun)) _frameLights.Add(lights[i]);
-        foreach (var program in _programs) program.UploadedLights = -1;
+            if (!ReferenceEquals(lights[i], _sun)) _frameLights.Add(lights[i]);
+    }
+
+    /// <summary>The program for a draw's variant, made the first time, holding the pass's shared uniforms.</summary>
+    SceneProgram Program(SceneShader.Variant variant)
+    {
+        if (!_programs.TryGetValue(variant, out var program))
+        {
+            program = new SceneProgram(variant);
+            _programs[variant] = program;
+        }
+        if (program.Pass != _pass) SetPassUniforms(program);
+        return program;
+    }
+
+    void SetPassUniforms(SceneProgram program)
+    {
+        program.Pass = _pass;
+        program.UploadedLights = -1;
+        program.SetVec3(program.ViewPos, _eye);
+        program.SetColour(program.AmbientSky, SceneLook.AmbientSky);
+        program.SetColour(program.AmbientEquator, SceneLook.AmbientEquator);
+        program.SetColour(program.AmbientGround, SceneLook.AmbientGround);
+        program.SetInt(program.FogOn, SceneLook.FogOn ? 1 : 0);
+        program.SetFloat(program.FogStart, SceneLook.FogStart);
+        program.SetFloat(program.FogEnd, SceneLook.FogEnd);
+        program.SetColour(program.FogColor, SceneLook.FogColor);
+        program.SetInt(program.SunOn, _sun != null ? 1 : 0);
+        if (_sun != null)
+        {
+            program.SetVec3(program.SunDir, Vector3.Normalize(ToDrawSpace(_sun.Object.Forward)));
+            var c = _sun.Color;
+            program.SetVec3(program.SunColor, new Vector3(c.r, c.g, c.b) * _sun.Intensity);
+        }
+        program.ShadowMap = _shadowed ? _shadows.Depth : default;
+        program.SetInt(program.ShadowOn, _shadowed ? 1 : 0);
+        if (!_shadowed) return;
+        program.SetInt(program.ShadowSoft, _softShadow ? 1 : 0);
+        program.SetFloat(program.ShadowDarkness, _shadowDarkness);
+        program.SetFloat(program.ShadowTexel, 1f / _shadows.Size);
+        program.SetMatrix(program.LightVP, _lightViewProjection);
     }
 
     /// <summary>The frame's extra lights that reach a box, one bit each: a directional one always; a point or spot
@@ -403,7 +432,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_cache.TryGet(view.AssignedMesh!, out var mesh)) return;
         bool lit = material.Shader == ShaderKind.Lit;
         int lights = lit ? LightsReaching(view.Bounds) : 0;
-        var program = _programs[BitOperations.PopCount((uint)lights)];
+        var program = Program(VariantFor(BitOperations.PopCount((uint)lights), lit, material.Texture != null, view.Bounds));
         if (lights != 0)
         {
             UploadLights(program, lights);
@@ -423,6 +452,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _drawer.Draw(mesh, program.Material, model);
     }
 
+    /// <summary>The leanest program that draws this exactly as the general one would. Only a lit view in the sun's box
+    /// can be in a shadow: an unlit one never takes it, and outside the box every pixel's place in the map lies off
+    /// the map, where the shader finds no shadow (with a margin, so rounding at the box's sides cannot matter).</summary>
+    SceneShader.Variant VariantFor(int extraLights, bool lit, bool textured, in TwoLane.Platform.Physics.Bounds bounds)
+    {
+        if (!LeanPrograms) return new SceneShader.Variant(extraLights);
+        var shadow = !_shadowed || !lit || !_shadows.InBox(bounds, ShadowBoxMargin) ? SceneShader.SunShadow.None
+            : _softShadow ? SceneShader.SunShadow.Soft : SceneShader.SunShadow.Sharp;
+        return new SceneShader.Variant(extraLights, textured, shadow);
+    }
+
     static Vector3 ToDrawSpace(Vector3 v) => new(-v.X, v.Y, v.Z);
 
     static RColor ToColor(Colour c) => new(Colour.Byte(c.r), Colour.Byte(c.g), Colour.Byte(c.b), Colour.Byte(c.a));
@@ -437,7 +477,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var program in _programs) program.Dispose();
+        foreach (var program in _programs.Values) program.Dispose();
+        _programs.Clear();
         _effects.Dispose();
         _shadows.Dispose();
         _particles.Dispose();

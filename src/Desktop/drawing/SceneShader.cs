@@ -8,6 +8,11 @@ namespace TwoLane.Desktop.Drawing;
 /// <see cref="Fragment"/>): the number is fixed in each, because the software renderer runs a loop of fixed length
 /// far faster than one whose length it learns at draw time, and most draws, reached by none, take the program
 /// without any.
+/// A program may also leave out what no draw through it takes: the texture where its draws have none, and the sun's
+/// shadow (or the half of it for the other kind of shadow) where its draws cannot be in one. The software renderer
+/// works out both sides of every branch for each block of pixels, so code a uniform switches off still costs as much
+/// as if it ran; left out, it costs nothing. A <see cref="Variant"/> with nothing left out is the general program,
+/// which follows its uniforms alone.
 /// Positions arrive already mirrored into the right-handed drawing space, so the lighting maths is the usual kind.
 /// Texture coordinates are flipped in v because images are uploaded top row first while (0, 0) means
 /// the bottom left of the image.
@@ -17,13 +22,32 @@ internal static class SceneShader
     /// <summary>Lights besides the sun that one draw can have.</summary>
     public const int MaxLights = 8;
 
-    public static string Vertex(int extraLights) => Header(extraLights) + VertexSource;
+    /// <summary>Which kind of sun shadow a program can draw: whichever its uniforms say, none at all, or only one kind.</summary>
+    public enum SunShadow { Either, None, Sharp, Soft }
 
-    public static string Fragment(int extraLights) => Header(extraLights) + FragmentSource;
+    /// <summary>What a program is made for: its number of extra lights, whether its draws may be textured, and the sun
+    /// shadow they may have.</summary>
+    public readonly record struct Variant(int ExtraLights, bool Textured = true, SunShadow Shadow = SunShadow.Either);
 
-    static string Header(int extraLights) => extraLights is >= 0 and <= MaxLights
-        ? extraLights == 0 ? "#version 330\n" : $"#version 330\n#define EXTRA_LIGHTS {extraLights}\n"
-        : throw new ArgumentOutOfRangeException(nameof(extraLights));
+    public static string Vertex(Variant variant) => Header(variant) + VertexSource;
+
+    public static string Fragment(Variant variant) => Header(variant) + FragmentSource;
+
+    static string Header(Variant variant)
+    {
+        if (variant.ExtraLights is < 0 or > MaxLights) throw new ArgumentOutOfRangeException(nameof(variant), variant.ExtraLights, "extra lights");
+        var header = "#version 330\n";
+        if (variant.ExtraLights > 0) header += $"#define EXTRA_LIGHTS {variant.ExtraLights}\n";
+        if (!variant.Textured) header += "#define NO_TEXTURE\n";
+        header += variant.Shadow switch
+        {
+            SunShadow.None => "#define NO_SHADOW\n",
+            SunShadow.Sharp => "#define SHARP_SHADOW\n",
+            SunShadow.Soft => "#define SOFT_SHADOW\n",
+            _ => "",
+        };
+        return header;
+    }
 
     // 1 where the sun is hidden from this pixel, 0 where it shines, between at soft edges.
     const string SunHidden = """
@@ -32,12 +56,18 @@ internal static class SceneShader
             vec3 q = fragShadow;
             if (q.x < 0.0 || q.x > 1.0 || q.y < 0.0 || q.y > 1.0 || q.z > 1.0) return 0.0;
             float bias = 0.002;
+        #ifdef SHARP_SHADOW
+            return q.z - bias > texture(shadowMap, q.xy).r ? 1.0 : 0.0;
+        #else
+        #ifndef SOFT_SHADOW
             if (shadowSoft == 0) return q.z - bias > texture(shadowMap, q.xy).r ? 1.0 : 0.0;
+        #endif
             float hidden = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
                     hidden += q.z - bias > texture(shadowMap, q.xy + vec2(x, y) * shadowTexel).r ? 1.0 : 0.0;
             return hidden / 9.0;
+        #endif
         }
         """;
 
@@ -138,7 +168,9 @@ internal static class SceneShader
         {
             vec3 colour = fragLit;
             // Sides turned away from the sun lose nothing to its shadow: no need to look at the map.
+        #ifndef NO_SHADOW
             if (shadowOn == 1 && fragShade != vec3(0.0)) colour -= fragShade * sunHidden();
+        #endif
         #ifdef EXTRA_LIGHTS
             vec3 n = normalize(fragNormal);
             vec3 position = viewPos - fragToEye;
@@ -155,12 +187,14 @@ internal static class SceneShader
             colour += fragAlbedo * light;
         #endif
             float alpha = fragAlpha;
+        #ifndef NO_TEXTURE
             if (textured == 1)
             {
                 vec4 image = texture(texture0, fragTexCoord);
                 colour *= image.rgb;
                 alpha *= image.a;
             }
+        #endif
             if (fogOn == 1)
             {
                 float dist = length(fragToEye);

@@ -107,15 +107,16 @@ internal sealed class SunShadows : IDisposable
         return true;
     }
 
-    /// <summary>Whether a caster with these world bounds reaches into the sun's box of the last render.</summary>
-    public bool InBox(in Bounds bounds)
+    /// <summary>Whether a caster with these world bounds reaches into the sun's box of the last render, or comes
+    /// within <paramref name="margin"/> metres of it.</summary>
+    public bool InBox(in Bounds bounds, float margin = 0f)
     {
         var d = bounds.Center - _focus;
         var e = bounds.Extents;
-        if (MathF.Abs(Vector3.Dot(d, _right)) > Reach + Spread(_right, e)) return false;
-        if (MathF.Abs(Vector3.Dot(d, _up)) > Reach + Spread(_up, e)) return false;
+        if (MathF.Abs(Vector3.Dot(d, _right)) > Reach + margin + Spread(_right, e)) return false;
+        if (MathF.Abs(Vector3.Dot(d, _up)) > Reach + margin + Spread(_up, e)) return false;
         // Along the rays the box runs from the near plane to the far one, measured from the eye Back behind the focus.
-        float along = Vector3.Dot(d, _rays) + Back, spread = Spread(_rays, e);
+        float along = Vector3.Dot(d, _rays) + Back, spread = Spread(_rays, e) + margin;
         return along + spread >= Near && along - spread <= Back * 2f;
     }
 
