@@ -31,16 +31,7 @@ public sealed class LeanProgramsTests : IDisposable
         SceneLook.FogStart = 40f;
         SceneLook.FogEnd = 260f;
         SceneLook.FogColor = new Colour(0.7f, 0.75f, 0.8f);
-        SceneLook.AmbientSky = new Colour(0.45f, 0.5f, 0.6f);
-        SceneLook.AmbientEquator = new Colour(0.35f, 0.35f, 0.35f);
-        SceneLook.AmbientGround = new Colour(0.2f, 0.2f, 0.2f);
-        SceneLook.Sky = new Material("Sky", ShaderKind.Sky) { Color = new Colour(0.4f, 0.6f, 0.9f) };
-        var sun = SceneObject.Create("Sun");
-        sun.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.6f, 0f);
-        var sunLight = sun.Add<Light>();
-        sunLight.Kind = LightKind.Directional;
-        sunLight.ShadowMode = ShadowMode.Soft;
-        sunLight.ShadowDarkness = 0.6f;
+        LowSun.Light();
 
         View("Road", new MeshBuilder().Plane(Vector3.Zero, new Vector2(12f, 400f), new Colour(0.4f, 0.4f, 0.42f)).Build("Road"),
             new Material("Asphalt"), new Vector3(0f, 0f, 190f));

@@ -5,6 +5,7 @@ using TwoLane.Platform.Rendering;
 using Camera = TwoLane.Platform.Rendering.Camera;
 using Light = TwoLane.Platform.Rendering.Light;
 using Material = TwoLane.Platform.Rendering.Material;
+using Mesh = TwoLane.Platform.Rendering.Mesh;
 using RColor = Raylib_cs.Color;
 using Rectangle = Raylib_cs.Rectangle;
 
@@ -63,6 +64,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Off: every draw goes through the general program of its number of lights (what the leaner programs
     /// must draw exactly like).</summary>
     internal bool LeanPrograms { get; set; } = true;
+
+    /// <summary>Off: meshes are drawn as they are, never through their stand-ins (what those must look like).</summary>
+    internal bool StandIns { get; set; } = true;
 
     /// <summary>The variants of the scene programs made so far.</summary>
     internal IEnumerable<SceneShader.Variant> ProgramVariants => _programs.Keys;
@@ -155,9 +159,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var v = views[i];
             var mesh = v.AssignedMesh;
             if (!v.CastShadows || mesh == null || v.IsDestroyPending || !HasOpaque(v)) continue;
-            if (!_shadows.InBox(v.Bounds) || _shadows.IsFlat(mesh) || !_cache.TryGet(mesh, out var uploaded)) continue;
+            var shown = Drawn(mesh);
+            if (!_shadows.InBox(v.Bounds) || _shadows.IsFlat(mesh) || !_cache.TryGet(shown, out var uploaded)) continue;
             var model = Matrix4x4.Transpose(v.Object.LocalToWorld * Mirror);
-            Stats.Count(shadow: true, mesh, model);
+            Stats.Count(shadow: true, shown, model);
             _drawer.Draw(uploaded, depth, model);
             if (++drawn % DrawsPerSubmit == 0) GlSubmit.Now();
         }
@@ -429,7 +434,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawView(MeshView view, Material material)
     {
-        if (!_cache.TryGet(view.AssignedMesh!, out var mesh)) return;
+        var drawn = Drawn(view.AssignedMesh!);
+        if (!_cache.TryGet(drawn, out var mesh)) return;
         bool lit = material.Shader == ShaderKind.Lit;
         int lights = lit ? LightsReaching(view.Bounds) : 0;
         var program = Program(VariantFor(BitOperations.PopCount((uint)lights), lit, material.Texture != null, view.Bounds));
@@ -448,7 +454,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         // raylib multiplies column vectors, so the row-vector matrix goes over transposed.
         var model = Matrix4x4.Transpose(view.Object.LocalToWorld * Mirror);
-        Stats.Count(_inShadowPass, view.AssignedMesh!, model);
+        Stats.Count(_inShadowPass, drawn, model);
         _drawer.Draw(mesh, program.Material, model);
     }
 
@@ -462,6 +468,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             : _softShadow ? SceneShader.SunShadow.Soft : SceneShader.SunShadow.Sharp;
         return new SceneShader.Variant(extraLights, textured, shadow);
     }
+
+    /// <summary>What is drawn for a view's mesh: its stand-in while it has one (see <see cref="Mesh.StandIn"/>).</summary>
+    Mesh Drawn(Mesh mesh) => StandIns ? mesh.StandIn ?? mesh : mesh;
 
     static Vector3 ToDrawSpace(Vector3 v) => new(-v.X, v.Y, v.Z);
 

@@ -19,6 +19,8 @@ public sealed class Mesh
     Vector2[] _uv = Array.Empty<Vector2>();
     Colour[] _colors = Array.Empty<Colour>();
     int[] _triangles = Array.Empty<int>();
+    Mesh? _standIn;
+    int _standInVersion;
 
     public Mesh(string name) => Name = name;
 
@@ -65,6 +67,21 @@ public sealed class Mesh
     public int Version { get; private set; }
 
     public void MarkChanged() => Version++;
+
+    /// <summary>
+    /// A mesh of fewer triangles that draws the very same surface, which the host draws in this one's place for as
+    /// long as this one's data stays as it was when the stand-in was given: a finer mesh kept for editing later, such
+    /// as a body fine enough to dent, costs no more to draw until it is edited. Any change to this mesh drops it.
+    /// </summary>
+    public Mesh? StandIn
+    {
+        get => _standIn != null && _standInVersion == Version ? _standIn : null;
+        set
+        {
+            _standIn = value;
+            _standInVersion = Version;
+        }
+    }
 
     public void RefreshBounds()
     {
@@ -114,6 +131,8 @@ public sealed class Mesh
         _colors = (Colour[])_colors.Clone(),
         _triangles = (int[])_triangles.Clone(),
         Bounds = Bounds,
+        // The copy's data is this one's, as its stand-in was given for (a new mesh starts at version 0).
+        _standIn = StandIn,
     };
 
     /// <summary>

@@ -50,6 +50,31 @@ public class DentTests
     }
 
     [Fact]
+    public void AnUndentedBodyDrawsAsTheSurfaceItWasSplitFromUntilADentLandsAndAgainOnceRepaired()
+    {
+        var box = Box();
+        var source = TwoLane.Game.Scenes.Cars.DentableMeshes.Subdivided(box, 3);
+        var coarse = source.StandIn!;
+        Assert.Equal(box.Triangles, coarse.Triangles);
+        Assert.Equal(source.Bounds, coarse.Bounds);
+        // The split adds points on the faces only: each corner keeps its face's normal.
+        for (int i = 0; i < coarse.Vertices.Length; i++)
+            Assert.True(Vector3.Dot(coarse.Normals[i], source.Normals[i]) > 0.9999f);
+        Assert.Null(new CrumpleModel(source).BuildMesh().StandIn);
+
+        // The game's own body: a dent installs a mesh without one, a repair brings the loaded body back with it.
+        var (rig, dents, view, loaded, nose) = Body();
+        using var _ = rig;
+        Assert.NotNull(view.AssignedMesh!.StandIn);
+        dents.Impact(dents.Object.ToWorldPoint(nose), -rig.Car.Forward * 20f, ImpactShapes.SphericalImpact, ImpactTypes.Compression);
+        Assert.True(StepUntil(rig, () => !ReferenceEquals(view.AssignedMesh, loaded)));
+        Assert.Null(view.AssignedMesh!.StandIn);
+        rig.Car.Get<CarDamage>()!.Repair(1);
+        Assert.Same(loaded, view.AssignedMesh);
+        Assert.NotNull(view.AssignedMesh!.StandIn);
+    }
+
+    [Fact]
     public void AFractureCutsTheTrianglesAtTheHitIntoAPiece()
     {
         var source = TwoLane.Game.Scenes.Cars.DentableMeshes.Subdivided(Box(), 3);

@@ -173,6 +173,35 @@ public class ModelTests
         Assert.Equal("floor", copy.Name);
     }
 
+    [Theory]
+    [InlineData("vertices")]
+    [InlineData("normals")]
+    [InlineData("uv")]
+    [InlineData("colours")]
+    [InlineData("triangles")]
+    [InlineData("marked")]
+    public void A_stand_in_lasts_only_while_the_mesh_is_as_it_was_given_for(string change)
+    {
+        var coarse = new MeshBuilder().Plane(Vector3.Zero, new Vector2(2, 2), Red).Build("coarse");
+        var fine = new MeshBuilder().Plane(new Vector3(-0.5f, 0, 0), new Vector2(1, 2), Red).Plane(new Vector3(0.5f, 0, 0), new Vector2(1, 2), Red).Build("fine");
+        fine.StandIn = coarse;
+        Assert.Same(coarse, fine.StandIn);
+        // A copy holds the same data, so the same stand-in; it is the copy's own from then on.
+        var copy = fine.Copy();
+        Assert.Same(coarse, copy.StandIn);
+        switch (change)
+        {
+            case "vertices": copy.Vertices = copy.Vertices; break;
+            case "normals": copy.Normals = copy.Normals; break;
+            case "uv": copy.Uv = copy.Uv; break;
+            case "colours": copy.Colors = copy.Colors; break;
+            case "triangles": copy.Triangles = copy.Triangles; break;
+            default: copy.MarkChanged(); break;
+        }
+        Assert.Null(copy.StandIn);
+        Assert.Same(coarse, fine.StandIn);
+    }
+
     [Fact]
     public void The_scene_look_resets_at_every_switch_before_the_next_builder()
     {

@@ -52,6 +52,10 @@ internal static class DentableMeshes
             Triangles = triangles,
         };
         mesh.ComputeNormals();
+        // Until it dents, the body is the very surface it was split from: that draws with a small share of the triangles.
+        var coarse = source.Copy();
+        coarse.ComputeNormals();
+        mesh.StandIn = coarse;
         return mesh;
     }
 
