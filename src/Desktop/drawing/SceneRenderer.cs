@@ -71,9 +71,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The variants of the scene programs made so far.</summary>
     internal IEnumerable<SceneShader.Variant> ProgramVariants => _programs.Keys;
 
-    /// <summary>The camera image effects' pass.</summary>
-    internal ImageEffects Effects => _effects;
-
     /// <summary>What the last frame drew.</summary>
     public DrawStats Stats { get; } = new();
     readonly List<(MeshView view, Material material, float distance)> _blended = new();
@@ -140,7 +137,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 && _shadows.Render(camera, sun, DrawCasters, ToDrawSpace);
         }
         finally { _inShadowPass = false; }
-        _shadowed = on;
         _softShadow = on && sun!.ShadowMode == ShadowMode.Soft;
         _shadowDarkness = on ? sun!.ShadowDarkness : 0f;
         _lightViewProjection = _shadows.LightViewProjection;
