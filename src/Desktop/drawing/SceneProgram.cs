@@ -18,9 +18,6 @@ internal sealed unsafe class SceneProgram : IDisposable
         FogOn, FogStart, FogEnd, FogColor, ShadowOn, ShadowSoft, ShadowDarkness, ShadowTexel, LightVP, SunOn, SunDir, SunColor,
         LightPos, LightDir, LightColor, LightInvRange, LightCone;
 
-    /// <summary>What the program was made for: its extra lights (point and spot) and what it leaves out.</summary>
-    public readonly SceneShader.Variant Variant;
-
     /// <summary>Which of the frame's extra lights the light uniforms hold (−1: none yet this frame).</summary>
     public int UploadedLights = -1;
 
@@ -32,7 +29,6 @@ internal sealed unsafe class SceneProgram : IDisposable
 
     public SceneProgram(SceneShader.Variant variant)
     {
-        Variant = variant;
         Shader = Raylib.LoadShaderFromMemory(SceneShader.Vertex(variant), SceneShader.Fragment(variant));
         if (!Raylib.IsShaderValid(Shader))
             throw new InvalidOperationException($"The scene shader {variant} did not compile (see the raylib log above)");

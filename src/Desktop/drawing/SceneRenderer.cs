@@ -56,10 +56,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // What every program drawing the current camera is set to, given to each the first time the pass uses it.
     int _pass;
-    bool _shadowed, _softShadow;
-    float _shadowDarkness;
-    Matrix4x4 _lightViewProjection;
+    bool _shadowed;
     Light? _sun;
+
+    // Whether the pass's shadow, when it has one, is the soft kind.
+    bool SoftShadow => _sun is { ShadowMode: ShadowMode.Soft };
 
     /// <summary>Off: every draw goes through the general program of its number of lights (what the leaner programs
     /// must draw exactly like).</summary>
@@ -137,9 +138,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 && _shadows.Render(camera, sun, DrawCasters, ToDrawSpace);
         }
         finally { _inShadowPass = false; }
-        _softShadow = on && sun!.ShadowMode == ShadowMode.Soft;
-        _shadowDarkness = on ? sun!.ShadowDarkness : 0f;
-        _lightViewProjection = _shadows.LightViewProjection;
         return on;
     }
 
@@ -347,10 +345,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         program.ShadowMap = _shadowed ? _shadows.Depth : default;
         program.SetInt(program.ShadowOn, _shadowed ? 1 : 0);
         if (!_shadowed) return;
-        program.SetInt(program.ShadowSoft, _softShadow ? 1 : 0);
-        program.SetFloat(program.ShadowDarkness, _shadowDarkness);
+        program.SetInt(program.ShadowSoft, SoftShadow ? 1 : 0);
+        program.SetFloat(program.ShadowDarkness, _sun!.ShadowDarkness);
         program.SetFloat(program.ShadowTexel, 1f / _shadows.Size);
-        program.SetMatrix(program.LightVP, _lightViewProjection);
+        program.SetMatrix(program.LightVP, _shadows.LightViewProjection);
     }
 
     /// <summary>The frame's extra lights that reach a box, one bit each: a directional one always; a point or spot
@@ -461,7 +459,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!LeanPrograms) return new SceneShader.Variant(extraLights);
         var shadow = !_shadowed || !lit || !_shadows.InBox(bounds, ShadowBoxMargin) ? SceneShader.SunShadow.None
-            : _softShadow ? SceneShader.SunShadow.Soft : SceneShader.SunShadow.Sharp;
+            : SoftShadow ? SceneShader.SunShadow.Soft : SceneShader.SunShadow.Sharp;
         return new SceneShader.Variant(extraLights, textured, shadow);
     }
 
